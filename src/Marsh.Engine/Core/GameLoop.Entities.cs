@@ -1,0 +1,319 @@
+using Marsh.Engine.Physics;
+
+namespace Marsh.Engine.Core;
+
+public sealed partial class GameLoop
+{
+    // ---- creating and finding ----------------------------------------------------------------------------
+
+    public Entity CreateEntity(string name, Entity? parent = null) => Entity.CreateLive(name, this, parent);
+
+    internal void Register(Entity e)
+    {
+        e.registryIndex = entities.Count;
+        entities.Add(e);
+        if (suspendDepth > 0) suspended.Add(e);
+    }
+
+    private void Unregister(Entity e)
+    {
+        int i = e.registryIndex;
+        if (i < 0) return;
+        int last = entities.Count - 1;
+        if (i != last)
+        {
+            entities[i] = entities[last];
+            entities[i].registryIndex = i;
+        }
+        entities.RemoveAt(last);
+        e.registryIndex = -1;
+    }
+
+    /// <summary>The first active entity with this exact name, or null.</summary>
+    public Entity? FindByName(string name)
+    {
+        foreach (var e in entities)
+            if (e.activeInHierarchy && e.Name == name) return e;
+        return null;
+    }
+
+    /// <summary>The first active entity with this tag, or null.</summary>
+    public Entity? FindWithTag(string tag)
+    {
+        foreach (var e in entities)
+            if (e.activeInHierarchy && e.Tag == tag) return e;
+        return null;
+    }
+
+    public List<Entity> FindAllWithTag(string tag)
+    {
+        var list = new List<Entity>();
+        foreach (var e in entities)
+            if (e.activeInHierarchy && e.Tag == tag) list.Add(e);
+        return list;
+    }
+
+    /// <summary>Every live component of a type, on active entities only unless asked.</summary>
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var e in entities)
+        {
+            if (!includeInactive && !e.activeInHierarchy) continue;
+            foreach (var c in e.components)
+                if (!c.destroyed && c is T t && (includeInactive || c.Enabled)) list.Add(t);
+        }
+        return list;
+    }
+
+    // ---- activation ----------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// While suspended (a scene builder or a copy is being put together), entities and components are
+    /// created without Awake or OnEnable; resuming runs them in creation order, as if the whole batch had
+    /// been loaded at once with its fields already set.
+    /// </summary>
+    internal void SuspendActivation() => suspendDepth++;
+
+    internal void ResumeActivation()
+    {
+        if (--suspendDepth > 0) return;
+        var batch = suspended.ToArray();
+        suspended.Clear();
+        foreach (var e in batch)
+        {
+            if (e.destroyed) continue;
+            e.activeInHierarchy = e.ComputeActiveInHierarchy();
+        }
+        foreach (var e in batch)
+            if (!e.destroyed && e.activeInHierarchy) ActivateComponents(e);
+    }
+
+    internal void OnEntityActivated(Entity e)
+    {
+        if (suspendDepth > 0) return;
+        ActivateComponents(e);
+    }
+
+    private void ActivateComponents(Entity e)
+    {
+        var list = e.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!e.activeInHierarchy) return;
+            ActivateComponent(list[i]);
+        }
+    }
+
+    internal void OnEntityDeactivated(Entity e)
+    {
+        Scheduler.StopRoutines(e);
+        if (suspendDepth > 0) return;
+        foreach (var c in e.components)
+            if (c.awoken && c.Enabled) SafeCall(c, static x => x.OnDisable(), "OnDisable");
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (suspendDepth > 0 || !c.Entity.activeInHierarchy) return;
+        ActivateComponent(c);
+    }
+
+    private void ActivateComponent(Component c)
+    {
+        if (c.destroyed || c is Transform) return;
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            RegisterCallbacks(c);
+            SafeCall(c, static x => x.Awake(), "Awake");
+        }
+        if (c.Enabled && !c.destroyed && c.Entity.activeInHierarchy) EnableComponent(c);
+    }
+
+    internal void EnableComponent(Component c)
+    {
+        SafeCall(c, static x => x.OnEnable(), "OnEnable");
+        if (!c.started && !c.inStartQueue)
+        {
+            c.inStartQueue = true;
+            startQueue.Add(c);
+        }
+    }
+
+    internal void DisableComponent(Component c) => SafeCall(c, static x => x.OnDisable(), "OnDisable");
+
+    private void RegisterCallbacks(Component c)
+    {
+        var flags = c.callbacks;
+        if ((flags & Callback.Update) != 0) updates.Items.Add(c);
+        if ((flags & Callback.FixedUpdate) != 0) fixedUpdates.Items.Add(c);
+        if ((flags & Callback.LateUpdate) != 0) lateUpdates.Items.Add(c);
+        if ((flags & Callback.Advance) != 0) advancing.Items.Add(c);
+        foreach (var extra in ExtraCallbacks)
+        {
+            if ((flags & extra) == 0) continue;
+            if (!extraLists.TryGetValue(extra, out var list)) extraLists[extra] = list = new CallbackList();
+            list.Items.Add(c);
+        }
+    }
+
+    private static readonly Callback[] ExtraCallbacks =
+    [
+        Callback.Gui, Callback.RenderImage, Callback.ApplicationQuit, Callback.DrawGuides, Callback.DrawGuidesSelected,
+    ];
+
+    private void SafeCall(Component c, Action<Component> call, string name)
+    {
+        try { call(c); }
+        catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.{name}"); }
+    }
+
+    internal void OnParentChanged(Entity e)
+    {
+        // The hierarchy flag is recomputed by the caller; nothing else depends on the parent yet.
+    }
+
+    // ---- destroying ----------------------------------------------------------------------------------------
+
+    /// <summary>Marks an entity (with its subtree) or a component missing at once; it is removed at the end of the frame.</summary>
+    public void Destroy(EngineObject? obj)
+    {
+        switch (obj)
+        {
+            case null:
+                return;
+            case Entity e:
+                if (e.destroyed || e.loop != this) return;
+                foreach (var x in e.SelfAndDescendants())
+                {
+                    foreach (var c in x.components) c.destroyed = true;
+                    x.destroyed = true;
+                }
+                pendingDestroy.Add(e);
+                e.RefreshActiveInHierarchy();
+                break;
+            case Transform t:
+                Destroy(t.Entity);
+                break;
+            case Component c:
+                if (c.destroyed) return;
+                bool wasLive = c.awoken && c.Enabled && c.Entity.activeInHierarchy;
+                c.destroyed = true;
+                if (wasLive) SafeCall(c, static x => x.OnDisable(), "OnDisable");
+                pendingDestroy.Add(c);
+                break;
+            default:
+                obj.destroyed = true;
+                break;
+        }
+    }
+
+    /// <summary>Destroys after <paramref name="seconds"/> of game time.</summary>
+    public void Destroy(EngineObject? obj, float seconds)
+    {
+        if (obj is null) return;
+        if (seconds <= 0)
+        {
+            Destroy(obj);
+            return;
+        }
+        var timer = CreateEntity("(destroy timer)");
+        var fuse = timer.AddComponent<DestroyFuse>();
+        fuse.Victim = obj;
+        fuse.Invoke(nameof(DestroyFuse.Fire), seconds);
+    }
+
+    /// <summary>Phase 9: OnDestroy, then the objects leave the hierarchy and the lists.</summary>
+    private void ApplyDestroys()
+    {
+        if (pendingDestroy.Count == 0) return;
+        var batch = pendingDestroy.ToArray();
+        pendingDestroy.Clear();
+        foreach (var obj in batch)
+        {
+            if (obj is Entity e) Remove(e);
+            else if (obj is Component c) RemoveComponent(c);
+        }
+        SweepLists();
+    }
+
+    private void Remove(Entity root)
+    {
+        var all = root.SelfAndDescendants().ToList();
+        foreach (var e in all)
+            foreach (var c in e.components)
+            {
+                Scheduler.Cancel(c, null);
+                if (c.awoken) SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
+            }
+        root.Transform.Parent?.children.Remove(root.Transform);
+        foreach (var e in all) Unregister(e);
+    }
+
+    private void RemoveComponent(Component c)
+    {
+        Scheduler.Cancel(c, null);
+        if (c.awoken) SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
+        c.Entity.components.Remove(c);
+    }
+
+    private void SweepLists()
+    {
+        updates.Dirty = fixedUpdates.Dirty = lateUpdates.Dirty = advancing.Dirty = true;
+        updates.Sweep(); fixedUpdates.Sweep(); lateUpdates.Sweep(); advancing.Sweep();
+        foreach (var list in extraLists.Values) { list.Dirty = true; list.Sweep(); }
+    }
+
+    // ---- scenes ----------------------------------------------------------------------------------------------
+
+    /// <summary>Destroys every entity that is not kept across loads, with its pending calls and routines.</summary>
+    internal void UnloadScene()
+    {
+        var roots = entities.Where(e => e.Transform.Parent is null && !e.keptAcrossLoads && !e.destroyed).ToList();
+        foreach (var root in roots) Destroy(root);
+        ApplyDestroys();
+        // Entities destroyed earlier in the frame are gone as well.
+        Scheduler.DropMissing();
+        startQueue.RemoveAll(c => c.destroyed);
+        Physics.Dispose();
+        Physics = new PhysicsWorld(this);
+        Ui.Clear();
+    }
+
+    internal void BuildScene(Scene scene, Action<Scene> builder)
+    {
+        SuspendActivation();
+        try
+        {
+            builder(scene);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"building scene '{scene.Name}'");
+        }
+        finally
+        {
+            ResumeActivation();
+        }
+    }
+
+    /// <summary>Loads a scene at once (hosts use this for the first scene).</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (!Scenes.Contains(name)) throw new ArgumentException($"Unknown scene '{name}'.", nameof(name));
+        Scenes.LoadNow(name);
+    }
+}
+
+/// <summary>Destroys its victim when its delayed call fires, then itself (<c>Destroy(obj, seconds)</c>).</summary>
+internal sealed class DestroyFuse : Component
+{
+    public EngineObject? Victim;
+
+    public void Fire()
+    {
+        Loop.Destroy(Victim);
+        Loop.Destroy(Entity);
+    }
+}

@@ -1,0 +1,233 @@
+using Marsh.Engine.Audio;
+using Marsh.Engine.Input;
+using Marsh.Engine.Physics;
+using Marsh.Engine.Platform;
+using Marsh.Engine.Rendering;
+using Marsh.Engine.Storage;
+using Marsh.Engine.UI;
+
+namespace Marsh.Engine.Core;
+
+/// <summary>
+/// One running world: the clock, the scene, every live entity, the per-callback dispatch lists and the
+/// services components reach (input, store, log, physics, sound). <see cref="Frame"/> runs one frame:
+/// pending scene load, input, Start, physics steps, Update, delayed calls and routines, animation,
+/// LateUpdate, deferred destroys, and saving the store. Drawing is the window host's, after the frame.
+/// </summary>
+public sealed partial class GameLoop : IDisposable
+{
+    private readonly List<Entity> entities = new();
+    private readonly CallbackList updates = new(), fixedUpdates = new(), lateUpdates = new(), advancing = new();
+    private readonly List<Component> startQueue = new();
+    private readonly List<EngineObject> pendingDestroy = new();
+    private double physicsAccumulator;
+    private int suspendDepth;
+    private readonly List<Entity> suspended = new();
+
+    public GameLoop(SettingsStore store, int seed = 0)
+    {
+        Store = store;
+        Random = new GameRandom(seed);
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneManager(this);
+        Application = new Application(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        store.AttachLog(Log);
+    }
+
+    public Time Time { get; } = new();
+    public Log Log { get; } = new();
+    public SettingsStore Store { get; }
+    public InputState Input { get; } = new();
+    public Cursor Cursor { get; } = new();
+    public SceneManager Scenes { get; }
+    public Scheduler Scheduler { get; }
+    public GameRandom Random { get; }
+    public Resources Resources { get; } = new();
+    public Application Application { get; }
+    public Screen Screen { get; } = new();
+    public Quality Quality { get; } = new();
+    public Guides Guides { get; } = new();
+    public UiSystem Ui { get; }
+
+    /// <summary>The current scene's physics world (a new one for every scene load).</summary>
+    public PhysicsWorld Physics { get; private set; }
+
+    public IAudioDevice Audio { get; set; } = new NullAudioDevice();
+
+    /// <summary>Devices polled at the start of every frame, in order (keyboard, gamepad, scripts…).</summary>
+    public List<IInputDevice> InputDevices { get; } = new();
+
+    /// <summary>Set by <see cref="Platform.Application.Quit"/>; hosts stop after the frame.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    /// <summary>Every live entity (active or not), in no particular order.</summary>
+    public IReadOnlyList<Entity> Entities => entities;
+
+    public int EntityCount => entities.Count;
+
+    internal IReadOnlyList<Component> CallbackTargets(Callback callback) => callback switch
+    {
+        Callback.Update => updates.Items,
+        Callback.FixedUpdate => fixedUpdates.Items,
+        Callback.LateUpdate => lateUpdates.Items,
+        _ => extraLists.TryGetValue(callback, out var list) ? list.Items : [],
+    };
+
+    private readonly Dictionary<Callback, CallbackList> extraLists = new();
+
+    /// <summary>Live components that override <paramref name="callback"/> (for drawing, guides, quit).</summary>
+    public IEnumerable<Component> ComponentsWith(Callback callback)
+    {
+        foreach (var c in CallbackTargets(callback))
+            if (c.Live) yield return c;
+    }
+
+    // ---- the frame -------------------------------------------------------------------------------------
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds (scaled and capped by <see cref="Time"/>).</summary>
+    public void Frame(float deltaTime)
+    {
+        Scenes.ApplyPendingLoad();
+        Time.BeginFrame(deltaTime);
+        float dt = Time.DeltaTime;
+
+        Input.BeginFrame(dt);
+        foreach (var device in InputDevices) device.Poll(this);
+        Input.EndPoll();
+        Ui.ProcessInput();
+
+        RunStarts();
+        RunPhysics(dt);
+        Dispatch<UpdateCall>(updates, "Update");
+        Scheduler.RunDue();
+        RunAdvance(dt);
+        Dispatch<LateUpdateCall>(lateUpdates, "LateUpdate");
+        ApplyDestroys();
+        Store.SaveIfDirty();
+    }
+
+    private void RunStarts()
+    {
+        if (startQueue.Count == 0) return;
+        var batch = startQueue.ToArray();
+        startQueue.Clear();
+        foreach (var c in batch)
+        {
+            c.inStartQueue = false;
+            if (c.started || !c.Live) continue;
+            c.started = true;
+            try { c.Start(); }
+            catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.Start"); }
+        }
+    }
+
+    private void RunPhysics(float dt)
+    {
+        float step = Time.FixedDeltaTime;
+        physicsAccumulator += dt;
+        while (physicsAccumulator >= step - 1e-7)
+        {
+            physicsAccumulator -= step;
+            Time.InFixedStep = true;
+            Time.DeltaTime = step;
+            Time.FixedTime += step;
+            Dispatch<FixedUpdateCall>(fixedUpdates, "FixedUpdate");
+            try { Physics.Step(step); }
+            catch (Exception e) { Log.Exception(e, "physics step"); }
+            Physics.DispatchContacts();
+            Scheduler.RunAfterPhysics();
+            Time.InFixedStep = false;
+            Time.RestoreFrameDelta(dt);
+        }
+        Time.RestoreFrameDelta(dt);
+    }
+
+    private void RunAdvance(float dt)
+    {
+        var items = advancing.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var c = items[i];
+            if (!c.Live) continue;
+            try { c.Advance(dt); }
+            catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.Advance"); }
+        }
+    }
+
+    /// <summary>
+    /// Calls one callback on every live, started component of a list. The list may grow while it runs;
+    /// newcomers wait for the next frame. A throwing component is logged and skipped, the rest go on.
+    /// </summary>
+    private void Dispatch<TCall>(CallbackList list, string name) where TCall : struct, ICall
+    {
+        TCall call = default;
+        var items = list.Items;
+        int n = items.Count, i = 0;
+        while (i < n)
+        {
+            try
+            {
+                for (; i < n; i++)
+                {
+                    var c = items[i];
+                    if (c.started && c.Live) call.Run(c);
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{items[i].GetType().Name}.{name}");
+                i++;
+            }
+        }
+    }
+
+    /// <summary>Runs a callback on every live component that overrides it, logging and skipping faults.</summary>
+    public void Broadcast(Callback callback, Action<Component> call)
+    {
+        if (!extraLists.TryGetValue(callback, out var list)) return;
+        var items = list.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var c = items[i];
+            if (!c.Live) continue;
+            try { call(c); }
+            catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.{callback}"); }
+        }
+    }
+
+    // ---- quitting ----------------------------------------------------------------------------------------
+
+    /// <summary>Tells components the application ends and saves the store. Hosts call it once.</summary>
+    public void Shutdown()
+    {
+        Broadcast(Callback.ApplicationQuit, static c => c.OnApplicationQuit());
+        Store.Save();
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+    }
+}
+
+// Struct callers let the JIT turn each dispatch loop into direct virtual calls, with no delegate in between.
+internal interface ICall { void Run(Component c); }
+internal struct UpdateCall : ICall { public readonly void Run(Component c) => c.Update(); }
+internal struct FixedUpdateCall : ICall { public readonly void Run(Component c) => c.FixedUpdate(); }
+internal struct LateUpdateCall : ICall { public readonly void Run(Component c) => c.LateUpdate(); }
+
+/// <summary>Components that override one callback, in registration order; destroyed ones are swept out between frames.</summary>
+internal sealed class CallbackList
+{
+    public readonly List<Component> Items = new();
+    public bool Dirty;
+
+    public void Sweep()
+    {
+        if (!Dirty) return;
+        Items.RemoveAll(static c => c.destroyed);
+        Dirty = false;
+    }
+}

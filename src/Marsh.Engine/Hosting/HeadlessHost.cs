@@ -1,0 +1,87 @@
+using Marsh.Engine.Core;
+using Marsh.Engine.Input;
+using Marsh.Engine.Storage;
+
+namespace Marsh.Engine.Hosting;
+
+/// <summary>
+/// The frame loop with no window and no sound device, on a clock you drive: a fixed frame time, as fast as
+/// it goes. Tests build a scene (a content scene or a small fixture), step frames, feed scripted input and
+/// read the log, the store and the entities; the command line's <c>--headless</c> runs the same way.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(SettingsStore? store = null, int seed = 0, float frameTime = 1f / 60f)
+    {
+        if (!(frameTime > 0) || !float.IsFinite(frameTime)) throw new ArgumentOutOfRangeException(nameof(frameTime));
+        Loop = new GameLoop(store ?? SettingsStore.InMemory(), seed);
+        FrameTime = frameTime;
+    }
+
+    public GameLoop Loop { get; }
+
+    /// <summary>Seconds of one frame.</summary>
+    public float FrameTime { get; set; }
+
+    public SettingsStore Store => Loop.Store;
+    public Log Log => Loop.Log;
+    public InputState Input => Loop.Input;
+    public Scene? Scene => Loop.Scenes.ActiveScene;
+    public long Frames => Loop.Time.FrameCount;
+
+    /// <summary>Registers <paramref name="build"/> as a scene and loads it now.</summary>
+    public Scene Build(Action<Scene> build, string name = "Fixture")
+    {
+        Loop.Scenes.Register(name, build);
+        Loop.LoadSceneNow(name);
+        return Loop.Scenes.ActiveScene!;
+    }
+
+    /// <summary>Loads a registered scene now.</summary>
+    public void Load(string sceneName) => Loop.LoadSceneNow(sceneName);
+
+    public void UseScript(ScriptedInput script) => Loop.InputDevices.Add(script);
+
+    public void UseScript(string scriptText) => UseScript(ScriptedInput.Parse(scriptText));
+
+    /// <summary>Runs <paramref name="frames"/> frames (fewer if the game quits).</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames && !Loop.QuitRequested; i++) Loop.Frame(FrameTime);
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> more game seconds have passed.</summary>
+    public void RunFor(double seconds)
+    {
+        double end = Loop.Time.TimeExact + seconds - 1e-9;
+        while (Loop.Time.TimeExact < end && !Loop.QuitRequested) Loop.Frame(FrameTime);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxSeconds"/>.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds)
+    {
+        double end = Loop.Time.TimeExact + maxSeconds;
+        while (!condition())
+        {
+            if (Loop.Time.TimeExact >= end || Loop.QuitRequested) return false;
+            Loop.Frame(FrameTime);
+        }
+        return true;
+    }
+
+    public Entity? Find(string name) => Loop.FindByName(name);
+
+    /// <summary>Finds a live entity by name, active or not.</summary>
+    public Entity? FindAny(string name)
+    {
+        foreach (var e in Loop.Entities)
+            if (e.Name == name && !e.IsDestroyed) return e;
+        return null;
+    }
+
+    public void Dispose()
+    {
+        Loop.Shutdown();
+        Loop.Dispose();
+    }
+}

@@ -1,0 +1,180 @@
+namespace Marsh.Engine.Input;
+
+/// <summary>
+/// What the player is pressing this frame. Devices write into it at the start of the frame; components read
+/// it. Named axes: "Horizontal" (A/D, arrows), "Vertical" (W/S, arrows) and "Jump" (Space) from the keyboard,
+/// summed with what devices and axis sources (gamepad, on-screen joystick, scripts) add, clamped to −1…1;
+/// "Mouse X" / "Mouse Y" are the pointer's movement this frame.
+/// </summary>
+public sealed class InputState
+{
+    /// <summary>Axis units per pixel of pointer movement.</summary>
+    public const float MouseAxisPerPixel = 0.1f;
+
+    // Keyboard axes ease toward their target like a thumb on a key: this many units per second.
+    private const float KeyAxisSensitivity = 3f;
+
+    private readonly HashSet<KeyCode> down = new(), previous = new(), pressed = new(), released = new();
+    private readonly Dictionary<string, float> deviceAxes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> heldAxes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> rawAxes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> smoothedKeyAxes = new(StringComparer.Ordinal);
+    private readonly List<IAxisSource> sources = new();
+    private readonly bool[] buttons = new bool[3], buttonsBefore = new bool[3];
+    private readonly List<string> pendingClicks = new();
+    private float frameDelta = 1f / 60f;
+
+    /// <summary>Pointer position in window pixels from the top-left.</summary>
+    public Vector2 MousePosition { get; private set; }
+
+    /// <summary>Pointer movement this frame, in pixels (y down).</summary>
+    public Vector2 MouseDelta { get; private set; }
+
+    public float MouseWheel { get; private set; }
+
+    // ---- reading (components) ---------------------------------------------------------------------------
+
+    public float GetAxis(string name) => axes.TryGetValue(name, out float v) ? v : 0f;
+
+    /// <summary>The axis without keyboard easing.</summary>
+    public float GetAxisRaw(string name) => rawAxes.TryGetValue(name, out float v) ? v : 0f;
+
+    public bool GetKey(KeyCode key) => down.Contains(key);
+    public bool GetKeyDown(KeyCode key) => pressed.Contains(key);
+    public bool GetKeyUp(KeyCode key) => released.Contains(key);
+    public bool AnyKey => down.Count > 0 || buttons[0] || buttons[1] || buttons[2];
+
+    /// <summary>0 left, 1 right, 2 middle.</summary>
+    public bool GetMouseButton(int button) => (uint)button < 3 && buttons[button];
+    public bool GetMouseButtonDown(int button) => (uint)button < 3 && buttons[button] && !buttonsBefore[button];
+    public bool GetMouseButtonUp(int button) => (uint)button < 3 && !buttons[button] && buttonsBefore[button];
+
+    // ---- writing (devices) -----------------------------------------------------------------------------------
+
+    internal void BeginFrame(float deltaTime)
+    {
+        frameDelta = deltaTime;
+        previous.Clear();
+        previous.UnionWith(down);
+        Array.Copy(buttons, buttonsBefore, 3);
+        deviceAxes.Clear();
+        MouseDelta = Vector2.Zero;
+        MouseWheel = 0;
+    }
+
+    internal void BeginFrame() => BeginFrame(frameDelta);
+
+    /// <summary>Sets a key's held state (devices and scripts).</summary>
+    public void SetKey(KeyCode key, bool isDown)
+    {
+        if (isDown) down.Add(key);
+        else down.Remove(key);
+    }
+
+    /// <summary>Adds to an axis for this frame only (gamepads, on-screen controls).</summary>
+    public void AddAxis(string name, float value) =>
+        deviceAxes[name] = deviceAxes.GetValueOrDefault(name) + value;
+
+    /// <summary>Holds an axis value until changed (input scripts).</summary>
+    public void HoldAxis(string name, float value)
+    {
+        if (value == 0) heldAxes.Remove(name);
+        else heldAxes[name] = value;
+    }
+
+    public void SetMousePosition(Vector2 position) => MousePosition = position;
+
+    public void AddMouseDelta(Vector2 delta) => MouseDelta += delta;
+
+    public void AddMouseWheel(float amount) => MouseWheel += amount;
+
+    public void SetMouseButton(int button, bool isDown)
+    {
+        if ((uint)button < 3) buttons[button] = isDown;
+    }
+
+    /// <summary>Clears every held key, button and axis (focus lost, scene reset in tests).</summary>
+    public void ReleaseAll()
+    {
+        down.Clear();
+        heldAxes.Clear();
+        Array.Clear(buttons);
+    }
+
+    public void AddSource(IAxisSource source)
+    {
+        if (!sources.Contains(source)) sources.Add(source);
+    }
+
+    public void RemoveSource(IAxisSource source) => sources.Remove(source);
+
+    // ---- clicks on named buttons (input scripts) --------------------------------------------------------------
+
+    public void RequestClick(string entityName) => pendingClicks.Add(entityName);
+
+    /// <summary>Takes the clicks asked for since the last call.</summary>
+    public List<string> TakeClicks()
+    {
+        var list = new List<string>(pendingClicks);
+        pendingClicks.Clear();
+        return list;
+    }
+
+    public bool HasPendingClicks => pendingClicks.Count > 0;
+
+    // ---- derived state -----------------------------------------------------------------------------------------
+
+    internal void EndPoll()
+    {
+        pressed.Clear();
+        released.Clear();
+        foreach (var k in down) if (!previous.Contains(k)) pressed.Add(k);
+        foreach (var k in previous) if (!down.Contains(k)) released.Add(k);
+
+        foreach (var source in sources.ToArray()) source.Contribute(this);
+
+        axes.Clear();
+        rawAxes.Clear();
+        KeyAxis("Horizontal", Key(KeyCode.D) || Key(KeyCode.RightArrow), Key(KeyCode.A) || Key(KeyCode.LeftArrow));
+        KeyAxis("Vertical", Key(KeyCode.W) || Key(KeyCode.UpArrow), Key(KeyCode.S) || Key(KeyCode.DownArrow));
+        KeyAxis("Jump", Key(KeyCode.Space), false);
+        foreach (var (name, v) in deviceAxes) Add(name, v);
+        foreach (var (name, v) in heldAxes) Add(name, v);
+        foreach (var name in axes.Keys.ToArray())
+        {
+            axes[name] = Math.Clamp(axes[name], -1f, 1f);
+            rawAxes[name] = Math.Clamp(rawAxes[name], -1f, 1f);
+        }
+        axes["Mouse X"] = MouseDelta.X * MouseAxisPerPixel;
+        axes["Mouse Y"] = -MouseDelta.Y * MouseAxisPerPixel;
+        rawAxes["Mouse X"] = axes["Mouse X"];
+        rawAxes["Mouse Y"] = axes["Mouse Y"];
+    }
+
+    private bool Key(KeyCode k) => down.Contains(k);
+
+    private void KeyAxis(string name, bool positive, bool negative)
+    {
+        float target = (positive ? 1f : 0f) - (negative ? 1f : 0f);
+        float current = smoothedKeyAxes.GetValueOrDefault(name);
+        if (target != 0 && MathF.Sign(target) != MathF.Sign(current)) current = 0; // snap when reversing
+        float step = KeyAxisSensitivity * frameDelta;
+        current = MathF.Abs(target - current) <= step ? target : current + MathF.Sign(target - current) * step;
+        smoothedKeyAxes[name] = current;
+        axes[name] = current;
+        rawAxes[name] = target;
+    }
+
+    private void Add(string name, float v)
+    {
+        axes[name] = axes.GetValueOrDefault(name) + v;
+        rawAxes[name] = rawAxes.GetValueOrDefault(name) + v;
+    }
+}
+
+/// <summary>Something that adds to the named axes once per frame, after the devices have been polled.</summary>
+public interface IAxisSource
+{
+    void Contribute(InputState input);
+}

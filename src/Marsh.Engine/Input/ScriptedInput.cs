@@ -1,0 +1,129 @@
+using System.Globalization;
+using Marsh.Engine.Core;
+
+namespace Marsh.Engine.Input;
+
+/// <summary>One timed action of an input script.</summary>
+public abstract record ScriptAction(double At, int Line);
+public sealed record ClickAction(double At, int Line, string EntityName) : ScriptAction(At, Line);
+public sealed record KeyAction(double At, int Line, KeyCode Key, bool Down) : ScriptAction(At, Line);
+public sealed record AxisAction(double At, int Line, string Axis, float Value) : ScriptAction(At, Line);
+public sealed record QuitAction(double At, int Line) : ScriptAction(At, Line);
+
+/// <summary>A malformed input script, with the line that is wrong.</summary>
+public sealed class InputScriptException(int line, string message) : FormatException($"input script line {line}: {message}")
+{
+    public int Line { get; } = line;
+}
+
+/// <summary>
+/// Replays timed input for tests and <c>--input-script</c>. One action a line, <c>#</c> starts a comment:
+/// <code>
+/// 0.5  click PlayButton        # press the button on the active entity of that name
+/// 2    key Space down          # hold a key (…up releases it)
+/// 2    axis Vertical 1         # hold an axis value until changed
+/// 30   quit
+/// </code>
+/// Times are game seconds since the run started; an action fires in the first frame that reaches its time.
+/// </summary>
+public sealed class ScriptedInput : IInputDevice
+{
+    private readonly List<ScriptAction> actions;
+    private int next;
+
+    public ScriptedInput(IEnumerable<ScriptAction> actions)
+    {
+        this.actions = actions.OrderBy(a => a.At).ThenBy(a => a.Line).ToList();
+    }
+
+    public IReadOnlyList<ScriptAction> Actions => actions;
+
+    public bool Finished => next >= actions.Count;
+
+    public static ScriptedInput Load(string path) => Parse(File.ReadAllText(path));
+
+    public static ScriptedInput Parse(string text)
+    {
+        var list = new List<ScriptAction>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int number = i + 1;
+            var line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0) continue;
+            list.Add(ParseLine(words, number));
+        }
+        return new ScriptedInput(list);
+    }
+
+    private static ScriptAction ParseLine(string[] w, int line)
+    {
+        if (!double.TryParse(w[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double at) || !double.IsFinite(at) || at < 0)
+            throw new InputScriptException(line, $"'{w[0]}' is not a time in seconds (a number of 0 or more).");
+        if (w.Length < 2) throw new InputScriptException(line, "a time must be followed by an action: click, key, axis or quit.");
+        switch (w[1])
+        {
+            case "click":
+                Expect(w, 3, line, "click <EntityName>");
+                return new ClickAction(at, line, w[2]);
+            case "key":
+                Expect(w, 4, line, "key <KeyName> down|up");
+                if (!Enum.TryParse<KeyCode>(w[2], ignoreCase: true, out var key) || key == KeyCode.None || int.TryParse(w[2], out _))
+                    throw new InputScriptException(line, $"'{w[2]}' is not a key name (for example Space, W, LeftShift, UpArrow).");
+                bool isDown = w[3] switch
+                {
+                    "down" => true,
+                    "up" => false,
+                    _ => throw new InputScriptException(line, $"a key is 'down' or 'up', not '{w[3]}'."),
+                };
+                return new KeyAction(at, line, key, isDown);
+            case "axis":
+                Expect(w, 4, line, "axis <AxisName> <value>");
+                if (!float.TryParse(w[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
+                    throw new InputScriptException(line, $"'{w[3]}' is not an axis value.");
+                return new AxisAction(at, line, w[2], value);
+            case "quit":
+                Expect(w, 2, line, "quit");
+                return new QuitAction(at, line);
+            default:
+                throw new InputScriptException(line, $"unknown action '{w[1]}' (click, key, axis or quit).");
+        }
+    }
+
+    private static void Expect(string[] w, int count, int line, string form)
+    {
+        if (w.Length != count) throw new InputScriptException(line, $"expected '<seconds> {form}'.");
+    }
+
+    public void Poll(GameLoop loop)
+    {
+        double now = loop.Time.TimeExact;
+        while (next < actions.Count && actions[next].At <= now + 1e-9)
+        {
+            Apply(actions[next], loop);
+            next++;
+        }
+    }
+
+    private static void Apply(ScriptAction action, GameLoop loop)
+    {
+        switch (action)
+        {
+            case ClickAction c:
+                loop.Input.RequestClick(c.EntityName);
+                break;
+            case KeyAction k:
+                loop.Input.SetKey(k.Key, k.Down);
+                break;
+            case AxisAction a:
+                loop.Input.HoldAxis(a.Axis, a.Value);
+                break;
+            case QuitAction:
+                loop.Application.Quit();
+                break;
+        }
+    }
+}
