@@ -50,6 +50,7 @@ public abstract class Component : EngineObject
         {
             if (enabled == value) return;
             enabled = value;
+            RefreshReady();
             var e = entity;
             if (e is null || !e.activeInHierarchy || !awoken || destroyed) return;
             if (value) e.loop!.EnableComponent(this);
@@ -61,6 +62,14 @@ public abstract class Component : EngineObject
     public bool IsActiveAndEnabled => enabled && !destroyed && entity is { activeInHierarchy: true };
 
     internal bool Live => enabled && !destroyed && entity!.activeInHierarchy;
+
+    /// <summary>
+    /// Started and live, kept up to date on every change so the dispatch loops read one flag of the
+    /// component itself instead of chasing its entity.
+    /// </summary>
+    internal bool ready;
+
+    internal void RefreshReady() => ready = started && enabled && !destroyed && entity is { activeInHierarchy: true };
 
     internal void AttachTo(Entity owner)
     {
@@ -190,6 +199,7 @@ public abstract class Component : EngineObject
         copy.entity = null;
         copy.awoken = false;
         copy.started = false;
+        copy.ready = false;
         copy.inStartQueue = false;
         copy.destroyed = false;
         copy.pendingCalls = null;

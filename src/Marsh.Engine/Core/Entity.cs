@@ -99,6 +99,7 @@ public sealed class Entity : EngineObject
         if (now != activeInHierarchy)
         {
             activeInHierarchy = now;
+            foreach (var c in components) c.RefreshReady();
             if (now) loop!.OnEntityActivated(this);
             else loop?.OnEntityDeactivated(this);
         }

@@ -84,6 +84,7 @@ public sealed partial class GameLoop
         {
             if (e.destroyed) continue;
             e.activeInHierarchy = e.ComputeActiveInHierarchy();
+            foreach (var c in e.components) c.RefreshReady();
         }
         foreach (var e in batch)
             if (!e.destroyed && e.activeInHierarchy) ActivateComponents(e);
@@ -187,7 +188,11 @@ public sealed partial class GameLoop
                 if (e.destroyed || e.loop != this) return;
                 foreach (var x in e.SelfAndDescendants())
                 {
-                    foreach (var c in x.components) c.destroyed = true;
+                    foreach (var c in x.components)
+                    {
+                        c.destroyed = true;
+                        c.ready = false;
+                    }
                     x.destroyed = true;
                 }
                 pendingDestroy.Add(e);
@@ -200,6 +205,7 @@ public sealed partial class GameLoop
                 if (c.destroyed) return;
                 bool wasLive = c.awoken && c.Enabled && c.Entity.activeInHierarchy;
                 c.destroyed = true;
+                c.ready = false;
                 if (wasLive) SafeCall(c, static x => x.OnDisable(), "OnDisable");
                 pendingDestroy.Add(c);
                 break;

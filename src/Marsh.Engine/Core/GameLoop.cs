@@ -118,6 +118,7 @@ public sealed partial class GameLoop : IDisposable
             c.inStartQueue = false;
             if (c.started || !c.Live) continue;
             c.started = true;
+            c.RefreshReady();
             try { c.Start(); }
             catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.Start"); }
         }
@@ -162,25 +163,36 @@ public sealed partial class GameLoop : IDisposable
     /// </summary>
     private void Dispatch<TCall>(CallbackList list, string name) where TCall : struct, ICall
     {
-        TCall call = default;
         var items = list.Items;
         int n = items.Count, i = 0;
         while (i < n)
         {
             try
             {
-                for (; i < n; i++)
-                {
-                    var c = items[i];
-                    if (c.started && c.Live) call.Run(c);
-                }
+                i = DispatchRange<TCall>(items, i, n);
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"{items[i].GetType().Name}.{name}");
-                i++;
+                Log.Exception(e, $"{items[dispatchIndex].GetType().Name}.{name}");
+                i = dispatchIndex + 1;
             }
         }
+    }
+
+    private int dispatchIndex;
+
+    // The hot loop lives apart from the exception handler so the JIT can keep it tight.
+    private int DispatchRange<TCall>(List<Component> items, int from, int n) where TCall : struct, ICall
+    {
+        TCall call = default;
+        for (int i = from; i < n; i++)
+        {
+            var c = items[i];
+            if (!c.ready) continue;
+            dispatchIndex = i;
+            call.Run(c);
+        }
+        return n;
     }
 
     /// <summary>Runs a callback on every live component that overrides it, logging and skipping faults.</summary>

@@ -1,0 +1,19 @@
+namespace Marsh.Bench;
+
+/// <summary>One measured figure against its same-run baseline.</summary>
+public readonly record struct Figure(string Name, double Project, double Baseline, string Unit = "")
+{
+    public double Ratio => Baseline == 0 ? double.NaN : Project / Baseline;
+
+    public override string ToString() =>
+        FormattableString.Invariant($"{Name}: project={Project:0.####}{Unit} baseline={Baseline:0.####}{Unit} ratio={Ratio:0.###}");
+}
+
+/// <summary>The benchmark catalogue: each entry runs its scenario and returns its figures.</summary>
+public static partial class Benchmarks
+{
+    public static readonly Dictionary<string, Func<IEnumerable<Figure>>> All = new()
+    {
+        ["dispatch"] = DispatchBenchmark.Run,
+    };
+}
