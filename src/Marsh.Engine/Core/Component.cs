@@ -122,6 +122,7 @@ public abstract class Component : EngineObject
     protected Screen Screen => Loop.Screen;
     protected Quality Quality => Loop.Quality;
     protected Cursor Cursor => Loop.Cursor;
+    protected UI.Gui Gui => Loop.Ui.Gui;
     protected IAudioDevice AudioDevice => Loop.Audio;
 
     // ---- delayed and repeating calls -------------------------------------------------------------------

@@ -51,6 +51,27 @@ public sealed partial class GameLoop : IDisposable
     public Guides Guides { get; } = new();
     public UiSystem Ui { get; }
 
+    /// <summary>Live renderers, cameras and lights, for the window to draw.</summary>
+    public RendererSet Renderers { get; } = new();
+    public List<Camera> Cameras { get; } = new();
+    public List<Light> Lights { get; } = new();
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in Cameras)
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                if (c.Tag == "MainCamera") return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
     /// <summary>The current scene's physics world (a new one for every scene load).</summary>
     public PhysicsWorld Physics { get; private set; }
 

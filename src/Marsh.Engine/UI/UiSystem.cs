@@ -15,8 +15,23 @@ public interface IClickable
 public sealed class UiSystem
 {
     private readonly GameLoop loop;
+    private readonly List<Canvas> canvases = new();
 
     internal UiSystem(GameLoop loop) => this.loop = loop;
+
+    /// <summary>Live canvases in draw order.</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    public Gui Gui { get; } = new();
+
+    internal void Add(Canvas canvas)
+    {
+        if (canvases.Contains(canvas)) return;
+        canvases.Add(canvas);
+        canvases.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
+    }
+
+    internal void Remove(Canvas canvas) => canvases.Remove(canvas);
 
     internal void ProcessInput()
     {
@@ -44,5 +59,5 @@ public sealed class UiSystem
         return false;
     }
 
-    internal void Clear() { }
+    internal void Clear() => canvases.Clear();
 }

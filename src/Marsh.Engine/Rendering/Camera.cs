@@ -1,0 +1,43 @@
+using Marsh.Engine.Core;
+
+namespace Marsh.Engine.Rendering;
+
+/// <summary>
+/// A view into the scene from its entity's pose. Enabled cameras render in <see cref="Depth"/> order; the
+/// main camera is the enabled one tagged "MainCamera", else the first enabled one. Components on the camera's
+/// entity that override <c>OnRenderImage</c> post-process its image in component order.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView = 60f;
+    public float NearClip = 0.3f;
+    public float FarClip = 1000f;
+    public Color ClearColor = new(0.62f, 0.78f, 0.92f);
+    public float Depth;
+
+    protected internal override void OnEnable() => Loop.Cameras.Add(this);
+
+    protected internal override void OnDisable() => Entity.loop?.Cameras.Remove(this);
+
+    /// <summary>The view matrix for the game's conventions (y up, +z forward).</summary>
+    public Matrix4x4 WorldToCamera => Transform.WorldToLocal;
+}
+
+/// <summary>The sun: one directional light for the scene, with a colour, intensity and shadows.</summary>
+public sealed class Light : Component
+{
+    public Color Color = new(1f, 0.96f, 0.88f);
+    public float Intensity = 1f;
+    public bool Shadows = true;
+
+    /// <summary>Ambient sky light added everywhere.</summary>
+    public Color Ambient = new(0.45f, 0.52f, 0.62f);
+
+    protected internal override void OnEnable() => Loop.Lights.Add(this);
+
+    protected internal override void OnDisable() => Entity.loop?.Lights.Remove(this);
+
+    /// <summary>The direction light travels, in world space.</summary>
+    public Vector3 Direction => Transform.Forward;
+}

@@ -1,0 +1,151 @@
+using Marsh.Engine.Core;
+
+namespace Marsh.Engine.Rendering;
+
+/// <summary>
+/// Geometry built at run time: vertices, normals, texture coordinates, colours, tangents and triangles
+/// (three indices each, clockwise seen from the front in the game's left-handed view). Every change bumps
+/// <see cref="Version"/> so the backend knows when to upload again.
+/// </summary>
+public sealed class Mesh : EngineObject, ICopyableAsset
+{
+    private Vector3[] vertices = [];
+    private Vector3[] normals = [];
+    private Vector2[] uv = [];
+    private Color[] colors = [];
+    private Vector4[] tangents = [];
+    private int[] triangles = [];
+
+    public Mesh(string name = "Mesh") => Name = name;
+
+    public override string Name { get; set; }
+
+    public int Version { get; private set; }
+
+    /// <summary>Hint that the mesh changes often (dents, water): the backend keeps it in a dynamic buffer.</summary>
+    public bool IsDynamic { get; private set; }
+
+    public Bounds Bounds { get; set; }
+
+    public Vector3[] Vertices { get => vertices; set { vertices = value ?? []; Changed(); } }
+    public Vector3[] Normals { get => normals; set { normals = value ?? []; Changed(); } }
+    public Vector2[] Uv { get => uv; set { uv = value ?? []; Changed(); } }
+    public Color[] Colors { get => colors; set { colors = value ?? []; Changed(); } }
+    public Vector4[] Tangents { get => tangents; set { tangents = value ?? []; Changed(); } }
+
+    public int[] Triangles
+    {
+        get => triangles;
+        set
+        {
+            value ??= [];
+            if (value.Length % 3 != 0) throw new ArgumentException("Triangles come in threes.", nameof(value));
+            foreach (int i in value)
+                if ((uint)i >= (uint)vertices.Length)
+                    throw new ArgumentException($"Triangle index {i} is outside the {vertices.Length} vertices.", nameof(value));
+            triangles = value;
+            Changed();
+        }
+    }
+
+    public int VertexCount => vertices.Length;
+
+    public void MarkDynamic() => IsDynamic = true;
+
+    /// <summary>Call after changing the arrays in place.</summary>
+    public void Changed() => Version++;
+
+    public void Clear()
+    {
+        vertices = []; normals = []; uv = []; colors = []; tangents = []; triangles = [];
+        Changed();
+    }
+
+    /// <summary>Smooth normals: each vertex gets the area-weighted average of the faces that use it.</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[vertices.Length];
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            // Clockwise winding in a left-handed world: this cross product points out of the front face.
+            var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            n[a] += face; n[b] += face; n[c] += face;
+        }
+        for (int i = 0; i < n.Length; i++)
+            n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        normals = n;
+        Changed();
+    }
+
+    public void RecalculateBounds()
+    {
+        if (vertices.Length == 0)
+        {
+            Bounds = default;
+            return;
+        }
+        var min = vertices[0];
+        var max = vertices[0];
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        Bounds = Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>Tangents from texture coordinates (w holds the bitangent's handedness).</summary>
+    public void RecalculateTangents()
+    {
+        int count = vertices.Length;
+        var tan = new Vector3[count];
+        var bit = new Vector3[count];
+        if (uv.Length == count && normals.Length == count)
+        {
+            for (int t = 0; t + 2 < triangles.Length; t += 3)
+            {
+                int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+                var e1 = vertices[b] - vertices[a];
+                var e2 = vertices[c] - vertices[a];
+                var d1 = uv[b] - uv[a];
+                var d2 = uv[c] - uv[a];
+                float r = d1.X * d2.Y - d2.X * d1.Y;
+                if (MathF.Abs(r) < 1e-12f) continue;
+                r = 1f / r;
+                var sdir = (e1 * d2.Y - e2 * d1.Y) * r;
+                var tdir = (e2 * d1.X - e1 * d2.X) * r;
+                tan[a] += sdir; tan[b] += sdir; tan[c] += sdir;
+                bit[a] += tdir; bit[b] += tdir; bit[c] += tdir;
+            }
+        }
+        var result = new Vector4[count];
+        for (int i = 0; i < count; i++)
+        {
+            var n = normals.Length == count ? normals[i] : Vector3.UnitY;
+            var t = tan[i] - n * Vector3.Dot(n, tan[i]);
+            if (t.LengthSquared() < 1e-20f) t = MathF.Abs(n.X) < 0.9f ? Vector3.Cross(n, Vector3.UnitX) : Vector3.Cross(n, Vector3.UnitZ);
+            t = Vector3.Normalize(t);
+            float w = Vector3.Dot(Vector3.Cross(n, t), bit[i]) < 0 ? -1f : 1f;
+            result[i] = new Vector4(t, w);
+        }
+        tangents = result;
+        Changed();
+    }
+
+    public EngineObject CopyAsset()
+    {
+        var copy = new Mesh(Name)
+        {
+            vertices = (Vector3[])vertices.Clone(),
+            normals = (Vector3[])normals.Clone(),
+            uv = (Vector2[])uv.Clone(),
+            colors = (Color[])colors.Clone(),
+            tangents = (Vector4[])tangents.Clone(),
+            triangles = (int[])triangles.Clone(),
+            Bounds = Bounds,
+            IsDynamic = IsDynamic,
+        };
+        return copy;
+    }
+}

@@ -1,0 +1,27 @@
+namespace Marsh.Engine.Rendering;
+
+/// <summary>The live renderers of a world, with a version that changes whenever the set does.</summary>
+public sealed class RendererSet
+{
+    private readonly HashSet<Renderer> items = new();
+
+    public int Version { get; private set; }
+    public int Count => items.Count;
+    public IEnumerable<Renderer> Items => items;
+
+    internal void Add(Renderer r)
+    {
+        if (items.Add(r)) Version++;
+    }
+
+    internal void Remove(Renderer r)
+    {
+        if (items.Remove(r)) Version++;
+    }
+
+    internal void Clear()
+    {
+        items.Clear();
+        Version++;
+    }
+}

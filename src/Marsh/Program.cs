@@ -1,0 +1,1 @@
+return Marsh.Launcher.Main(args);
