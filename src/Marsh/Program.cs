@@ -1,1 +1,1 @@
-return Marsh.Launcher.Main(args);
+return Marsh.Launcher.Run(args);
