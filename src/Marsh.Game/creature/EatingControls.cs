@@ -1,0 +1,43 @@
+using Marsh.Engine.Physics;
+
+namespace Marsh.Game.Creature;
+
+/// <summary>
+/// The crocodile's eating interlude. When it bumps into a dead body (an entity tagged "Died") it shows its
+/// eating model instead of its running model and hides the three on-screen movement controls; two seconds
+/// after that first bite <c>RunActive</c> switches everything back. Bites during the interlude schedule more
+/// switches back, but the first to run cancels the rest, so the interlude lasts two seconds from its first
+/// bite. The scene starts it running: <see cref="CrocodileRun"/> and the controls on, <see cref="CrocodileEat"/> off.
+/// An empty reference is a content fault that the engine reports.
+/// </summary>
+public sealed class EatingControls : Component
+{
+    public Entity? CrocodileEat;
+    public Entity? CrocodileRun;
+    public Entity? MovementControle1;
+    public Entity? MovementControle2;
+    public Entity? MovementControle3;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        string tag = collision.Entity.Tag;
+        Log.Write(tag);
+        if (tag != "Died") return;
+        CrocodileEat!.SetActive(true);
+        CrocodileRun!.SetActive(false);
+        MovementControle1!.SetActive(false);
+        MovementControle2!.SetActive(false);
+        MovementControle3!.SetActive(false);
+        Invoke(nameof(RunActive), 2f);
+    }
+
+    private void RunActive()
+    {
+        CrocodileEat!.SetActive(false);
+        CrocodileRun!.SetActive(true);
+        MovementControle1!.SetActive(true);
+        MovementControle2!.SetActive(true);
+        MovementControle3!.SetActive(true);
+        CancelInvoke();
+    }
+}
