@@ -12,5 +12,6 @@ public static class GameContent
     public static void Install(GameLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
+        Stages.StageScenes.Register(loop.Scenes);
     }
 }

@@ -1,0 +1,29 @@
+using Marsh.Engine.Animation;
+using Marsh.Engine.Packages.Patrol;
+using Marsh.Game.Creature;
+
+namespace Marsh.Content.Prefabs;
+
+/// <summary>
+/// A dog or cat trotting a loop: it dies at the crocodile's touch (<see cref="DeadCharacters"/>, clip "die")
+/// but does not count as a kill.
+/// </summary>
+public static class CritterPrefab
+{
+    public static Entity Create(Scene scene, string name, CritterLook look, Vector3[] loop)
+    {
+        var root = scene.CreateEntity(name);
+        root.Tag = look.Kind;
+        root.Transform.Position = loop.Length > 0 ? loop[^1] : Vector3.Zero;
+        CritterModel.Build(root, look);
+
+        var agent = root.AddComponent<NavAgent>();
+        agent.Speed = 1.9f;
+        agent.AngularSpeed = 600f;
+        root.AddComponent<Patrol>().Waypoints = loop;
+        var animation = root.AddComponent<AnimationPlayer>().Add(CritterClips.Walk).Add(CritterClips.Die);
+        animation.DefaultClip = "Walk";
+        root.AddComponent<DeadCharacters>();
+        return root;
+    }
+}

@@ -1,0 +1,37 @@
+using Marsh.Content.Stages;
+using Marsh.Game.Creature;
+
+namespace Marsh.Content.Prefabs;
+
+/// <summary>
+/// The player's crocodile, "Crocodile", tagged "Player": <see cref="MoveForward"/> drives it from the axes,
+/// <see cref="EatingControls"/> swaps its running model for its eating model while it eats a body and hides
+/// the HUD's movement controls. Both models sit under "Model", which turns to face where it runs; the entity
+/// itself never turns, so its own axes stay the screen's axes under the chase camera.
+/// </summary>
+public static class CrocodilePrefab
+{
+    public const string EntityName = "Crocodile";
+
+    public static Entity Create(Scene scene, Vector3 position, TouchControls controls)
+    {
+        var root = scene.CreateEntity(EntityName);
+        root.Tag = "Player";
+        root.Transform.Position = position;
+
+        var model = scene.CreateEntity("Model", root);
+        model.AddComponent<FaceMovement>();
+        var run = CrocodileStandInModel.Build(model, "CrocodileRun", eating: false);
+        var eat = CrocodileStandInModel.Build(model, "CrocodileEat", eating: true);
+        eat.SetActive(false);
+
+        root.AddComponent<MoveForward>();
+        var eating = root.AddComponent<EatingControls>();
+        eating.CrocodileRun = run;
+        eating.CrocodileEat = eat;
+        eating.MovementControle1 = controls.MovementControle1;
+        eating.MovementControle2 = controls.MovementControle2;
+        eating.MovementControle3 = controls.MovementControle3;
+        return root;
+    }
+}

@@ -1,0 +1,31 @@
+using Marsh.Engine.Animation;
+using Marsh.Engine.Packages.Patrol;
+using Marsh.Game.Creature;
+
+namespace Marsh.Content.Prefabs;
+
+/// <summary>
+/// A pedestrian that counts as a kill: a person model walking a loop of waypoints ("Walk"), with
+/// <see cref="AnimalDeaths"/> to fall ("Death") and be counted when the crocodile touches it.
+/// </summary>
+public static class PedestrianPrefab
+{
+    public const float WalkingSpeed = 1.4f;
+
+    public static Entity Create(Scene scene, string name, PedestrianLook look, Vector3[] loop, float speed = WalkingSpeed)
+    {
+        var root = scene.CreateEntity(name);
+        root.Tag = "Pedestrian";
+        root.Transform.Position = loop.Length > 0 ? loop[^1] : Vector3.Zero;
+        PersonModel.Build(root, look);
+
+        var agent = root.AddComponent<NavAgent>();
+        agent.Speed = speed;
+        agent.AngularSpeed = 540f;
+        root.AddComponent<Patrol>().Waypoints = loop;
+        var animation = root.AddComponent<AnimationPlayer>().Add(PersonClips.Walk).Add(PersonClips.Death);
+        animation.DefaultClip = "Walk";
+        root.AddComponent<AnimalDeaths>();
+        return root;
+    }
+}

@@ -1,0 +1,16 @@
+using Marsh.Game.Creature;
+
+namespace Marsh.Content.Prefabs;
+
+/// <summary>An invisible trigger box at the town's edge that removes AI cars driving into it (<see cref="DestroyAi"/>).</summary>
+public static class TrafficRemovalVolume
+{
+    public static Entity Create(Scene scene, string name, Vector3 centre, Vector3 size)
+    {
+        var root = scene.CreateEntity(name);
+        root.Transform.Position = centre;
+        root.AddComponent<DestroyAi>();
+        _ = size;
+        return root;
+    }
+}

@@ -1,0 +1,50 @@
+using Marsh.Content.Meshes;
+
+namespace Marsh.Content.Stages;
+
+/// <summary>
+/// The stage's ground in its first form: a green field with one long street running ahead of the
+/// crocodile's start, two cross streets, light-grey sidewalks and dashed lane markings.
+/// </summary>
+public static class StageGround
+{
+    public const float HalfSize = 100f;
+    public const float StreetHalfWidth = 5f;
+    public static readonly float[] CrossStreetsZ = [-40f, 40f];
+
+    private static readonly Color Verge = Color.FromHex("#7cb86a");
+    private static readonly Color Asphalt = Color.FromHex("#3b3f45");
+    private static readonly Color Sidewalk = Color.FromHex("#c9c9c4");
+    private static readonly Color Marking = Color.FromHex("#f2f2ea");
+
+    public static Entity Create(Scene scene)
+    {
+        var ground = scene.CreateEntity("Ground");
+        ground.Transform.Position = new Vector3(0, -0.1f, 0);
+        Slab(ground, "Field", Verge, Vector3.Zero, new Vector3(HalfSize * 2, 0.2f, HalfSize * 2));
+
+        Street(ground, "MainStreet", alongZ: true, at: 0);
+        foreach (var z in CrossStreetsZ) Street(ground, "CrossStreet", alongZ: false, at: z);
+        return ground;
+    }
+
+    private static void Street(Entity ground, string name, bool alongZ, float at)
+    {
+        Vector3 Along(float length, float y, float width) =>
+            alongZ ? new Vector3(width, y, length) : new Vector3(length, y, width);
+        Vector3 Place(float along, float across, float y) => alongZ ? new Vector3(at + across, y, along) : new Vector3(along, y, at + across);
+
+        float length = HalfSize * 2;
+        Slab(ground, name, Asphalt, Place(0, 0, 0.11f), Along(length, 0.02f, StreetHalfWidth * 2));
+        foreach (var side in new[] { -1f, 1f })
+            Slab(ground, "Sidewalk", Sidewalk, Place(0, side * (StreetHalfWidth + 1.25f), 0.14f), Along(length, 0.08f, 2.5f));
+        for (float d = -HalfSize + 2; d < HalfSize; d += 6)
+            Slab(ground, "LaneMark", Marking, Place(d, 0, 0.125f), Along(2.5f, 0.01f, 0.25f));
+    }
+
+    private static void Slab(Entity parent, string name, Color color, Vector3 position, Vector3 size)
+    {
+        var slab = ModelKit.Part(parent, name, Shapes.UnitBox, color, position, size);
+        slab.GetComponent<MeshRenderer>()!.IsStatic = true;
+    }
+}
