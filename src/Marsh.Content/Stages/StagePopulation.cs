@@ -21,7 +21,7 @@ public static class StagePopulation
         StageObstacles.Create(scene, stage, random);
 
         var controls = TouchControlsHud.Create(scene, hudCanvas);
-        var crocodile = CrocodilePrefab.Create(scene, CrocodileStart, controls);
+        var crocodile = PlayerCrocodilePrefab.Create(scene, CrocodileStart, controls);
         Camera(scene, crocodile);
 
         Pedestrians(scene, stage, random);

@@ -9,7 +9,7 @@ namespace Marsh.Content.Prefabs;
 /// the HUD's movement controls. Both models sit under "Model", which turns to face where it runs; the entity
 /// itself never turns, so its own axes stay the screen's axes under the chase camera.
 /// </summary>
-public static class CrocodilePrefab
+public static class PlayerCrocodilePrefab
 {
     public const string EntityName = "Crocodile";
 
