@@ -36,12 +36,17 @@ public class EverySceneTests
     [MemberData(nameof(Scenes))]
     public void Every_button_of_a_scene_can_be_pressed_without_a_fault(string scene)
     {
-        using var host = ContentHost.Create();
-        host.Load(scene);
-        host.Step(2);
-        var buttons = host.Loop.FindComponents<Button>(includeInactive: true).Select(b => b.Entity.Name).Distinct().ToList();
+        List<string> buttons;
+        using (var survey = ContentHost.Create())
+        {
+            survey.Load(scene);
+            survey.Step(2);
+            buttons = survey.Loop.FindComponents<Button>(includeInactive: true).Select(b => b.Entity.Name).Distinct().ToList();
+        }
         foreach (var name in buttons)
         {
+            // A fresh world for every button: some leave the scene or quit the game.
+            using var host = ContentHost.Create();
             host.Load(scene);
             host.Step(2);
             var button = host.Loop.FindComponents<Button>(includeInactive: true).First(b => b.Entity.Name == name);
