@@ -16,12 +16,23 @@ public sealed class Camera : Component
     public Color ClearColor = new(0.62f, 0.78f, 0.92f);
     public float Depth;
 
+    /// <summary>
+    /// Distance fog: surfaces fade into the clear colour (the sky) from <see cref="FogStart"/> to
+    /// <see cref="FogEnd"/> metres, so the far town fades out instead of popping at the far clip.
+    /// </summary>
+    public bool Fog = true;
+    public float FogStart = 60f;
+    public float FogEnd = 320f;
+
     protected internal override void OnEnable() => Loop.Cameras.Add(this);
 
     protected internal override void OnDisable() => Entity.loop?.Cameras.Remove(this);
 
-    /// <summary>The view matrix for the game's conventions (y up, +z forward).</summary>
+    /// <summary>The view matrix for the game's conventions (y up, +z forward, +x right; left-handed).</summary>
     public Matrix4x4 WorldToCamera => Transform.WorldToLocal;
+
+    /// <summary>Width over height of the image this camera draws into.</summary>
+    public float Aspect(int width, int height) => height > 0 ? width / (float)height : 1f;
 }
 
 /// <summary>The sun: one directional light for the scene, with a colour, intensity and shadows.</summary>
