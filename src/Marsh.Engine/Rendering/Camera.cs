@@ -38,12 +38,13 @@ public sealed class Camera : Component
 /// <summary>The sun: one directional light for the scene, with a colour, intensity and shadows.</summary>
 public sealed class Light : Component
 {
-    public Color Color = new(1f, 0.96f, 0.88f);
-    public float Intensity = 1f;
+    /// <summary>Warm sunlight; with the ambient below a surface facing the sun stays just under white.</summary>
+    public Color Color = new(1f, 0.94f, 0.82f);
+    public float Intensity = 0.72f;
     public bool Shadows = true;
 
     /// <summary>Ambient sky light added everywhere.</summary>
-    public Color Ambient = new(0.45f, 0.52f, 0.62f);
+    public Color Ambient = new(0.36f, 0.42f, 0.52f);
 
     protected internal override void OnEnable() => Loop.Lights.Add(this);
 
