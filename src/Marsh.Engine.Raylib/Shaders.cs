@@ -31,7 +31,7 @@ internal static class Shaders
         }
         """;
 
-    // Warm sun, a cool sky ambient that is a little brighter on surfaces facing up, soft 5×5 filtered shadows
+    // Warm sun, a cool sky ambient that is a little brighter on surfaces facing up, soft filtered shadows
     // that fade out before the shadow distance, and fog that blends into the sky colour.
     public const string LitFragment = """
         #version 330
@@ -56,20 +56,31 @@ internal static class Shaders
         uniform int receiveShadows;
         out vec4 finalColor;
 
+        // Depth comparisons blended between the four nearest texels, so filtered edges fade smoothly
+        // instead of in texel-sized steps.
+        float litAt(vec2 uv, float z)
+        {
+            vec2 px = uv / shadowTexel - 0.5;
+            vec2 f = fract(px);
+            vec2 base = (floor(px) + 0.5) * shadowTexel;
+            float a = z > texture(shadowMap, base).r ? 0.0 : 1.0;
+            float b = z > texture(shadowMap, base + vec2(shadowTexel, 0.0)).r ? 0.0 : 1.0;
+            float c = z > texture(shadowMap, base + vec2(0.0, shadowTexel)).r ? 0.0 : 1.0;
+            float d = z > texture(shadowMap, base + vec2(shadowTexel)).r ? 0.0 : 1.0;
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        }
+
         float sunVisibility(vec3 n)
         {
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float ndl = clamp(dot(n, -sunDir), 0.0, 1.0);
-            float bias = mix(0.0025, 0.0007, ndl);
+            float z = p.z - mix(0.0025, 0.0007, ndl);
             float lit = 0.0;
-            for (int x = -2; x <= 2; x++)
-                for (int y = -2; y <= 2; y++)
-                {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                    lit += (p.z - bias > d) ? 0.0 : 1.0;
-                }
-            return lit / 25.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += litAt(p.xy + vec2(x, y) * 1.5 * shadowTexel, z);
+            return lit / 9.0;
         }
 
         void main()
