@@ -59,5 +59,6 @@ public sealed class UiSystem
         return false;
     }
 
-    internal void Clear() => canvases.Clear();
+    /// <summary>A scene load drops the old scene's canvases; canvases kept across loads (advertisements) stay.</summary>
+    internal void Clear() => canvases.RemoveAll(static c => c.IsMissing() || !c.Entity.Transform.Root.Entity.keptAcrossLoads);
 }
