@@ -22,8 +22,8 @@ public static partial class CrocodileModel
     ];
 
     private static readonly Vector3 Hinge = new(0, 0.31f, 0.5f);
-    private const float UpperOpenDegrees = 24f;
-    private const float LowerOpenDegrees = 30f;
+    private const float UpperOpenDegrees = 36f;
+    private const float LowerOpenDegrees = 13f;
 
     private static void Head(MeshBuilder b, bool open)
     {
