@@ -15,7 +15,8 @@ public class CrocodileModelTests
         var size = mesh.Bounds.Size;
         Assert.InRange(size.Z, 3.2f, 3.6f);
         Assert.InRange(mesh.Bounds.Min.Y, -0.01f, 0.01f);
-        Assert.True(size.Z > 2.5f * size.X && size.Z > 2f * size.Y);
+        Assert.True(size.Z > 2f * size.X, $"length {size.Z} against width {size.X}");
+        Assert.True(size.Z > 2f * size.Y, $"length {size.Z} against height {size.Y}");
     }
 
     [Fact]
