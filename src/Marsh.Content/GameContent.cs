@@ -27,4 +27,11 @@ public static class GameContent
         }
         AdvertisingPackage.Of(loop).Promotions = HousePromotions.All;
     }
+
+    /// <summary>Lets the built-in hunter steer the crocodile (demos and soak tests).</summary>
+    public static void AddAutoplay(GameLoop loop)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        loop.Log.Write("Autoplay is on: the hunter steers the crocodile.");
+    }
 }

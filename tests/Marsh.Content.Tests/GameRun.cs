@@ -1,5 +1,3 @@
-using Marsh.Content;
-using Marsh.Engine.Hosting;
 using Marsh.Engine.Storage;
 
 namespace Marsh.Content.Tests;
@@ -9,8 +7,7 @@ internal static class GameRun
 {
     public static HeadlessHost Start(string scene = GameContent.LaunchScene, Dictionary<string, int>? store = null, string? script = null)
     {
-        var host = new HeadlessHost(SettingsStore.InMemory(store));
-        GameContent.Install(host.Loop);
+        var host = ContentHost.Create(SettingsStore.InMemory(store));
         if (script is not null) host.UseScript(script);
         host.Load(scene);
         return host;
