@@ -27,7 +27,7 @@ public static class HomeScreenScene
         buttons.LoadingScreen = LoadingScreen.Build(scene);
 
         var canvas = UiKit.Canvas(scene);
-        UiKit.Label(canvas, "Title", "MARSH MAYHEM", new(0, 0), new(60, 40), new(700, 110), 92, Palette.Gold, TextAnchor.MiddleLeft);
+        UiKit.Label(canvas, "Title", "MARSH MAYHEM", new(0, 0), new(60, 40), new(700, 110), 80, Palette.Gold, TextAnchor.MiddleLeft);
         UiKit.Label(canvas, "Subtitle", "A crocodile on the loose in town", new(0, 0), new(66, 140), new(700, 44), 32,
             Palette.Text, TextAnchor.MiddleLeft, bold: false);
 

@@ -21,13 +21,22 @@ internal static class Shapes
     /// <summary>A convex polygon given clockwise on screen (y down); the distance is exact enough for antialiasing.</summary>
     public static float Convex(Vector2 p, ReadOnlySpan<Vector2> corners)
     {
+        // The corners may wind either way: the sign of the area says which side of each edge is out.
+        float area = 0;
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % corners.Length];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+        float side = area > 0 ? -1f : 1f;
         float d = float.MinValue;
         for (int i = 0; i < corners.Length; i++)
         {
             var a = corners[i];
             var b = corners[(i + 1) % corners.Length];
             var edge = Vector2.Normalize(b - a);
-            var outward = new Vector2(-edge.Y, edge.X);
+            var outward = new Vector2(-edge.Y, edge.X) * side;
             d = MathF.Max(d, Vector2.Dot(p - a, outward));
         }
         return d;
