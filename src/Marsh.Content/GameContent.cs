@@ -1,17 +1,37 @@
+using Marsh.Content.Models;
+using Marsh.Content.Scenes;
+using Marsh.Content.Stages;
+using Marsh.Engine.Packages.Advertising;
+
 namespace Marsh.Content;
 
 /// <summary>
 /// Everything a scene editor would hold, installed into a world at start-up: the scene catalogue, the
-/// resources loaded by path and the shaders found by name.
+/// resources loaded by path, the shaders found by name and the house promotions the advertising package shows.
 /// </summary>
 public static class GameContent
 {
     /// <summary>The scene the game opens with.</summary>
-    public const string LaunchScene = "HomeScreen";
+    public const string LaunchScene = HomeScreenScene.Name;
 
     public static void Install(GameLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
-        Stages.StageScenes.Register(loop.Scenes);
+        loop.Scenes.Register(HomeScreenScene.Name, HomeScreenScene.Build);
+        loop.Scenes.Register(SkinSelectionScene.Name, SkinSelectionScene.Build);
+        loop.Scenes.Register(ChapeterSelectionScene.Name, ChapeterSelectionScene.Build);
+        for (int stage = 1; stage <= StageBuilder.StageCount; stage++)
+        {
+            int number = stage;
+            loop.Scenes.Register(StageBuilder.SceneName(number), scene => StageBuilder.Build(scene, number));
+        }
+        AdvertisingPackage.Of(loop).Promotions = HousePromotions.All;
+    }
+
+    /// <summary>Lets the built-in hunter steer the crocodile (demos and soak tests).</summary>
+    public static void AddAutoplay(GameLoop loop)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        loop.Log.Write("Autoplay is on: the hunter steers the crocodile.");
     }
 }

@@ -7,7 +7,7 @@ namespace Marsh.Content.Tests;
 
 public sealed class StagePopulationTests
 {
-    public static TheoryData<string> Stages => new(Enumerable.Range(1, StageScenes.Count).Select(StageScenes.NameOf));
+    public static TheoryData<string> Stages => new(Enumerable.Range(1, StageBuilder.StageCount).Select(StageBuilder.SceneName));
 
     [Theory]
     [MemberData(nameof(Stages))]

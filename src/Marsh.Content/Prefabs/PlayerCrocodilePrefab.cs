@@ -1,4 +1,6 @@
+using Marsh.Content.Models;
 using Marsh.Content.Stages;
+using Marsh.Engine.Animation;
 using Marsh.Game.Creature;
 
 namespace Marsh.Content.Prefabs;
@@ -7,7 +9,8 @@ namespace Marsh.Content.Prefabs;
 /// The player's crocodile, "Crocodile", tagged "Player": <see cref="MoveForward"/> drives it from the axes,
 /// <see cref="EatingControls"/> swaps its running model for its eating model while it eats a body and hides
 /// the HUD's movement controls. Both models sit under "Model", which turns to face where it runs; the entity
-/// itself never turns, so its own axes stay the screen's axes under the chase camera.
+/// itself never turns, so its own axes stay the screen's axes under the chase camera. The models are the
+/// shop's crocodile, wearing the chosen skin.
 /// </summary>
 public static class PlayerCrocodilePrefab
 {
@@ -21,8 +24,8 @@ public static class PlayerCrocodilePrefab
 
         var model = scene.CreateEntity("Model", root);
         model.AddComponent<FaceMovement>();
-        var run = CrocodileStandInModel.Build(model, "CrocodileRun", eating: false);
-        var eat = CrocodileStandInModel.Build(model, "CrocodileEat", eating: true);
+        var run = Model(scene, model, "CrocodileRun", CrocodilePose.Running, CrocodileClips.Run);
+        var eat = Model(scene, model, "CrocodileEat", CrocodilePose.Eating, CrocodileClips.Eat);
         eat.SetActive(false);
 
         root.AddComponent<MoveForward>();
@@ -33,5 +36,14 @@ public static class PlayerCrocodilePrefab
         eating.MovementControle2 = controls.MovementControle2;
         eating.MovementControle3 = controls.MovementControle3;
         return root;
+    }
+
+    // The shop's skinnable model (it wears the chosen skin), given a little life by a clip of its own.
+    private static Entity Model(Scene scene, Entity parent, string name, CrocodilePose pose, AnimationClip clip)
+    {
+        var model = CrocodilePrefab.Create(scene, name, pose, parent);
+        var player = model.AddComponent<AnimationPlayer>().Add(clip);
+        player.DefaultClip = clip.Name;
+        return model;
     }
 }

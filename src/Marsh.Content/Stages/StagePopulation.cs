@@ -1,4 +1,5 @@
 using Marsh.Content.Prefabs;
+using Marsh.Content.Scenes;
 
 namespace Marsh.Content.Stages;
 
@@ -16,7 +17,7 @@ public static class StagePopulation
     public static Entity Populate(Scene scene, int stage, Entity? hudCanvas = null)
     {
         var random = new Random(7919 * stage + 17);
-        Sun(scene);
+        SceneSetup.Sun(scene);
         StageGround.Create(scene);
         StageObstacles.Create(scene, stage, random);
 
@@ -71,19 +72,10 @@ public static class StagePopulation
             DeadBodyPrefab.Create(scene, $"DeadBody{i + 1:00}", crowd[(i + 2) % crowd.Count], spots[i], random.Next(360));
     }
 
-    private static void Sun(Scene scene)
-    {
-        var sun = scene.CreateEntity("Sun");
-        sun.Transform.Rotation = Rotations.Euler(50, -35, 0);
-        sun.AddComponent<Light>();
-    }
-
     private static void Camera(Scene scene, Entity crocodile)
     {
-        var camera = scene.CreateEntity("Main Camera");
-        camera.Tag = "MainCamera";
-        camera.AddComponent<Camera>().FieldOfView = 55;
-        camera.AddComponent<StageCamera>().Target = crocodile.Transform;
+        var camera = SceneSetup.Camera(scene, crocodile.Transform.Position + new Vector3(0, 9, -10), crocodile.Transform.Position, new Color(0.6f, 0.78f, 0.92f), 55f);
+        camera.Entity.AddComponent<StageCamera>().Target = crocodile.Transform;
     }
 
     private static void Rotate(Vector3[] loop, int by)

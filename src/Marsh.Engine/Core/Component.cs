@@ -121,6 +121,7 @@ public abstract class Component : EngineObject
     protected Guides Guides => Loop.Guides;
     protected Screen Screen => Loop.Screen;
     protected Quality Quality => Loop.Quality;
+    protected Graphics Graphics => Loop.Graphics;
     protected Cursor Cursor => Loop.Cursor;
     protected UI.Gui Gui => Loop.Ui.Gui;
     protected IAudioDevice AudioDevice => Loop.Audio;

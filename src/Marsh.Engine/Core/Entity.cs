@@ -11,6 +11,7 @@ public sealed class Entity : EngineObject
     internal readonly List<Component> components = new(4);
     internal int registryIndex = -1;
     internal bool keptAcrossLoads;
+    internal bool inSuspendedBatch;
     private bool activeSelf = true;
     internal bool activeInHierarchy;
     private string name;

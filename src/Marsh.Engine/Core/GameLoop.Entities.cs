@@ -12,7 +12,11 @@ public sealed partial class GameLoop
     {
         e.registryIndex = entities.Count;
         entities.Add(e);
-        if (suspendDepth > 0) suspended.Add(e);
+        if (suspendDepth > 0)
+        {
+            e.inSuspendedBatch = true;
+            suspended.Add(e);
+        }
     }
 
     private void Unregister(Entity e)
@@ -82,6 +86,7 @@ public sealed partial class GameLoop
         suspended.Clear();
         foreach (var e in batch)
         {
+            e.inSuspendedBatch = false;
             if (e.destroyed) continue;
             e.activeInHierarchy = e.ComputeActiveInHierarchy();
             foreach (var c in e.components) c.RefreshReady();
@@ -92,7 +97,16 @@ public sealed partial class GameLoop
 
     internal void OnEntityActivated(Entity e)
     {
-        if (suspendDepth > 0) return;
+        if (suspendDepth > 0)
+        {
+            // Replayed when the batch resumes (an older entity switched on while a builder runs).
+            if (!e.inSuspendedBatch)
+            {
+                e.inSuspendedBatch = true;
+                suspended.Add(e);
+            }
+            return;
+        }
         ActivateComponents(e);
     }
 
@@ -109,7 +123,7 @@ public sealed partial class GameLoop
     internal void OnEntityDeactivated(Entity e)
     {
         Scheduler.StopRoutines(e);
-        if (suspendDepth > 0) return;
+        // Components that never woke (a batch still being built) have nothing to switch off.
         foreach (var c in e.components)
             if (c.awoken && c.Enabled) SafeCall(c, static x => x.OnDisable(), "OnDisable");
     }

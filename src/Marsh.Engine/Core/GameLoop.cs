@@ -55,6 +55,25 @@ public sealed partial class GameLoop : IDisposable
     public RendererSet Renderers { get; } = new();
     public List<Camera> Cameras { get; } = new();
     public List<Light> Lights { get; } = new();
+    public List<ParticleSystem> Particles { get; } = new();
+
+    /// <summary>Render targets and Blit for post-effects; the window puts its GPU device here.</summary>
+    public Graphics Graphics { get; } = new();
+
+    /// <summary>Live sound sources and listeners, for the audio device to follow after each frame.</summary>
+    public List<AudioSource> AudioSources { get; } = new();
+    public List<AudioListener> AudioListeners { get; } = new();
+
+    /// <summary>The first enabled listener, or none (spatial sources then play flat).</summary>
+    public AudioListener? AudioListener
+    {
+        get
+        {
+            foreach (var l in AudioListeners)
+                if (l.IsActiveAndEnabled) return l;
+            return null;
+        }
+    }
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public Camera? MainCamera
@@ -232,9 +251,13 @@ public sealed partial class GameLoop : IDisposable
 
     // ---- quitting ----------------------------------------------------------------------------------------
 
+    private bool shutDown;
+
     /// <summary>Tells components the application ends and saves the store. Hosts call it once.</summary>
     public void Shutdown()
     {
+        if (shutDown) return;
+        shutDown = true;
         Broadcast(Callback.ApplicationQuit, static c => c.OnApplicationQuit());
         Store.Save();
     }

@@ -16,23 +16,35 @@ public sealed class Camera : Component
     public Color ClearColor = new(0.62f, 0.78f, 0.92f);
     public float Depth;
 
+    /// <summary>
+    /// Distance fog: surfaces fade into the clear colour (the sky) from <see cref="FogStart"/> to
+    /// <see cref="FogEnd"/> metres, so the far town fades out instead of popping at the far clip.
+    /// </summary>
+    public bool Fog = true;
+    public float FogStart = 60f;
+    public float FogEnd = 320f;
+
     protected internal override void OnEnable() => Loop.Cameras.Add(this);
 
     protected internal override void OnDisable() => Entity.loop?.Cameras.Remove(this);
 
-    /// <summary>The view matrix for the game's conventions (y up, +z forward).</summary>
+    /// <summary>The view matrix for the game's conventions (y up, +z forward, +x right; left-handed).</summary>
     public Matrix4x4 WorldToCamera => Transform.WorldToLocal;
+
+    /// <summary>Width over height of the image this camera draws into.</summary>
+    public float Aspect(int width, int height) => height > 0 ? width / (float)height : 1f;
 }
 
 /// <summary>The sun: one directional light for the scene, with a colour, intensity and shadows.</summary>
 public sealed class Light : Component
 {
-    public Color Color = new(1f, 0.96f, 0.88f);
-    public float Intensity = 1f;
+    /// <summary>Warm sunlight; with the ambient below a surface facing the sun stays just under white.</summary>
+    public Color Color = new(1f, 0.94f, 0.82f);
+    public float Intensity = 0.72f;
     public bool Shadows = true;
 
     /// <summary>Ambient sky light added everywhere.</summary>
-    public Color Ambient = new(0.45f, 0.52f, 0.62f);
+    public Color Ambient = new(0.36f, 0.42f, 0.52f);
 
     protected internal override void OnEnable() => Loop.Lights.Add(this);
 

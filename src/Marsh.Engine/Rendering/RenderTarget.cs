@@ -12,6 +12,14 @@ public sealed class RenderTarget
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>Released to the temporary pool; using it is a fault until it is taken again.</summary>
+    public bool IsReleased { get; internal set; }
+
+    /// <summary>A camera's own image (not pooled, owned by the window).</summary>
+    public bool IsCameraImage { get; init; }
+
     /// <summary>The backend's handle for the image; null headless.</summary>
-    internal object? Native { get; set; }
+    public object? Native { get; set; }
+
+    public override string ToString() => $"RenderTarget {Width}×{Height}";
 }

@@ -35,6 +35,15 @@ public sealed class Button : Component, IClickable
     public Color PressedColor = new(0.75f, 0.75f, 0.75f);
     public Color DisabledColor = new(0.6f, 0.6f, 0.6f, 0.6f);
 
+    /// <summary>The pointer went down on this button and is still over it.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>The pointer is over this button.</summary>
+    public bool IsHighlighted { get; internal set; }
+
+    /// <summary>The state colour its image is tinted with: disabled, pressed, highlighted or normal.</summary>
+    public Color CurrentColor => !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHighlighted ? HighlightedColor : NormalColor;
+
     /// <summary>Engine-side listeners (advertisement panels), called after the bindings.</summary>
     public event Action? Clicked;
 

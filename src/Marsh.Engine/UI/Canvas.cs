@@ -4,7 +4,8 @@ namespace Marsh.Engine.UI;
 
 /// <summary>
 /// The root of a screen-space UI. Its children's <see cref="RectTransform"/>s are laid out on a 1280×720
-/// reference scaled uniformly to fit the window (letterboxed the short way); canvases draw in
+/// reference scaled uniformly so that the reference fits the window; the canvas then spans the whole window,
+/// so the longer side gets more reference pixels than 1280×720 and edge anchors stay on the edges. Canvases draw in
 /// <see cref="SortOrder"/>, and within a canvas children draw after (over) their parents and earlier siblings.
 /// </summary>
 public sealed class Canvas : Component
@@ -14,12 +15,11 @@ public sealed class Canvas : Component
 
     public int SortOrder;
 
-    /// <summary>The reference-to-window scale and the offset of the reference area in the window.</summary>
-    public static (float Scale, Vector2 Offset) Fit(int screenWidth, int screenHeight)
+    /// <summary>Window pixels per reference pixel, and the window's size in reference pixels.</summary>
+    public static (float Scale, Vector2 Size) Fit(int screenWidth, int screenHeight)
     {
-        float scale = MathF.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight);
-        var offset = new Vector2((screenWidth - ReferenceWidth * scale) / 2f, (screenHeight - ReferenceHeight * scale) / 2f);
-        return (scale, offset);
+        float scale = MathF.Max(1e-4f, MathF.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight));
+        return (scale, new Vector2(screenWidth / scale, screenHeight / scale));
     }
 
     protected internal override void OnEnable() => Loop.Ui.Add(this);

@@ -37,8 +37,8 @@ public sealed class AxisButton : Component, IAxisSource
             SetHeld(false);
             return;
         }
-        var rect = Pointer.RectOf(GetComponent<RectTransform>() ?? throw new InvalidOperationException($"AxisButton '{Name}' needs a RectTransform."));
-        if (input.GetMouseButtonDown(0) && rect.Contains(Pointer.OnCanvas(input, Screen))) SetHeld(true);
+        if (input.GetMouseButtonDown(0) && Pointer.TryPlace(Loop, Entity, out var rect, out _) && rect.Contains(input.MousePosition))
+            SetHeld(true);
         if (held) input.AddAxis(Axis, Value);
     }
 

@@ -9,8 +9,8 @@ namespace Marsh.Engine.Packages.TouchInput;
 /// the button or finger stays down, the knob follows the pointer, held inside the ring, and its offset from
 /// the centre feeds the axes (right is +<see cref="HorizontalAxis"/>, up the screen is +<see cref="VerticalAxis"/>),
 /// added to the keyboard and gamepad values, which the input system clamps to −1…1. Letting go, hiding the
-/// stick or disabling it springs the knob back and stops feeding the axes at once. Its entity needs a
-/// <see cref="RectTransform"/> under a canvas; the knob is a child element.
+/// stick or disabling it springs the knob back and stops feeding the axes at once. Its entity is a UI
+/// element (a <see cref="RectTransform"/> under a canvas); the knob is a child element.
 /// </summary>
 public sealed class Joystick : Component, IAxisSource
 {
@@ -45,20 +45,26 @@ public sealed class Joystick : Component, IAxisSource
             Release();
             return;
         }
-        var ring = Pointer.RectOf(GetComponent<RectTransform>() ?? throw new InvalidOperationException($"Joystick '{Name}' needs a RectTransform."));
-        var pointer = Pointer.OnCanvas(input, Screen);
-        if (input.GetMouseButtonDown(0) && InsideCircle(ring, pointer)) held = true;
         if (!input.GetMouseButton(0))
         {
             Release();
             return;
         }
+        if (!input.GetMouseButtonDown(0) && !held) return;
+        if (!Pointer.TryPlace(Loop, Entity, out var ring, out float scale))
+        {
+            Release();
+            return;
+        }
+        var pointer = input.MousePosition;
+        if (input.GetMouseButtonDown(0) && InsideCircle(ring, pointer)) held = true;
         if (!held) return;
 
+        // Window pixels from here on; the knob is placed in reference pixels.
         float radius = MathF.Max(1f, MathF.Min(ring.Width, ring.Height) / 2f);
         var offset = pointer - ring.Center;
         if (offset.Length() > radius) offset = Vector2.Normalize(offset) * radius;
-        if (Knob is not null) Knob.Position = offset;
+        if (Knob is not null) Knob.Position = offset / scale;
 
         var value = offset / radius;
         if (value.Length() < DeadZone) value = Vector2.Zero;

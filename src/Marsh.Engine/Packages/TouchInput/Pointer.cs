@@ -1,31 +1,27 @@
 using Marsh.Engine.Core;
-using Marsh.Engine.Input;
-using Marsh.Engine.Rendering;
 using Marsh.Engine.UI;
 
 namespace Marsh.Engine.Packages.TouchInput;
 
 /// <summary>
-/// Where the pointer (mouse, or the first touch, which the window reports as the mouse) is on the 1280×720
-/// reference canvas, and where a UI element lies on it, so on-screen controls can hit-test in one space
+/// Where an on-screen control lies in the window, laid out exactly as the UI draws it, so that the pointer
+/// (the mouse, or the first touch, which the window reports as the mouse) hits what the player sees
 /// whatever the window's size.
 /// </summary>
 internal static class Pointer
 {
-    public static Vector2 OnCanvas(InputState input, Screen screen)
+    /// <summary>The control's rectangle in window pixels and the window pixels per reference pixel; false while it is not laid out.</summary>
+    public static bool TryPlace(GameLoop loop, Entity control, out UiRect rect, out float scale)
     {
-        var (scale, offset) = Canvas.Fit(screen.Width, screen.Height);
-        return scale > 0 ? (input.MousePosition - offset) / scale : input.MousePosition;
-    }
-
-    /// <summary>The element's rectangle in reference pixels, laid out from its canvas down.</summary>
-    public static UiRect RectOf(RectTransform element)
-    {
-        var chain = new List<RectTransform>();
-        for (var e = element.Entity; e is not null && e.GetComponent<Canvas>() is null; e = e.Parent)
-            if (e.GetComponent<RectTransform>() is { } rt) chain.Add(rt);
-        var rect = new UiRect(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
-        for (int i = chain.Count - 1; i >= 0; i--) rect = chain[i].Layout(rect);
-        return rect;
+        foreach (var element in loop.Ui.Layout())
+        {
+            if (element.Entity != control) continue;
+            rect = element.Rect;
+            scale = element.Scale;
+            return true;
+        }
+        rect = default;
+        scale = 1;
+        return false;
     }
 }

@@ -24,17 +24,3 @@ public sealed class Text : Component
 
     public Color OutlineColor = new(0, 0, 0, 0.85f);
 }
-
-public enum ImageType { Simple, Sliced }
-
-/// <summary>A UI picture: a sprite tinted by a colour (no sprite: a flat rectangle of the colour).</summary>
-public sealed class Image : Component
-{
-    public Sprite? Sprite;
-    public Color Color = Color.White;
-    public ImageType Type = ImageType.Simple;
-    public bool PreserveAspect;
-
-    /// <summary>Whether the image stops clicks from reaching buttons beneath it.</summary>
-    public bool BlocksClicks = true;
-}

@@ -1,0 +1,144 @@
+using Marsh.Engine.Core;
+using Marsh.Engine.Raylib;
+using Marsh.Engine.Rendering;
+using Marsh.Engine.Storage;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Color = Marsh.Engine.Rendering.Color;
+using Material = Marsh.Engine.Rendering.Material;
+using Mesh = Marsh.Engine.Rendering.Mesh;
+
+namespace Marsh.Bench;
+
+/// <summary>
+/// A town-sized scene of 2,000 static renderers (four prop shapes) sharing 8 materials, drawn by our
+/// window renderer (game frame, sun shadow map, merged static geometry, UI) against a bare Raylib-cs loop
+/// that draws the same meshes one by one with the same lit program, in the same window, frames interleaved.
+/// Needs a display (run under xvfb-run).
+/// </summary>
+public static class RenderBenchmark
+{
+    private const int Count = 2000;
+    private const int MaterialCount = 8;
+
+    public static IEnumerable<Figure> Run()
+    {
+        using var loop = new GameLoop(SettingsStore.InMemory());
+        var shapes = new[] { Box(1, 1, 1), Box(2, 4, 2), Box(0.3f, 3, 0.3f), Box(4, 0.2f, 1) };
+        var materials = Enumerable.Range(0, MaterialCount)
+            .Select(i => new Material(ShaderLibrary.Standard, $"M{i}") { Color = new Color(0.3f + 0.08f * i, 0.8f - 0.06f * i, 0.5f) })
+            .ToArray();
+        var placed = new List<(Mesh Mesh, Material Material, Matrix4x4 World)>();
+        loop.Scenes.Register("Town", scene =>
+        {
+            var rng = new System.Random(7);
+            var cam = scene.CreateEntity("Main Camera");
+            cam.Tag = "MainCamera";
+            cam.Transform.Position = new Vector3(0, 30, -70);
+            cam.Transform.LookAt(new Vector3(0, 0, 10));
+            cam.AddComponent<Camera>().FarClip = 400;
+            var sun = scene.CreateEntity("Sun");
+            sun.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(new Vector3(0.5f, -1, 0.4f)));
+            sun.AddComponent<Light>();
+            for (int i = 0; i < Count; i++)
+            {
+                var e = scene.CreateEntity("Prop " + i);
+                e.Transform.Position = new Vector3(rng.Next(-80, 80), 0.5f, rng.Next(-60, 100));
+                e.Transform.Rotation = Rotations.Euler(0, rng.Next(0, 360), 0);
+                var mesh = shapes[i % shapes.Length];
+                e.AddComponent<MeshFilter>().Mesh = mesh;
+                var r = e.AddComponent<MeshRenderer>();
+                r.Material = materials[i % MaterialCount];
+                r.IsStatic = true;
+                placed.Add((mesh, r.Material, e.Transform.LocalToWorld));
+            }
+        });
+        loop.LoadSceneNow("Town");
+
+        using var host = WindowHost.Open(loop, new WindowOptions { VSync = false, Antialiasing = false, FrameTime = 1f / 60f });
+        var bare = new BareLoop(placed, loop.MainCamera!, loop.Lights[0]);
+        host.Step();
+        var (project, baseline) = Measure.MedianPair(() => host.Step(), bare.Frame, samples: 120, warmup: 10);
+        int calls = host.DrawCalls;
+        bare.Dispose();
+        yield return new Figure($"render (2,000 static renderers, 8 materials; ours {calls} mesh draws a frame with shadows vs {Count} bare draws; ms per frame)", project * 1e3, baseline * 1e3);
+    }
+
+    private static Mesh Box(float x, float y, float z)
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var t = new List<int>();
+        foreach (var normal in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            var a = MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
+            var u = Vector3.Cross(normal, a);
+            var c = normal * 0.5f;
+            int b = v.Count;
+            v.AddRange([c - u * 0.5f - a * 0.5f, c - u * 0.5f + a * 0.5f, c + u * 0.5f + a * 0.5f, c + u * 0.5f - a * 0.5f]);
+            n.AddRange([normal, normal, normal, normal]);
+            t.AddRange([b, b + 1, b + 2, b, b + 2, b + 3]);
+        }
+        var scale = new Vector3(x, y, z);
+        var mesh = new Mesh("Box") { Vertices = v.Select(p => p * scale).ToArray(), Normals = n.ToArray(), Uv = new Vector2[v.Count] };
+        mesh.Triangles = t.ToArray();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>What a hand-written Raylib-cs loop would do: one DrawMesh per prop with the lit program, inside BeginMode3D.</summary>
+    private sealed class BareLoop : IDisposable
+    {
+        private readonly List<(Raylib_cs.Mesh Mesh, int Material, Matrix4x4 World)> draws = new();
+        private readonly Raylib_cs.Material[] materials;
+        private readonly Raylib_cs.Shader shader;
+        private readonly Camera3D camera;
+        private readonly Dictionary<Mesh, Raylib_cs.Mesh> uploaded = new();
+
+        public BareLoop(List<(Mesh Mesh, Material Material, Matrix4x4 World)> placed, Camera cam, Light sun)
+        {
+            shader = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+            var mats = placed.Select(p => p.Material).Distinct().ToList();
+            materials = mats.Select(m =>
+            {
+                var rm = LoadMaterialDefault();
+                rm.Shader = shader;
+                unsafe { rm.Maps[0].Color = Conversions.ToRl(m.Color); }
+                return rm;
+            }).ToArray();
+            foreach (var (mesh, mat, world) in placed)
+            {
+                if (!uploaded.TryGetValue(mesh, out var rl)) uploaded[mesh] = rl = GpuResources.Upload(mesh.Vertices, mesh.Normals, mesh.Uv, mesh.Colors, mesh.Triangles, null, false)[0];
+                draws.Add((rl, mats.IndexOf(mat), Matrix4x4.Transpose(world * Matrix4x4.CreateScale(1, 1, -1))));
+            }
+            var t = cam.Transform;
+            // Raylib's own camera is right-handed; mirror the scene's z so the view matches ours.
+            camera = new Camera3D(t.Position * new Vector3(1, 1, -1), (t.Position + t.Forward) * new Vector3(1, 1, -1), Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective);
+            Set("sunDir", Vector3.Normalize(sun.Direction));
+            Set("sunColor", Conversions.ToVec3(sun.Color) * sun.Intensity);
+            Set("ambient", Conversions.ToVec3(sun.Ambient));
+            Set("viewPos", t.Position);
+            Set("fogColor", Conversions.ToVec3(cam.ClearColor));
+            SetShaderValue(shader, GetShaderLocation(shader, "fogRange"), new Vector2(cam.FogStart, cam.FogEnd), ShaderUniformDataType.Vec2);
+            SetShaderValue(shader, GetShaderLocation(shader, "uvScale"), Vector2.One, ShaderUniformDataType.Vec2);
+        }
+
+        private void Set(string name, Vector3 v) => SetShaderValue(shader, GetShaderLocation(shader, name), v, ShaderUniformDataType.Vec3);
+
+        public void Frame()
+        {
+            BeginDrawing();
+            ClearBackground(Raylib_cs.Color.SkyBlue);
+            BeginMode3D(camera);
+            foreach (var (mesh, material, world) in draws) DrawMesh(mesh, materials[material], world);
+            EndMode3D();
+            EndDrawing();
+        }
+
+        public void Dispose()
+        {
+            foreach (var m in uploaded.Values) UnloadMesh(m);
+            UnloadShader(shader);
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using Marsh.Content.Ui;
+using Marsh.Game.Ads;
+using Marsh.Game.Shell;
+
+namespace Marsh.Content.Scenes;
+
+/// <summary>
+/// "ChapeterSelection", the stage list: fifteen numbered buttons (Stage01Button … Stage15Button), each under
+/// a greyed lock overlay with a padlock (Lock01 … Lock15, authored shown) that the screen takes away for
+/// unlocked stages, and a BackButton to the shop. Carries the banner.
+/// </summary>
+public static class ChapeterSelectionScene
+{
+    public const string Name = "ChapeterSelection";
+    private const int Columns = 5;
+    private static readonly Vector2 ButtonSize = new(150, 120);
+    private const float Gap = 30;
+
+    private static readonly Color[] RowColours = [Palette.Green, Palette.Blue, Palette.Orange];
+
+    public static void Build(Scene scene)
+    {
+        SceneSetup.Camera(scene, new Vector3(0, 6, -9), new Vector3(0, 0, 2), new Color(0.42f, 0.66f, 0.86f));
+        SceneSetup.Sun(scene);
+        SceneSetup.Ground(scene, 80, new Color(0.3f, 0.54f, 0.24f));
+        scene.CreateEntity("AdsManager").AddComponent<AdsManagerExample>();
+        var list = scene.CreateEntity("ChapterSelectionCode").AddComponent<ChapterSelectionCode>();
+        list.LoadingScreen = LoadingScreen.Build(scene);
+
+        var canvas = UiKit.Canvas(scene);
+        UiKit.Button(canvas, "BackButton", "BACK", new(0, 0), new(24, 24), new(150, 64), Palette.Slate, list, nameof(ChapterSelectionCode.BackButton), 30);
+        UiKit.Label(canvas, "Title", "SELECT STAGE", new(0.5f, 0), new(0, 18), new(700, 80), 64, Palette.Gold);
+
+        float width = Columns * ButtonSize.X + (Columns - 1) * Gap;
+        var board = UiKit.Panel(canvas, "StageBoard", new(0.5f, 0), new(0, 112), new(width + 60, 3 * ButtonSize.Y + 2 * Gap + 60));
+        var overlays = new Entity[15];
+        for (int stage = 1; stage <= 15; stage++)
+        {
+            int row = (stage - 1) / Columns, column = (stage - 1) % Columns;
+            var offset = new Vector2(30 + column * (ButtonSize.X + Gap), 30 + row * (ButtonSize.Y + Gap));
+            var button = UiKit.Button(board, $"Stage{stage:00}Button", $"{stage:00}", new(0, 0), offset, ButtonSize,
+                RowColours[row], list, $"Chapter{stage:00}Load", 60);
+            overlays[stage - 1] = LockOverlay(button.Entity, stage);
+        }
+        list.Lock01 = overlays[0]; list.Lock02 = overlays[1]; list.Lock03 = overlays[2]; list.Lock04 = overlays[3];
+        list.Lock05 = overlays[4]; list.Lock06 = overlays[5]; list.Lock07 = overlays[6]; list.Lock08 = overlays[7];
+        list.Lock09 = overlays[8]; list.Lock10 = overlays[9]; list.Lock11 = overlays[10]; list.Lock12 = overlays[11];
+        list.Lock13 = overlays[12]; list.Lock14 = overlays[13]; list.Lock15 = overlays[14];
+    }
+
+    /// <summary>Greys the button and shows a padlock; it lets presses through, so the stage list itself decides.</summary>
+    private static Entity LockOverlay(Entity button, int stage)
+    {
+        var overlay = UiKit.Stretched(button, $"Lock{stage:00}");
+        UiKit.Picture(overlay, UiArt.Rounded, new Color(0.28f, 0.3f, 0.33f, 0.9f), sliced: true).BlocksClicks = false;
+        UiKit.Icon(overlay, $"Lock{stage:00}Padlock", UiArt.Padlock, new(0.5f, 0.5f), new(0, -8), 64, new Color(0.92f, 0.92f, 0.95f));
+        UiKit.Label(overlay, $"Lock{stage:00}Number", $"{stage:00}", new(0.5f, 1), new(0, -6), new(140, 30), 24, new Color(0.75f, 0.77f, 0.8f));
+        return overlay;
+    }
+}

@@ -1,0 +1,83 @@
+using Marsh.Content.Models;
+using Marsh.Content.Ui;
+using Marsh.Game.Ads;
+using Marsh.Game.Shop;
+
+namespace Marsh.Content.Scenes;
+
+/// <summary>
+/// "SkinSelection", the skin shop: the crocodile on a turntable under a spotlight wearing the shown skin,
+/// its number and name, the coin balance and the price always on screen, the arrows (LeftArrow,
+/// RightArrow), BuyEquipButton, SelectButton, WatchAdButton and BackButton. Carries the banner.
+/// </summary>
+public static class SkinSelectionScene
+{
+    public const string Name = "SkinSelection";
+
+    public static void Build(Scene scene)
+    {
+        Showroom(scene);
+        scene.CreateEntity("AdsManager").AddComponent<AdsManagerExample>();
+        var shop = scene.CreateEntity("MoneyWork").AddComponent<MoneyWork>();
+        var browser = scene.CreateEntity("ButtonWorks").AddComponent<ButtonWorks>();
+
+        var canvas = UiKit.Canvas(scene);
+        UiKit.Button(canvas, "BackButton", "BACK", new(0, 0), new(24, 24), new(150, 64), Palette.Slate, shop, nameof(MoneyWork.BackButton), 30);
+        UiKit.Label(canvas, "Title", "CROC SHOP", new(0.5f, 0), new(0, 18), new(600, 80), 64, Palette.Gold);
+
+        var coins = UiKit.Panel(canvas, "CoinPanel", new(1, 0), new(-24, 24), new(250, 70));
+        UiKit.Icon(coins, "CoinIcon", UiArt.Coin, new(0, 0.5f), new(14, 0), 48);
+        shop.TotalMoney = UiKit.Label(coins, "CoinText", "0", new(0, 0.5f), new(74, 0), new(160, 60), 44, alignment: TextAnchor.MiddleLeft);
+        UiKit.Button(canvas, "WatchAdButton", "WATCH AD  +100", new(1, 0), new(-24, 108), new(250, 60), Palette.Purple, shop, nameof(MoneyWork.AddWatch), 26);
+
+        var skinPanel = UiKit.Panel(canvas, "SkinPanel", new(0.5f, 0), new(0, 104), new(380, 92));
+        var label = skinPanel.AddComponent<SkinNameLabel>();
+        label.Number = UiKit.Label(skinPanel, "SkinNumber", "SKIN 1 / 8", new(0.5f, 0), new(0, 8), new(360, 34), 26, Palette.SoftText);
+        label.Title = UiKit.Label(skinPanel, "SkinName", "SWAMP", new(0.5f, 0), new(0, 40), new(360, 48), 44, Palette.Gold);
+        label.Names = CrocodileSkins.Names.ToArray();
+
+        Arrow(canvas, "LeftArrow", UiArt.ArrowLeft, new(0, 0.5f), new(170, -10), browser, nameof(ButtonWorks.LeftButton));
+        Arrow(canvas, "RightArrow", UiArt.ArrowRight, new(1, 0.5f), new(-170, -10), browser, nameof(ButtonWorks.RightButton));
+
+        var price = UiKit.Panel(canvas, "PricePanel", new(0.5f, 1), new(-370, -104), new(250, 96));
+        UiKit.Label(price, "PriceTitle", "PRICE", new(0.5f, 0), new(0, 6), new(230, 30), 24, Palette.SoftText);
+        UiKit.Icon(price, "PriceCoin", UiArt.Coin, new(0, 1), new(22, -10), 44);
+        shop.PriceOfOnePiece = UiKit.Label(price, "PriceText", "0", new(0, 1), new(78, -6), new(160, 54), 44, alignment: TextAnchor.MiddleLeft);
+
+        shop.Buy = UiArt.Buy;
+        shop.Equip = UiArt.Equip;
+        shop.BuyAndEquip = UiKit.Button(canvas, "BuyEquipButton", "", new(0.5f, 1), new(0, -104), new(330, 96), Color.White, shop, nameof(MoneyWork.BuyedEquiped));
+        var buyImage = shop.BuyAndEquip.GetComponent<Image>()!;
+        buyImage.Sprite = UiArt.Buy;
+        var caption = shop.BuyAndEquip.Entity.AddComponent<SpriteCaption>();
+        caption.Source = buyImage;
+        caption.Caption = UiKit.FillLabel(shop.BuyAndEquip.Entity, "BuyEquipLabel", "BUY", 46);
+        UiKit.Button(canvas, "SelectButton", "PLAY", new(0.5f, 1), new(350, -104), new(250, 96), Palette.Orange, shop, nameof(MoneyWork.SelectButton), 44);
+    }
+
+    private static void Showroom(Scene scene)
+    {
+        SceneSetup.Camera(scene, new Vector3(0, 2.3f, -5.2f), new Vector3(0, 0.55f, 0), new Color(0.1f, 0.1f, 0.2f), 45f);
+        SceneSetup.Sun(scene);
+        SceneSetup.Ground(scene, 40, new Color(0.16f, 0.16f, 0.24f));
+        var table = SceneSetup.Solid(scene, "Turntable", SimpleMeshes.Cylinder(1.9f, 0.18f), SceneSetup.Flat("Turntable", new Color(0.82f, 0.8f, 0.9f), 0.6f));
+        table.AddComponent<Turntable>();
+        table.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.5f);
+        var croc = CrocodilePrefab.Create(scene, "Crocodile", CrocodilePose.Running, table);
+        croc.Transform.LocalPosition = new Vector3(0, 0.18f, 0.1f);
+
+        var beam = new Material(ShaderLibrary.Transparent, "Spotlight") { Color = new Color(1f, 0.95f, 0.75f, 0.13f), IsTransparent = true };
+        beam.Emission = new Color(0.35f, 0.32f, 0.22f);
+        var spot = SceneSetup.Solid(scene, "Spotlight", SimpleMeshes.Cone(2.1f, 5.2f), beam);
+        spot.Transform.Position = new Vector3(0, 5.4f, 0);
+        spot.GetComponent<MeshRenderer>()!.CastShadows = false;
+    }
+
+    private static void Arrow(Entity canvas, string name, Sprite glyph, Vector2 anchor, Vector2 offset, Component target, string method)
+    {
+        var button = UiKit.Button(canvas, name, "", anchor, offset, new(110, 110), Palette.Green, target, method);
+        button.GetComponent<Image>()!.Sprite = UiArt.Circle;
+        button.GetComponent<Image>()!.Type = ImageType.Simple;
+        UiKit.Icon(button.Entity, name + "Glyph", glyph, new(0.5f, 0.5f), Vector2.Zero, 70);
+    }
+}

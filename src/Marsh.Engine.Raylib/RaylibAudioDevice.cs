@@ -1,0 +1,115 @@
+using Marsh.Engine.Audio;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Marsh.Engine.Raylib;
+
+/// <summary>
+/// Sound through Raylib's mixer: a clip becomes one Raylib sound, and each source plays through its own
+/// alias of it, so many sources can share a clip. The sources' logical state leads: this device only starts,
+/// stops and re-starts (at a loop's end) what the sources say, and sets volume, pan and pitch each frame.
+/// Without a sound card it stays silent and the game runs the same.
+/// </summary>
+internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    private readonly List<Sound> clipSounds = new();
+    private readonly HashSet<AudioSource> voiced = new();
+
+    public RaylibAudioDevice()
+    {
+        InitAudioDevice();
+        IsAudible = IsAudioDeviceReady();
+    }
+
+    public bool IsAudible { get; }
+
+    private Sound ClipSound(AudioClip clip)
+    {
+        if (clip.Native is Sound s) return s;
+        var samples = clip.Samples;
+        var pcm = (short*)MemAlloc((uint)(samples.Length * sizeof(short)));
+        for (int i = 0; i < samples.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * 32767f);
+        var wave = new Wave { SampleCount = (uint)clip.FrameCount, SampleRate = (uint)clip.Frequency, SampleSize = 16, Channels = (uint)clip.Channels, Data = pcm };
+        var sound = LoadSoundFromWave(wave);
+        MemFree(pcm);
+        clip.Native = sound;
+        clipSounds.Add(sound);
+        return sound;
+    }
+
+    private readonly record struct Voice(AudioClip Clip, Sound Alias);
+
+    private Sound? VoiceOf(AudioSource source)
+    {
+        if (source.Clip is not { } clip) return null;
+        if (source.Native is Voice v && ReferenceEquals(v.Clip, clip)) return v.Alias;
+        if (source.Native is Voice old) UnloadSoundAlias(old.Alias);
+        var alias = LoadSoundAlias(ClipSound(clip));
+        source.Native = new Voice(clip, alias);
+        voiced.Add(source);
+        return alias;
+    }
+
+    public void Play(AudioSource source)
+    {
+        if (!IsAudible || VoiceOf(source) is not { } s) return;
+        StopSound(s);
+        PlaySound(s);
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (!IsAudible || source.Native is not Voice v) return;
+        StopSound(v.Alias);
+    }
+
+    public void Update(IReadOnlyList<AudioSource> sources, AudioListener? listener)
+    {
+        if (!IsAudible) return;
+        foreach (var src in sources)
+        {
+            if (src.Native is not Voice v) continue;
+            if (!src.IsPlaying)
+            {
+                if (IsSoundPlaying(v.Alias)) StopSound(v.Alias);
+                continue;
+            }
+            float pitch = MathF.Abs(src.Pitch);
+            SetSoundVolume(v.Alias, src.EffectiveVolume(listener));
+            // Raylib's pan runs from 1 (left) to 0 (right).
+            SetSoundPan(v.Alias, 1f - src.EffectivePan(listener));
+            if (pitch < 1e-3f)
+            {
+                PauseSound(v.Alias);
+                continue;
+            }
+            SetSoundPitch(v.Alias, pitch);
+            if (!IsSoundPlaying(v.Alias))
+            {
+                ResumeSound(v.Alias);
+                // A loop that ran off its end starts again where the source's own clock says.
+                if (!IsSoundPlaying(v.Alias)) PlaySound(v.Alias);
+            }
+        }
+    }
+
+    public void Release(AudioSource source)
+    {
+        if (source.Native is Voice v)
+        {
+            if (IsAudible) UnloadSoundAlias(v.Alias);
+            source.Native = null;
+        }
+        voiced.Remove(source);
+    }
+
+    public void Dispose()
+    {
+        if (IsAudible)
+        {
+            foreach (var s in voiced.ToArray()) Release(s);
+            foreach (var s in clipSounds) UnloadSound(s);
+            CloseAudioDevice();
+        }
+    }
+}

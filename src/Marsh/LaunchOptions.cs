@@ -1,0 +1,22 @@
+namespace Marsh;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public string? Scene { get; init; }
+    public bool Headless { get; init; }
+    public double? Seconds { get; init; }
+    public float FrameTime { get; init; } = 1f / 60f;
+    public int Seed { get; init; }
+    public string? DataDirectory { get; init; }
+    public string? InputScript { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Report { get; init; }
+    public bool Guides { get; init; }
+    public bool Autoplay { get; init; }
+    public string? LogFile { get; init; }
+    public bool Help { get; init; }
+}
+
+/// <summary>A command line the game cannot run with; the message names the argument.</summary>
+public sealed class UsageException(string message) : Exception(message);

@@ -1,0 +1,5 @@
+global using System.Numerics;
+global using Marsh.Engine.Core;
+global using Marsh.Engine.Hosting;
+global using Marsh.Engine.Rendering;
+global using Marsh.Engine.UI;

@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using Marsh.Engine.Core;
+global using Marsh.Engine.Hosting;

@@ -1,0 +1,81 @@
+using Marsh.Engine.Input;
+
+namespace Marsh.Engine.Tests.Input;
+
+public class ScriptedInputTests
+{
+    [Theory]
+    [InlineData("abc click Play", 1, "is not a time")]
+    [InlineData("# fine\n1 jump", 2, "unknown action 'jump'")]
+    [InlineData("1 key Space sideways", 1, "'down' or 'up'")]
+    [InlineData("\n\n2 key Spacebar down", 3, "not a key name")]
+    [InlineData("1 axis Vertical lots", 1, "not an axis value")]
+    [InlineData("1 click", 1, "click <EntityName>")]
+    [InlineData("-1 quit", 1, "is not a time")]
+    [InlineData("1 quit now", 1, "'<seconds> quit'")]
+    public void A_malformed_line_is_reported_with_its_number(string script, int line, string message)
+    {
+        var e = Assert.Throws<InputScriptException>(() => ScriptedInput.Parse(script));
+        Assert.Equal(line, e.Line);
+        Assert.Contains(message, e.Message);
+        Assert.StartsWith($"input script line {line}:", e.Message);
+    }
+
+    [Fact]
+    public void Actions_fire_in_the_first_frame_that_reaches_their_time_and_axes_hold_until_changed()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        host.Build(_ => { });
+        host.UseScript("""
+            # steer, then stop
+            0.25 axis Vertical 1
+            0.25 key LeftShift down
+            0.55 axis Vertical 0
+            0.6  key leftshift up
+            0.9  quit
+            """);
+        host.Step(2);
+        Assert.Equal(0f, host.Input.GetAxis("Vertical"));
+        host.Step();
+        Assert.Equal(1f, host.Input.GetAxis("Vertical"));
+        Assert.True(host.Input.GetKeyDown(Marsh.Engine.Input.KeyCode.LeftShift));
+        host.Step(2);
+        Assert.Equal(1f, host.Input.GetAxis("Vertical"));
+        Assert.True(host.Input.GetKey(Marsh.Engine.Input.KeyCode.LeftShift));
+        host.Step();
+        Assert.Equal(0f, host.Input.GetAxis("Vertical"));
+        Assert.True(host.Input.GetKeyUp(Marsh.Engine.Input.KeyCode.LeftShift));
+        host.Step(10);
+        Assert.True(host.Loop.QuitRequested);
+        Assert.Equal(9, host.Frames);
+    }
+
+    [Fact]
+    public void A_click_on_a_missing_button_is_a_logged_error_and_the_run_goes_on()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        host.Build(_ => { });
+        host.UseScript("0 click NoSuchButton");
+        host.Step(3);
+        Assert.Equal(1, host.Log.ErrorCount);
+        Assert.Contains(host.Log.Lines, l => l.Contains("NoSuchButton"));
+    }
+
+    [Fact]
+    public void Keyboard_axes_ease_in_and_sum_with_other_sources_within_minus_one_to_one()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        host.Build(_ => { });
+        host.Input.SetKey(Marsh.Engine.Input.KeyCode.W, true);
+        host.Step();
+        Assert.Equal(0.3f, host.Input.GetAxis("Vertical"), 4);
+        Assert.Equal(1f, host.Input.GetAxisRaw("Vertical"));
+        host.Input.HoldAxis("Vertical", 0.9f);
+        host.Step();
+        Assert.Equal(1f, host.Input.GetAxis("Vertical"));
+        host.Input.SetKey(Marsh.Engine.Input.KeyCode.W, false);
+        host.Input.HoldAxis("Vertical", -3f);
+        host.Step();
+        Assert.Equal(-1f, host.Input.GetAxis("Vertical"));
+    }
+}

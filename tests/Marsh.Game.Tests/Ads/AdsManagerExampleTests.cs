@@ -1,0 +1,79 @@
+using Marsh.Engine.Hosting;
+using Marsh.Engine.Packages.Advertising;
+using Marsh.Engine.Storage;
+using Marsh.Game.Ads;
+
+namespace Marsh.Game.Tests.Ads;
+
+public class AdsManagerExampleTests
+{
+    private static HeadlessHost Menu(out AdsManagerExample manager)
+    {
+        var host = new HeadlessHost(SettingsStore.InMemory(new Dictionary<string, int> { ["TotalMoney"] = 25 }));
+        AdsManagerExample? made = null;
+        host.Loop.Scenes.Register("Other", scene => scene.CreateEntity("Ads").AddComponent<AdsManagerExample>());
+        host.Build(scene => made = scene.CreateEntity("Ads").AddComponent<AdsManagerExample>());
+        host.Step();
+        manager = made!;
+        return host;
+    }
+
+    [Fact]
+    public void FirstScene_InitialisesThePackage_AndRaisesTheBanner()
+    {
+        using var host = Menu(out _);
+        var ads = AdvertisingPackage.Of(host.Loop);
+        Assert.True(ads.IsInitialized);
+        Assert.True(ads.BannerVisible);
+        Assert.Equal(BannerPosition.Bottom, ads.BannerPosition);
+        Assert.Equal(["Banner Shown"], host.Log.Lines);
+    }
+
+    [Fact]
+    public void SecondScene_DoesNotInitialiseAgain_ButAsksForTheBannerAgain()
+    {
+        using var host = Menu(out _);
+        host.Load("Other");
+        host.Step();
+        var ads = AdvertisingPackage.Of(host.Loop);
+        Assert.Equal(2, ads.BannerRequests);
+        Assert.True(ads.BannerVisible);
+        Assert.Single(host.Loop.Entities, e => e.Name == "(advertising)");
+    }
+
+    [Fact]
+    public void Interstitial_NotLoadedShowsNothing_LoadedShows()
+    {
+        using var host = Menu(out var manager);
+        var ads = AdvertisingPackage.Of(host.Loop);
+        manager.ShowInterstitialAds();
+        Assert.Null(ads.Showing);
+        Assert.Equal("Interstitial Shown", host.Log.Lines[^1]);
+
+        host.RunFor(ads.LoadSeconds); // every frame's question keeps the load going
+        manager.ShowInterstitialAds();
+        Assert.Equal(AdKind.Interstitial, ads.Showing);
+        Assert.Equal(2, host.Log.Count("Interstitial Shown"));
+    }
+
+    [Fact]
+    public void Rewarded_ShowsWhenReady_ButPaysNothing()
+    {
+        using var host = Menu(out var manager);
+        var ads = AdvertisingPackage.Of(host.Loop);
+        host.RunFor(ads.LoadSeconds);
+        manager.ShowRewardedAds();
+        Assert.Equal(AdKind.Rewarded, ads.Showing);
+        Assert.Equal("Rewarded Shown", host.Log.Lines[^1]);
+        Assert.Equal(25, host.Store.GetInt("TotalMoney"));
+    }
+
+    [Fact]
+    public void ShowBannerAds_AsksAgainAndLogs()
+    {
+        using var host = Menu(out var manager);
+        manager.ShowBannerAds();
+        Assert.Equal(2, AdvertisingPackage.Of(host.Loop).BannerRequests);
+        Assert.Equal(["Banner Shown", "Banner Shown"], host.Log.Lines);
+    }
+}

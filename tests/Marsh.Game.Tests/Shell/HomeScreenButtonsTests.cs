@@ -1,0 +1,76 @@
+using Marsh.Engine.Hosting;
+using Marsh.Game.Shell;
+
+namespace Marsh.Game.Tests.Shell;
+
+public class HomeScreenButtonsTests
+{
+    private static (HeadlessHost Host, HomeScreenButtons Buttons, Entity Loading) Home()
+    {
+        var host = new HeadlessHost();
+        host.Loop.Scenes.Register("SkinSelection", _ => { });
+        HomeScreenButtons buttons = null!;
+        Entity loading = null!;
+        host.Build(scene =>
+        {
+            loading = scene.CreateEntity("Loading");
+            loading.SetActive(false);
+            buttons = scene.CreateEntity("Home").AddComponent<HomeScreenButtons>();
+            buttons.LoadingScreen = loading;
+        }, "HomeScreen");
+        host.Step();
+        return (host, buttons, loading);
+    }
+
+    [Fact]
+    public void Play_ShowsTheLoadingScreenAndOpensTheShop()
+    {
+        var (host, buttons, loading) = Home();
+        using var _ = host;
+        buttons.PlayButtons();
+        Assert.True(loading.ActiveSelf);
+        host.Step();
+        Assert.Equal("SkinSelection", host.Scene!.Name);
+    }
+
+    [Fact]
+    public void StoreLinks_OpenTheMakersPageAndThisGamesPage_ProductNameAppendedAsIs()
+    {
+        var (host, buttons, loading) = Home();
+        using var _ = host;
+        host.Loop.Application.ProductName = "Croc Town Mayhem";
+        buttons.PlayStoreLink();
+        buttons.LikeUsLink();
+
+        Assert.Equal(
+            [
+                "https://play.google.com/store/apps/developer?id=Marsh+Mayhem+Studio&hl=en",
+                "https://play.google.com/store/apps/details?id=Croc Town Mayhem",
+            ],
+            host.Loop.Application.OpenedUrls);
+        Assert.False(loading.ActiveSelf);
+        Assert.Equal("HomeScreen", host.Scene!.Name);
+    }
+
+    [Fact]
+    public void StoreSettings_DefaultsComeFromTheBuild()
+    {
+        Assert.Equal(StoreSettings.DefaultStoreHost, StoreSettings.StoreHost);
+        Assert.Equal(StoreSettings.DefaultMakerName, StoreSettings.MakerName);
+    }
+
+    [Fact]
+    public void Privacy_DoesNothing_AndQuitEndsTheGame()
+    {
+        var (host, buttons, _) = Home();
+        using var __ = host;
+        buttons.PrivacyLink();
+        host.Step();
+        Assert.Empty(host.Log.Lines);
+        Assert.Empty(host.Loop.Application.OpenedUrls);
+        Assert.False(host.Loop.QuitRequested);
+
+        buttons.QuitButton();
+        Assert.True(host.Loop.QuitRequested);
+    }
+}
