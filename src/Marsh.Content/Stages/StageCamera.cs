@@ -9,10 +9,10 @@ public sealed class StageCamera : Component
     public Transform? Target;
 
     /// <summary>World offset from the target (the crocodile never turns, so behind is world −z).</summary>
-    public Vector3 Offset = new(0, 9f, -10f);
+    public Vector3 Offset = new(0, 5.5f, -8.5f);
 
     /// <summary>Where, relative to the target, the camera looks.</summary>
-    public Vector3 LookAhead = new(0, 0.5f, 4f);
+    public Vector3 LookAhead = new(0, 1f, 5f);
 
     /// <summary>Seconds to close most of the gap to where the camera should be.</summary>
     public float Lag = 0.25f;

@@ -74,7 +74,7 @@ public static class StagePopulation
 
     private static void Camera(Scene scene, Entity crocodile)
     {
-        var camera = SceneSetup.Camera(scene, crocodile.Transform.Position + new Vector3(0, 9, -10), crocodile.Transform.Position, new Color(0.6f, 0.78f, 0.92f), 55f);
+        var camera = SceneSetup.Camera(scene, crocodile.Transform.Position + new Vector3(0, 5.5f, -8.5f), crocodile.Transform.Position, new Color(0.6f, 0.78f, 0.92f), 55f);
         camera.Entity.AddComponent<StageCamera>().Target = crocodile.Transform;
     }
 
