@@ -13,7 +13,10 @@ public abstract partial class Collider
     /// <summary>Stable number for pair keys, given at first registration.</summary>
     [NotCloned] internal int id;
 
-    [NotCloned] internal int registryIndex = -1;
+    /// <summary>Place in the world's list plus one; 0 while not registered (a copy starts unregistered).</summary>
+    [NotCloned] internal int slot;
+
+    internal bool Registered => slot > 0;
 
     /// <summary>Waiting for the world to (re)build or re-home its shapes.</summary>
     [NotCloned] internal bool dirty;
@@ -31,7 +34,7 @@ public abstract partial class Collider
     [NotCloned] internal Vector3 builtScale;
 
     /// <summary>The last step whose trigger pass looked at this collider's surroundings.</summary>
-    [NotCloned] internal int queriedStep = -1;
+    [NotCloned] internal int queriedStep;
 
     /// <summary>Counted among the world's triggers (kept in step with the flag at each rebuild).</summary>
     [NotCloned] internal bool countedAsTrigger;

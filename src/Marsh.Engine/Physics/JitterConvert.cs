@@ -24,6 +24,33 @@ internal static class JitterConvert
 
     public static Bounds ToBounds(this JBoundingBox box) => Bounds.FromMinMax(box.Min.ToNumerics(), box.Max.ToNumerics());
 
+    /// <summary>
+    /// Velocity changes of an awake dynamic body written straight into its data. Jitter's property setters
+    /// also count as a nudge to wake the body, which would keep a resting body from ever falling asleep under
+    /// the gravity and suspension we add every step.
+    /// </summary>
+    public static void SetMotion(Jitter2.Dynamics.RigidBody body, Vector3 velocity, Vector3 angularVelocity)
+    {
+        ref var data = ref body.Data;
+        data.Velocity = velocity.ToJitter();
+        data.AngularVelocity = angularVelocity.ToJitter();
+    }
+
+    public static (Vector3 Velocity, Vector3 AngularVelocity) GetMotion(Jitter2.Dynamics.RigidBody body)
+    {
+        ref var data = ref body.Data;
+        return (data.Velocity.ToNumerics(), data.AngularVelocity.ToNumerics());
+    }
+
+    /// <summary>An impulse (world) at a world point on an awake dynamic body, applied at once.</summary>
+    public static void ApplyImpulse(Jitter2.Dynamics.RigidBody body, Vector3 impulse, Vector3 worldPoint)
+    {
+        ref var data = ref body.Data;
+        var arm = worldPoint - data.Position.ToNumerics();
+        data.Velocity = (data.Velocity.ToNumerics() + impulse / body.Mass).ToJitter();
+        data.AngularVelocity = (data.AngularVelocity.ToNumerics() + MultiplyInverseInertia(body, Vector3.Cross(arm, impulse))).ToJitter();
+    }
+
     /// <summary>World inverse inertia applied to a world vector.</summary>
     public static Vector3 MultiplyInverseInertia(Jitter2.Dynamics.RigidBody body, Vector3 worldVector)
     {

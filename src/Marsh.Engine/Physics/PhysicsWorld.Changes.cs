@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
 
         foreach (var b in removedBodies)
         {
-            if (b.registryIndex >= 0) continue; // switched off and on again: it is rebuilt below
+            if (b.Registered) continue; // switched off and on again: it is rebuilt below
             if (b.wheels is not null)
             {
                 foreach (var w in b.wheels) w.body = null;
@@ -32,11 +32,11 @@ public sealed partial class PhysicsWorld
             var c = dirtyColliders[i];
             c.dirty = false;
             Detach(c);
-            bool live = c.registryIndex >= 0;
+            bool live = c.Registered;
             CountTrigger(c, live && c.IsTrigger);
             if (!live) continue;
             var target = c.StaticOnly ? null : Collider.FindBody(c.Entity, this);
-            if (target is not null && target.registryIndex >= 0)
+            if (target is not null && target.Registered)
             {
                 c.owner = target;
                 target.colliders!.Add(c);
@@ -51,7 +51,7 @@ public sealed partial class PhysicsWorld
 
         foreach (var b in dirtyBodies)
         {
-            if (b.registryIndex < 0) { b.shapesDirty = false; continue; }
+            if (!b.Registered) { b.shapesDirty = false; continue; }
             b.Build(this, jitter);
         }
         dirtyBodies.Clear();
@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld
             foreach (var w in wheels)
             {
                 var b = Collider.FindBody(w.Entity, this);
-                w.body = b is { registryIndex: >= 0 } ? b : null;
+                w.body = b is { Registered: true } ? b : null;
                 w.body?.wheels!.Add(w);
             }
         }
@@ -82,7 +82,7 @@ public sealed partial class PhysicsWorld
         if (c.owner is { } owner)
         {
             owner.colliders?.Remove(c);
-            if (owner.registryIndex >= 0) BodyChanged(owner);
+            if (owner.Registered) BodyChanged(owner);
             else if (owner.body is not null && c.shapes is not null)
                 foreach (var s in c.shapes) ForgetShape(s);
             c.owner = null;

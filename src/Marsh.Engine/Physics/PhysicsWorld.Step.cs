@@ -57,11 +57,18 @@ public sealed partial class PhysicsWorld
                 b.movedThisStep = true;
             }
             var (dv, dw, any) = b.TakePending(step, jb);
-            if (!jb.IsActive && !any) continue;
-            var v = jb.Velocity.ToNumerics() + dv;
+            if (!jb.IsActive)
+            {
+                if (!any) continue;
+                // Something pushed a sleeper: the setters wake it for this step.
+                jb.Velocity = (jb.Velocity.ToNumerics() + dv + (b.UseGravity ? gravityStep : Vector3.Zero)).ToJitter();
+                jb.AngularVelocity = (jb.AngularVelocity.ToNumerics() + dw).ToJitter();
+                continue;
+            }
+            var (v, w) = JitterConvert.GetMotion(jb);
+            v += dv;
             if (b.UseGravity) v += gravityStep;
-            jb.Velocity = v.ToJitter();
-            if (any) jb.AngularVelocity = (jb.AngularVelocity.ToNumerics() + dw).ToJitter();
+            JitterConvert.SetMotion(jb, v, w + dw);
         }
     }
 
@@ -115,8 +122,7 @@ public sealed partial class PhysicsWorld
             int onGround = 0;
             for (int k = 0; k < list.Count; k++)
                 if (list[k].Cast(this)) onGround++;
-            var v = jb.Velocity.ToNumerics();
-            var w = jb.AngularVelocity.ToNumerics();
+            var (v, w) = JitterConvert.GetMotion(jb);
             float share = onGround > 0 ? 1f / onGround : 1f;
             for (int k = 0; k < list.Count; k++)
             {
@@ -128,13 +134,12 @@ public sealed partial class PhysicsWorld
                 }
                 var impulse = wheel.Drive(jb, v, w, step, share, out var at);
                 if (impulse == Vector3.Zero) continue;
-                var j = impulse.ToJitter();
-                var p = at.ToJitter();
-                jb.ApplyImpulse(j, p, true);
-                if (wheel.GroundBody is { } ground && ground.IsActive && ground.MotionType == MotionType.Dynamic)
+                if (jb.IsActive) JitterConvert.ApplyImpulse(jb, impulse, at);
+                else jb.ApplyImpulse(impulse.ToJitter(), at.ToJitter(), true);
+                if (wheel.GroundBody is { } ground && ground.MotionType == MotionType.Dynamic)
                 {
-                    var back = -j;
-                    ground.ApplyImpulse(back, p, true);
+                    if (ground.IsActive) JitterConvert.ApplyImpulse(ground, -impulse, at);
+                    else ground.ApplyImpulse((-impulse).ToJitter(), at.ToJitter(), true);
                 }
             }
         }
@@ -165,12 +170,12 @@ public sealed partial class PhysicsWorld
             }
             float keep = MathF.Max(0f, 1f - b.Drag * step);
             float keepTurning = MathF.Max(0f, 1f - b.AngularDrag * step);
-            var v = jb.Velocity.ToNumerics();
-            if (keep != 1f) { v *= keep; jb.Velocity = v.ToJitter(); }
-            var w = jb.AngularVelocity.ToNumerics() * keepTurning;
+            var (v, w) = JitterConvert.GetMotion(jb);
+            v *= keep;
+            w *= keepTurning;
             float max = b.MaxAngularVelocity;
             if (max >= 0 && w.LengthSquared() > max * max) w = Vector3.Normalize(w) * max;
-            if (keepTurning != 1f || w != jb.AngularVelocity.ToNumerics()) jb.AngularVelocity = w.ToJitter();
+            JitterConvert.SetMotion(jb, v, w);
             b.velocityBeforeStep = v;
         }
     }
@@ -182,8 +187,15 @@ public sealed partial class PhysicsWorld
         {
             var b = bodies[i];
             var jb = b.body;
-            if (jb is null || b.IsKinematic || !jb.IsActive) continue;
-            b.WritePoseToTransform();
+            if (jb is null || b.IsKinematic) continue;
+            if (jb.IsActive)
+            {
+                b.WritePoseToTransform();
+                continue;
+            }
+            // A body that fell asleep at the start of the step still holds the gravity we gave it; at rest is at rest.
+            ref var data = ref jb.Data;
+            if (data.Velocity != JVector.Zero || data.AngularVelocity != JVector.Zero) JitterConvert.SetMotion(jb, Vector3.Zero, Vector3.Zero);
         }
     }
 }

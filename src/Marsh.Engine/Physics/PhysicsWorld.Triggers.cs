@@ -101,6 +101,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Either side looked around this step, left the world or changed hands: the pair must be confirmed to last.</summary>
     private bool Disturbed(ContactPair pair) =>
         pair.A.queriedStep == stepIndex || pair.B.queriedStep == stepIndex
-        || pair.A.registryIndex < 0 || pair.B.registryIndex < 0
+        || !pair.A.Registered || !pair.B.Registered
         || pair.A.owner != pair.BodyA || pair.B.owner != pair.BodyB;
 }

@@ -66,9 +66,9 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        foreach (var c in colliders) { c.world = null; c.owner = null; c.staticBody = null; c.shapes = null; c.registryIndex = -1; }
-        foreach (var b in bodies) { b.world = null; b.body = null; b.colliders = null; b.wheels = null; b.registryIndex = -1; }
-        foreach (var w in wheels) { w.world = null; w.body = null; w.registryIndex = -1; }
+        foreach (var c in colliders) { c.world = null; c.owner = null; c.staticBody = null; c.shapes = null; c.slot = 0; }
+        foreach (var b in bodies) { b.world = null; b.body = null; b.colliders = null; b.wheels = null; b.slot = 0; }
+        foreach (var w in wheels) { w.world = null; w.body = null; w.slot = 0; }
         colliders.Clear();
         bodies.Clear();
         wheels.Clear();
@@ -100,24 +100,24 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void AddCollider(Collider c)
     {
-        if (disposed || c.registryIndex >= 0) return;
+        if (disposed || c.Registered) return;
         if (c.id == 0) c.id = Interlocked.Increment(ref nextColliderId);
-        c.registryIndex = colliders.Count;
+        c.slot = colliders.Count + 1;
         colliders.Add(c);
         MarkDirty(c);
     }
 
     internal void RemoveCollider(Collider c)
     {
-        if (disposed || c.registryIndex < 0 || c.world != this) return;
-        SwapRemove(colliders, c.registryIndex, static (x, i) => x.registryIndex = i);
-        c.registryIndex = -1;
+        if (disposed || !c.Registered || c.world != this) return;
+        SwapRemove(colliders, c.slot - 1, static (x, i) => x.slot = i + 1);
+        c.slot = 0;
         MarkDirty(c);
     }
 
     internal void ColliderChanged(Collider c)
     {
-        if (disposed || c.registryIndex < 0) return;
+        if (disposed || !c.Registered) return;
         MarkDirty(c);
     }
 
@@ -130,50 +130,50 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void AddBody(RigidBody b)
     {
-        if (disposed || b.registryIndex >= 0) return;
-        b.registryIndex = bodies.Count;
+        if (disposed || b.Registered) return;
+        b.slot = bodies.Count + 1;
         bodies.Add(b);
         b.colliders ??= new List<Collider>();
         b.wheels ??= new List<WheelElement>();
         // Colliders below may have been static until now, or on a body higher up.
         foreach (var c in b.Entity.GetComponentsInChildren<Collider>())
-            if (c.registryIndex >= 0 && c.world == this) MarkDirty(c);
+            if (c.Registered && c.world == this) MarkDirty(c);
         BodyChanged(b);
         wheelsDirty = true;
     }
 
     internal void RemoveBody(RigidBody b)
     {
-        if (disposed || b.registryIndex < 0 || b.world != this) return;
-        SwapRemove(bodies, b.registryIndex, static (x, i) => x.registryIndex = i);
-        b.registryIndex = -1;
+        if (disposed || !b.Registered || b.world != this) return;
+        SwapRemove(bodies, b.slot - 1, static (x, i) => x.slot = i + 1);
+        b.slot = 0;
         if (b.colliders is not null)
             foreach (var c in b.colliders)
-                if (c.registryIndex >= 0) MarkDirty(c);
+                if (c.Registered) MarkDirty(c);
         removedBodies.Add(b);
         wheelsDirty = true;
     }
 
     internal void BodyChanged(RigidBody b)
     {
-        if (disposed || b.registryIndex < 0 || b.shapesDirty) return;
+        if (disposed || !b.Registered || b.shapesDirty) return;
         b.shapesDirty = true;
         dirtyBodies.Add(b);
     }
 
     internal void AddWheel(WheelElement w)
     {
-        if (disposed || w.registryIndex >= 0) return;
-        w.registryIndex = wheels.Count;
+        if (disposed || w.Registered) return;
+        w.slot = wheels.Count + 1;
         wheels.Add(w);
         wheelsDirty = true;
     }
 
     internal void RemoveWheel(WheelElement w)
     {
-        if (disposed || w.registryIndex < 0 || w.world != this) return;
-        SwapRemove(wheels, w.registryIndex, static (x, i) => x.registryIndex = i);
-        w.registryIndex = -1;
+        if (disposed || !w.Registered || w.world != this) return;
+        SwapRemove(wheels, w.slot - 1, static (x, i) => x.slot = i + 1);
+        w.slot = 0;
         w.body?.wheels?.Remove(w);
         w.body = null;
     }

@@ -11,7 +11,10 @@ public sealed partial class RigidBody
 {
     [NotCloned] internal PhysicsWorld? world;
     [NotCloned] internal JBody? body;
-    [NotCloned] internal int registryIndex = -1;
+    /// <summary>Place in the world's list plus one; 0 while not registered (a copy starts unregistered).</summary>
+    [NotCloned] internal int slot;
+
+    internal bool Registered => slot > 0;
 
     /// <summary>Waiting for the world to rebuild shapes, mass or motion type.</summary>
     [NotCloned] internal bool shapesDirty;

@@ -9,7 +9,10 @@ public sealed partial class WheelElement
 {
     [NotCloned] internal PhysicsWorld? world;
     [NotCloned] internal RigidBody? body;
-    [NotCloned] internal int registryIndex = -1;
+    /// <summary>Place in the world's list plus one; 0 while not registered (a copy starts unregistered).</summary>
+    [NotCloned] internal int slot;
+
+    internal bool Registered => slot > 0;
     [NotCloned] private float spin;
     [NotCloned] private float rollAngle;
     [NotCloned] private float travel;
