@@ -114,8 +114,9 @@ public sealed partial class PhysicsWorld
             var jb = b.body;
             var list = b.wheels;
             if (jb is null || list is null || list.Count == 0 || b.IsKinematic) continue;
-            if (!jb.IsActive)
+            if (!jb.IsActive && !b.movedThisStep)
             {
+                // A parked car sleeps with its wheels as they were; driving it wakes it.
                 if (!AnyDriven(list)) continue;
                 jb.SetActivationState(true);
             }
