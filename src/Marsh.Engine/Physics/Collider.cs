@@ -1,9 +1,91 @@
+using Jitter2.Collision.Shapes;
 using Marsh.Engine.Core;
 
 namespace Marsh.Engine.Physics;
 
-/// <summary>A shape that collides, or reports overlaps when it is a trigger.</summary>
-public abstract class Collider : Component
+/// <summary>
+/// A shape that collides, or that reports overlaps when it is a trigger. A collider belongs to the nearest
+/// enabled <see cref="RigidBody"/> on its entity or above it; with none it is static and never moves on its
+/// own (it follows its transform if game code moves it). Switching the component off (or deactivating or
+/// destroying its entity) takes the shape out of the world; contacts it had end with an exit on the next
+/// physics step, reported to the side that remains.
+/// </summary>
+public abstract partial class Collider : Component
 {
-    public bool IsTrigger;
+    private bool isTrigger;
+
+    /// <summary>Triggers never push; they report enter / stay / exit against any collider (one side on a body).</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            MarkChanged();
+        }
+    }
+
+    /// <summary>The body this collider moves with, or null for a static collider.</summary>
+    public RigidBody? AttachedRigidBody
+    {
+        get
+        {
+            if (StaticOnly) return null;
+            if (world is not null && !dirty) return owner;
+            return FindBody(Entity, null);
+        }
+    }
+
+    /// <summary>The world-space box around the shape (computed from the transform, also before the first step).</summary>
+    public Bounds Bounds => ComputeBounds(Transform.LocalToWorld);
+
+    protected internal override void OnEnable()
+    {
+        world = Loop.Physics;
+        world.AddCollider(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        world?.RemoveCollider(this);
+        world = null;
+    }
+
+    /// <summary>Shape parameters changed: the world rebuilds the shape before its next step.</summary>
+    protected void MarkChanged() => world?.ColliderChanged(this);
+
+    /// <summary>Mesh and terrain shapes stay static even under a body.</summary>
+    internal virtual bool StaticOnly => false;
+
+    /// <summary>
+    /// Appends the Jitter shapes of this collider, placed in the frame of the Jitter body that carries them.
+    /// <paramref name="rotation"/> and <paramref name="translation"/> give this entity's pose in that frame
+    /// (body-local); <paramref name="scale"/> is this entity's scale in the world.
+    /// </summary>
+    internal abstract void BuildShapes(List<RigidBodyShape> into, Quaternion rotation, Vector3 translation, Vector3 scale);
+
+    internal abstract Bounds ComputeBounds(Matrix4x4 localToWorld);
+
+    /// <summary>Volume and centre (entity-local) of the solid, for a body's automatic centre of mass.</summary>
+    internal virtual (float Volume, Vector3 LocalCenter) VolumeAndCenter(Vector3 scale) => (0f, Vector3.Zero);
+
+    /// <summary>The nearest enabled rigid body on <paramref name="from"/> or above it, optionally only those registered in a world.</summary>
+    internal static RigidBody? FindBody(Entity from, PhysicsWorld? registeredIn)
+    {
+        for (var e = from; e is not null; e = e.Parent)
+        {
+            var list = e.Components;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is not RigidBody rb || rb.IsDestroyed) continue;
+                if (registeredIn is null ? rb.IsActiveAndEnabled : rb.world == registeredIn) return rb;
+            }
+        }
+        return null;
+    }
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 }

@@ -1,0 +1,148 @@
+using Jitter2.Dynamics;
+using Marsh.Engine.Core;
+
+namespace Marsh.Engine.Physics;
+
+// Registration changes wait here until the world is about to step or answer a query.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Collider> movedStatics = new();
+
+    private bool HasPendingChanges => dirtyColliders.Count > 0 || dirtyBodies.Count > 0 || removedBodies.Count > 0 || wheelsDirty;
+
+    /// <summary>Builds, re-homes and removes shapes and bodies as the components asked since the last flush.</summary>
+    internal void FlushChanges()
+    {
+        if (disposed || !HasPendingChanges) return;
+
+        foreach (var b in removedBodies)
+        {
+            if (b.Registered) continue; // switched off and on again: it is rebuilt below
+            if (b.wheels is not null)
+            {
+                foreach (var w in b.wheels) w.body = null;
+                b.wheels.Clear();
+            }
+            b.Destroy(this, jitter);
+        }
+        removedBodies.Clear();
+
+        for (int i = 0; i < dirtyColliders.Count; i++)
+        {
+            var c = dirtyColliders[i];
+            c.dirty = false;
+            Detach(c);
+            bool live = c.Registered;
+            CountTrigger(c, live && c.IsTrigger);
+            if (!live) continue;
+            var target = c.StaticOnly ? null : Collider.FindBody(c.Entity, this);
+            if (target is not null && target.Registered)
+            {
+                c.owner = target;
+                target.colliders!.Add(c);
+                BodyChanged(target);
+            }
+            else
+            {
+                BuildStatic(c);
+            }
+        }
+        dirtyColliders.Clear();
+
+        foreach (var b in dirtyBodies)
+        {
+            if (!b.Registered) { b.shapesDirty = false; continue; }
+            b.Build(this, jitter);
+        }
+        dirtyBodies.Clear();
+
+        if (wheelsDirty)
+        {
+            wheelsDirty = false;
+            foreach (var b in bodies) b.wheels!.Clear();
+            foreach (var w in wheels)
+            {
+                var b = Collider.FindBody(w.Entity, this);
+                w.body = b is { Registered: true } ? b : null;
+                w.body?.wheels!.Add(w);
+            }
+        }
+    }
+
+    private void CountTrigger(Collider c, bool isTrigger)
+    {
+        if (isTrigger == c.countedAsTrigger) return;
+        c.countedAsTrigger = isTrigger;
+        triggerCount += isTrigger ? 1 : -1;
+    }
+
+    /// <summary>Takes a collider's shapes off whatever carries them.</summary>
+    private void Detach(Collider c)
+    {
+        if (c.owner is { } owner)
+        {
+            owner.colliders?.Remove(c);
+            if (owner.Registered) BodyChanged(owner);
+            else if (owner.body is not null && c.shapes is not null)
+                foreach (var s in c.shapes) ForgetShape(s);
+            c.owner = null;
+        }
+        if (c.staticBody is not null)
+        {
+            foreach (var s in c.staticBody.Shapes) ForgetShape(s);
+            jitter.Remove(c.staticBody);
+            c.staticBody = null;
+        }
+        c.shapes?.Clear();
+    }
+
+    /// <summary>A static collider gets a static Jitter body of its own at its entity's pose.</summary>
+    private void BuildStatic(Collider c)
+    {
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        var built = ShapeScratch;
+        built.Clear();
+        c.BuildShapes(built, Quaternion.Identity, Vector3.Zero, scale);
+        c.shapes ??= new();
+        c.shapes.Clear();
+        c.shapes.AddRange(built);
+        c.builtScale = scale;
+        c.builtVersion = t.Version;
+        if (built.Count == 0) return;
+        var jb = jitter.CreateRigidBody();
+        jb.Tag = c;
+        jb.Friction = DefaultFriction;
+        jb.Position = t.Position.ToJitter();
+        jb.Orientation = t.Rotation.ToJitter();
+        jb.MotionType = MotionType.Static;
+        jb.AddShapes(built, MassInertiaUpdateMode.Preserve);
+        foreach (var s in built) RememberShape(s);
+        c.staticBody = jb;
+        c.builtVersion = t.Version;
+        movedStatics.Add(c);
+    }
+
+    /// <summary>Static colliders follow their transform when game code moves them; a new scale or terrain rebuilds them.</summary>
+    private void SyncStatics()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.owner is not null || c.dirty) continue;
+            var t = c.Transform;
+            bool outdated = c is TerrainCollider tc && tc.DataOutdated;
+            if (t.Version == c.builtVersion && !outdated) continue;
+            if (outdated || t.LossyScale != c.builtScale || c.staticBody is null)
+            {
+                Detach(c);
+                BuildStatic(c);
+                continue;
+            }
+            c.staticBody.Position = t.Position.ToJitter();
+            c.staticBody.Orientation = t.Rotation.ToJitter();
+            c.builtVersion = t.Version;
+            movedStatics.Add(c);
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Marsh.Engine.Physics;
+
+// Collisions come from Jitter's contact sets, read after each step: every touching arbiter of a dynamic
+// body adds its points to the pair of colliders it joins. Enter and exit fall out of comparing one step's
+// pairs with the last; that also catches contacts that end because a shape was taken out, which Jitter
+// removes without an end event.
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<PairKey, ContactPair> collisionPairs = new();
+    private readonly List<ContactPair> collisionList = new();
+    private readonly List<ContactEvent> events = new();
+    private readonly List<ContactPair> releasedPairs = new();
+    private readonly Stack<ContactPair> pairPool = new();
+
+    private void CollectCollisions()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            var jb = b.body;
+            if (jb is null || b.IsKinematic) continue;
+            foreach (var arbiter in jb.Contacts)
+            {
+                var other = arbiter.Body1 == jb ? arbiter.Body2 : arbiter.Body1;
+                // Between two dynamic bodies the arbiter is read once, from its first body.
+                if (other.MotionType == MotionType.Dynamic && arbiter.Body1 != jb) continue;
+                ReadArbiter(arbiter);
+            }
+        }
+        UpdatePairs(collisionList, collisionPairs, trigger: false);
+    }
+
+    private void ReadArbiter(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        uint touching = (uint)data.UsageMask & (uint)ContactData.MaskContactAll;
+        if (touching == 0) return;
+        if (!shapeOwners.TryGetValue(data.Key.Key1, out var s1) || !shapeOwners.TryGetValue(data.Key.Key2, out var s2)) return;
+        var c1 = s1.Owner;
+        var c2 = s2.Owner;
+        if (c1 == c2) return;
+        var key = PairKey.Of(c1, c2);
+        if (!collisionPairs.TryGetValue(key, out var pair))
+        {
+            pair = RentPair(c1, c2);
+            collisionPairs[key] = pair;
+            collisionList.Add(pair);
+        }
+        if (pair.SeenStep != stepIndex)
+        {
+            pair.SeenStep = stepIndex;
+            pair.Points.Clear();
+            pair.BodyA = pair.A.owner;
+            pair.BodyB = pair.B.owner;
+            pair.VelocityA = pair.BodyA?.velocityBeforeStep ?? Vector3.Zero;
+            pair.VelocityB = pair.BodyB?.velocityBeforeStep ?? Vector3.Zero;
+        }
+        // Jitter's normal pushes its second body along it, so it points towards body 2.
+        bool aOnBody1 = JitterBodyOf(pair.A) == arbiter.Body1;
+        var p1 = arbiter.Body1.Position.ToNumerics();
+        var p2 = arbiter.Body2.Position.ToNumerics();
+        for (int k = 0; k < 4; k++)
+        {
+            if ((touching & (1u << k)) == 0) continue;
+            ref var contact = ref ContactAt(ref data, k);
+            var point = (p1 + contact.RelativePosition1.ToNumerics() + p2 + contact.RelativePosition2.ToNumerics()) * 0.5f;
+            var normal = contact.Normal.ToNumerics();
+            pair.Points.Add(new ContactPoint(point, aOnBody1 ? -normal : normal, pair.A, pair.B));
+        }
+    }
+
+    private static JBody? JitterBodyOf(Collider c) => c.owner?.body ?? c.staticBody;
+
+    private static ref ContactData.Contact ContactAt(ref ContactData data, int index)
+    {
+        switch (index)
+        {
+            case 0: return ref data.Contact0;
+            case 1: return ref data.Contact1;
+            case 2: return ref data.Contact2;
+            default: return ref data.Contact3;
+        }
+    }
+
+    private ContactPair RentPair(Collider a, Collider b)
+    {
+        var pair = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+        pair.Reset(a, b);
+        return pair;
+    }
+}

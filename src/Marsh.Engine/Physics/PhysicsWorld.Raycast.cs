@@ -1,0 +1,48 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Marsh.Engine.Physics;
+
+// Rays see solid colliders only: triggers are never hit, and switched-off colliders are not in the world.
+public sealed partial class PhysicsWorld
+{
+    private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private JBody? rayIgnore;
+
+    /// <summary>The nearest solid collider along a ray from <paramref name="origin"/> (world), within <paramref name="maxDistance"/> metres.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
+        RaycastIgnoring(origin, direction, maxDistance, null, out hit);
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity) =>
+        RaycastIgnoring(origin, direction, maxDistance, null, out _);
+
+    /// <summary>A ray that passes through the shapes of one body (a wheel's own car).</summary>
+    internal bool RaycastIgnoring(Vector3 origin, Vector3 direction, float maxDistance, RigidBody? ignore, out RaycastHit hit)
+    {
+        hit = default;
+        if (disposed) return false;
+        if (HasPendingChanges) FlushChanges();
+        float length = direction.Length();
+        if (!(length > 0) || !(maxDistance > 0)) return false;
+        var dir = direction / length;
+        float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        rayIgnore = ignore?.body;
+        bool found = jitter.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), max, rayFilter, null, out var proxy, out var normal, out float lambda);
+        rayIgnore = null;
+        if (!found || proxy is not IColliderShape shape) return false;
+        var n = normal.ToNumerics();
+        hit = new RaycastHit
+        {
+            Point = origin + dir * lambda,
+            // A ray starting inside a shape gets no surface normal from Jitter; facing back along the ray is the useful answer.
+            Normal = n == Vector3.Zero ? -dir : n,
+            Distance = lambda,
+            Collider = shape.Owner,
+        };
+        return true;
+    }
+
+    private bool AcceptForRay(IDynamicTreeProxy proxy) =>
+        proxy is IColliderShape { IsTrigger: false } && (rayIgnore is null || ((RigidBodyShape)proxy).RigidBody != rayIgnore);
+}

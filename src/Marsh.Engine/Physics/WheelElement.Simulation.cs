@@ -1,0 +1,210 @@
+using Marsh.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Marsh.Engine.Physics;
+
+// One physics step of a wheel, run by the world before Jitter moves the bodies: cast, then forces. All
+// vectors are world space.
+public sealed partial class WheelElement
+{
+    [NotCloned] internal PhysicsWorld? world;
+    [NotCloned] internal RigidBody? body;
+    /// <summary>Place in the world's list plus one; 0 while not registered (a copy starts unregistered).</summary>
+    [NotCloned] internal int slot;
+
+    internal bool Registered => slot > 0;
+    [NotCloned] private float spin;
+    [NotCloned] private float rollAngle;
+    [NotCloned] private float travel;
+    [NotCloned] private bool grounded;
+    [NotCloned] private WheelHit lastHit;
+
+    [NotCloned] private RaycastHit cast;
+    [NotCloned] private Vector3 castAnchor, castDown;
+
+    /// <summary>Rim speed and ground speed are compared against at least this, so slips stay calm near a standstill.</summary>
+    internal const float SlipFloor = 1f;
+
+    /// <summary>A bound on spin, so a huge motor torque in the air cannot run the wheel to infinity.</summary>
+    internal const float MaxSpin = 1000f;
+
+    /// <summary>The wheel's spin is integrated in this many pieces per physics step.</summary>
+    private const int SpinSubsteps = 4;
+
+    private float Inertia => MathF.Max(0.5f * Mass * Radius * Radius, 1e-4f);
+
+    /// <summary>First pass: the suspension ray. True when the wheel touches solid ground.</summary>
+    internal bool Cast(PhysicsWorld w)
+    {
+        var t = Transform;
+        castAnchor = t.Position;
+        castDown = -t.Up;
+        float length = MathF.Max(SuspensionDistance, 0f) + MathF.Max(Radius, 0f);
+        grounded = length > 0 && w.RaycastIgnoring(castAnchor, castDown, length, body, out cast);
+        return grounded;
+    }
+
+    /// <summary>
+    /// Second pass, on the ground: suspension, tyre forces and spin. Returns the impulse to give the body at
+    /// <paramref name="applyAt"/>. <paramref name="share"/> is 1 / the number of the body's wheels on the
+    /// ground, so together they never do more than stop the body's sliding in one step.
+    /// </summary>
+    internal Vector3 Drive(JBody jb, Vector3 bodyVelocity, Vector3 bodyAngularVelocity, float dt, float share, out Vector3 applyAt)
+    {
+        var down = castDown;
+        var up = -down;
+        float radius = MathF.Max(Radius, 0f), distance = MathF.Max(SuspensionDistance, 0f);
+        float hang = cast.Distance - radius;
+        travel = Math.Clamp(hang, 0f, distance);
+        applyAt = castAnchor + down * MathF.Max(hang, 0f);
+        var point = cast.Point;
+        var normal = cast.Normal;
+
+        var center = jb.Position.ToNumerics();
+        var relative = bodyVelocity + Vector3.Cross(bodyAngularVelocity, point - center) - GroundVelocity(point);
+
+        // Suspension: spring about the target position, damper on the rate of compression.
+        float compression = distance - hang;
+        float rate = Vector3.Dot(relative, down);
+        float springForce = Spring * (compression - Math.Clamp(TargetPosition, 0f, 1f) * distance);
+        float damperForce = Damper * rate;
+        float maxDamper = EffectiveMass(jb, applyAt, up) * MathF.Abs(rate) * share / dt;
+        damperForce = Math.Clamp(damperForce, -maxDamper, maxDamper);
+        float load = MathF.Max(0f, springForce + damperForce);
+        if (!float.IsFinite(load)) load = 0f;
+
+        // Tyre frame on the ground.
+        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * GameMath.Deg2Rad);
+        var heading = Vector3.Transform(Vector3.UnitZ, Transform.Rotation * steer);
+        var forward = heading - normal * Vector3.Dot(heading, normal);
+        forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.Normalize(Vector3.Cross(Transform.Right, normal));
+        var sideways = Vector3.Cross(normal, forward);
+        float groundSpeed = Vector3.Dot(relative, forward);
+        float sideSpeed = Vector3.Dot(relative, sideways);
+        float sideSlip = Math.Clamp(sideSpeed / MathF.Max(MathF.Sqrt(groundSpeed * groundSpeed + sideSpeed * sideSpeed), SlipFloor), -1f, 1f);
+
+        var forwardCurve = ForwardFriction;
+        var sideCurve = SidewaysFriction;
+        float sideRaw = -sideCurve.Evaluate(sideSlip) * load;
+        float grip = load * MathF.Max(forwardCurve.Peak, sideCurve.Peak);
+        float longitudinal = IntegrateSpin(groundSpeed, sideRaw, load, grip, dt, in forwardCurve, out float sideScale);
+        float lateral = sideRaw * sideScale;
+
+        // Neither tyre force may do more than bring the contact to rest against the ground in this step.
+        float maxLong = EffectiveMass(jb, applyAt, forward) * MathF.Abs(groundSpeed - spin * radius) * share;
+        float maxLat = EffectiveMass(jb, applyAt, sideways) * MathF.Abs(sideSpeed) * share;
+        float jx = Math.Clamp(longitudinal * dt, -maxLong, maxLong);
+        float jy = Math.Clamp(lateral * dt, -maxLat, maxLat);
+
+        lastHit = new WheelHit
+        {
+            Point = point,
+            Normal = normal,
+            ForwardDir = forward,
+            SidewaysDir = sideways,
+            Force = load,
+            ForwardSlip = ForwardSlipAt(groundSpeed, spin),
+            SidewaysSlip = sideSlip,
+            Collider = cast.Collider,
+        };
+        Roll(dt);
+        var impulse = up * (load * dt) + forward * jx + sideways * jy;
+        return IsFinite(impulse) ? impulse : Vector3.Zero;
+    }
+
+    /// <summary>In the air: only the motor and the brake act on the spin.</summary>
+    internal void Coast(float dt)
+    {
+        travel = MathF.Max(SuspensionDistance, 0f);
+        float inertia = Inertia;
+        spin = Brake(spin + dt * MotorTorque / inertia, dt * MathF.Max(BrakeTorque, 0f) / inertia);
+        lastHit = default;
+        Roll(dt);
+    }
+
+    /// <summary>
+    /// inertia × dω/dt = motor − brake − tyre force × radius, integrated implicitly (the tyre force is
+    /// linearised in ω) so the stiff tyre cannot make the spin ring. Returns the mean tyre force along the
+    /// ground over the step, and the mean factor that kept both tyre forces within the grip.
+    /// </summary>
+    private float IntegrateSpin(float groundSpeed, float sideRaw, float load, float grip, float dt, in FrictionCurve curve, out float sideScale)
+    {
+        float inertia = Inertia, radius = MathF.Max(Radius, 0f);
+        float h = dt / SpinSubsteps;
+        float brakeStep = h * MathF.Max(BrakeTorque, 0f) / inertia;
+        float w = spin, sumForce = 0f, sumScale = 0f;
+        for (int i = 0; i < SpinSubsteps; i++)
+        {
+            float raw = TyreForce(groundSpeed, w, load, in curve);
+            float scale = GripScale(raw, sideRaw, grip);
+            float eps = MathF.Max(1e-3f, 1e-3f * MathF.Abs(w));
+            float slope = MathF.Max(0f, (TyreForce(groundSpeed, w + eps, load, in curve) - raw) * scale / eps);
+            float next = w + h * (MotorTorque - radius * raw * scale) / (inertia + h * radius * slope);
+            w = Brake(next, brakeStep);
+            sumForce += TyreForce(groundSpeed, w, load, in curve) * scale;
+            sumScale += scale;
+        }
+        spin = w;
+        sideScale = sumScale / SpinSubsteps;
+        return sumForce / SpinSubsteps;
+    }
+
+    /// <summary>Force on the body along the ground from the tyre at spin w (positive pushes forward).</summary>
+    private float TyreForce(float groundSpeed, float w, float load, in FrictionCurve curve) =>
+        -curve.Evaluate(ForwardSlipAt(groundSpeed, w)) * load;
+
+    private float ForwardSlipAt(float groundSpeed, float w)
+    {
+        float rim = w * MathF.Max(Radius, 0f);
+        float scale = MathF.Max(MathF.Max(MathF.Abs(groundSpeed), MathF.Abs(rim)), SlipFloor);
+        return Math.Clamp((groundSpeed - rim) / scale, -1f, 1f);
+    }
+
+    private static float GripScale(float along, float across, float grip)
+    {
+        float magnitude = MathF.Sqrt(along * along + across * across);
+        return magnitude > grip && magnitude > 0 ? grip / magnitude : 1f;
+    }
+
+    /// <summary>Brakes take spin towards zero and stop there.</summary>
+    private static float Brake(float w, float brakeStep)
+    {
+        if (!float.IsFinite(w)) w = float.IsNaN(w) ? 0f : MathF.CopySign(MaxSpin, w);
+        w = w > 0 ? MathF.Max(0f, w - brakeStep) : MathF.Min(0f, w + brakeStep);
+        return Math.Clamp(w, -MaxSpin, MaxSpin);
+    }
+
+    private void Roll(float dt)
+    {
+        rollAngle += spin * dt;
+        const float turn = 2f * MathF.PI;
+        if (rollAngle > turn || rollAngle < -turn) rollAngle %= turn;
+    }
+
+    /// <summary>The Jitter body under the wheel, when it stands on something that moves.</summary>
+    internal JBody? GroundBody => grounded ? cast.Collider?.owner?.body : null;
+
+    private Vector3 GroundVelocity(Vector3 point)
+    {
+        var groundBody = cast.Collider?.owner;
+        return groundBody?.body is null ? Vector3.Zero : groundBody.GetPointVelocity(point);
+    }
+
+    /// <summary>Mass the body shows to a push along <paramref name="direction"/> at <paramref name="point"/>.</summary>
+    private static float EffectiveMass(JBody jb, Vector3 point, Vector3 direction)
+    {
+        var arm = Vector3.Cross(point - jb.Position.ToNumerics(), direction);
+        float inverse = 1f / jb.Mass + Vector3.Dot(arm, JitterConvert.MultiplyInverseInertia(jb, arm));
+        return inverse > 0 ? 1f / inverse : 0f;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    internal void ResetState()
+    {
+        spin = 0;
+        grounded = false;
+        travel = MathF.Max(SuspensionDistance, 0f);
+        lastHit = default;
+    }
+}

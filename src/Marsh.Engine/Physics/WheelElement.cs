@@ -1,0 +1,89 @@
+using Marsh.Engine.Core;
+
+namespace Marsh.Engine.Physics;
+
+/// <summary>
+/// A suspension wheel on the nearest rigid body above it (or on its own entity). Each physics step, before
+/// the world moves, it casts a ray along its entity's down axis from the entity's position (the top of the
+/// suspension) over <see cref="SuspensionDistance"/> + <see cref="Radius"/>; on the ground its spring and
+/// damper carry the body, and its tyre pushes the body along and across the ground by the friction curves
+/// times the load, never more than the tyre's grip. Motor torque spins the wheel, brake torque holds it back
+/// (never reversing it), and the tyre's reaction slows or speeds it. The wheel itself has no collider;
+/// <see cref="GetWorldPose"/> tells where to draw it.
+/// </summary>
+public sealed partial class WheelElement : Component
+{
+    public float Radius { get; set; } = 0.5f;
+
+    /// <summary>Travel of the suspension in metres, from fully compressed (wheel centre at the entity) to fully extended.</summary>
+    public float SuspensionDistance { get; set; } = 0.3f;
+
+    /// <summary>Spring rate in newtons per metre.</summary>
+    public float Spring { get; set; } = 35000f;
+
+    /// <summary>Damper rate in newton-seconds per metre.</summary>
+    public float Damper { get; set; } = 4500f;
+
+    /// <summary>Where along its travel the spring has no force: 0 fully extended, 1 fully compressed.</summary>
+    public float TargetPosition { get; set; } = 0.5f;
+
+    /// <summary>Kilograms; with the radius it sets how quickly torque changes the wheel's spin.</summary>
+    public float Mass { get; set; } = 20f;
+
+    public FrictionCurve ForwardFriction { get; set; } = FrictionCurve.DefaultForward;
+
+    public FrictionCurve SidewaysFriction { get; set; } = FrictionCurve.DefaultSideways;
+
+    /// <summary>Newton-metres turning the wheel forward (negative turns it backward).</summary>
+    public float MotorTorque { get; set; }
+
+    /// <summary>Newton-metres holding the wheel back; it can stop the wheel but never turn it the other way.</summary>
+    public float BrakeTorque { get; set; }
+
+    /// <summary>Degrees about the entity's up axis; positive steers to the right.</summary>
+    public float SteerAngle { get; set; }
+
+    /// <summary>Spin in radians per second; positive rolls forward.</summary>
+    public float AngularVelocity => spin;
+
+    /// <summary>Revolutions per minute: spin × 60 / 2π.</summary>
+    public float Rpm => spin * 60f / (2f * MathF.PI);
+
+    public bool IsGrounded => grounded;
+
+    /// <summary>The body this wheel carries and pushes.</summary>
+    public RigidBody? AttachedRigidBody => world is not null ? body : Collider.FindBody(Entity, null);
+
+    /// <summary>The last contact; false (and a hit with a zero normal) while the wheel is in the air.</summary>
+    public bool GetGroundHit(out WheelHit hit)
+    {
+        hit = grounded ? lastHit : default;
+        return grounded;
+    }
+
+    /// <summary>World pose of the visible wheel: hanging at its suspension travel, steered and turned by its spin.</summary>
+    public void GetWorldPose(out Vector3 position, out Quaternion rotation)
+    {
+        var t = Transform;
+        var entityRotation = t.Rotation;
+        float hang = world is null ? MathF.Max(SuspensionDistance, 0f) : travel;
+        position = t.Position - Vector3.Transform(Vector3.UnitY, entityRotation) * hang;
+        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * GameMath.Deg2Rad);
+        var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitX, rollAngle);
+        rotation = Quaternion.Normalize(entityRotation * steer * roll);
+    }
+
+    protected internal override void OnEnable()
+    {
+        ResetState();
+        world = Loop.Physics;
+        world.AddWheel(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        world?.RemoveWheel(this);
+        world = null;
+        grounded = false;
+    }
+}

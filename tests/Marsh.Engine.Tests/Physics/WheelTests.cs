@@ -1,0 +1,209 @@
+using System.Numerics;
+using Marsh.Engine.Core;
+using Marsh.Engine.Hosting;
+using Marsh.Engine.Physics;
+
+namespace Marsh.Engine.Tests.Physics;
+
+public sealed class WheelTests
+{
+    /// <summary>A 1200 kg test car on flat ground with four default wheels, settled on its springs, facing +z.</summary>
+    private sealed class TestCar : IDisposable
+    {
+        public readonly HeadlessHost Host = PhysicsFixture.Host();
+        public RigidBody Body = null!;
+        public readonly List<WheelElement> Wheels = new();
+        public WheelElement[] Front => [Wheels[0], Wheels[1]];
+
+        public TestCar()
+        {
+            Host.Build(s =>
+            {
+                PhysicsFixture.Ground(s, 400f);
+                var car = s.CreateEntity("Car");
+                car.Transform.Position = new Vector3(0, 0.8f, 0);
+                var shell = car.AddComponent<BoxCollider>();
+                shell.Size = new Vector3(1.8f, 0.5f, 4f);
+                shell.Center = new Vector3(0, 0.45f, 0);
+                Body = car.AddComponent<RigidBody>();
+                Body.Mass = 1200f;
+                foreach (var (name, x, z) in new[] { ("FL", -0.8f, 1.4f), ("FR", 0.8f, 1.4f), ("RL", -0.8f, -1.4f), ("RR", 0.8f, -1.4f) })
+                {
+                    var w = s.CreateEntity(name, car);
+                    w.Transform.LocalPosition = new Vector3(x, 0, z);
+                    Wheels.Add(w.AddComponent<WheelElement>());
+                }
+            });
+            Host.RunFor(1.5);
+        }
+
+        public float Speed => Body.Velocity.Length();
+        public float Yaw => Body.Transform.EulerAngles.Y;
+
+        public void Torque(float motor, float brake = 0)
+        {
+            foreach (var w in Wheels) { w.MotorTorque = motor; w.BrakeTorque = brake; }
+        }
+
+        public void Steer(float degrees)
+        {
+            foreach (var w in Front) w.SteerAngle = degrees;
+        }
+
+        /// <summary>Rolls the car forward at a speed, wheels already turning with it.</summary>
+        public void Launch(float speed)
+        {
+            Body.Velocity = new Vector3(0, 0, speed);
+            Host.RunFor(0.3);
+        }
+
+        public WheelHit Hit(WheelElement w)
+        {
+            Assert.True(w.GetGroundHit(out var hit), $"{w.Name} is in the air");
+            return hit;
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void SettledCar_StandsOnItsSprings_WithEveryWheelOnTheGround()
+    {
+        using var car = new TestCar();
+        Assert.InRange(car.Speed, 0f, 0.05f);
+        float perWheel = 1200f * 9.81f / 4f;
+        foreach (var w in car.Wheels)
+        {
+            var hit = car.Hit(w);
+            Assert.Equal(perWheel, hit.Force, perWheel * 0.1f);
+            Assert.True(hit.Normal.Y > 0.99f);
+            Assert.Equal("Ground", hit.Collider!.Entity.Name);
+            Assert.Same(car.Body, w.AttachedRigidBody);
+        }
+        // Load 2943 N on 35000 N/m about the half-way target: the wheel hangs 0.066 m below its mount.
+        car.Wheels[0].GetWorldPose(out var position, out _);
+        Assert.Equal(car.Wheels[0].Transform.Position.Y - 0.066f, position.Y, 0.02f);
+        Assert.Equal(0.5f, position.Y, 0.02f);
+    }
+
+    [Fact]
+    public void MotorTorque_AcceleratesTheCarStraightAhead()
+    {
+        using var car = new TestCar();
+        car.Torque(400f);
+        car.Host.RunFor(3);
+        var v = car.Body.Velocity;
+        Assert.True(v.Z > 6f, $"velocity {v}");
+        Assert.InRange(MathF.Abs(car.Body.Transform.Position.X), 0f, 0.3f);
+        Assert.InRange(MathF.Abs(GameMath.DeltaAngle(0, car.Yaw)), 0f, 2f);
+    }
+
+    [Fact]
+    public void BrakeTorque_StopsTheCar_AndDoesNotDriveItBackwards()
+    {
+        using var car = new TestCar();
+        car.Launch(15f);
+        car.Torque(0f, brake: 2500f);
+        Assert.True(car.Host.RunUntil(() => car.Speed < 0.1f, 5), $"still at {car.Speed} m/s");
+        car.Host.RunFor(1);
+        Assert.InRange(car.Body.Velocity.Z, -0.05f, 0.05f);
+        Assert.All(car.Wheels, w => Assert.Equal(0f, w.Rpm));
+    }
+
+    [Theory]
+    [InlineData(20f, 1)]
+    [InlineData(-20f, -1)]
+    public void SteerAngle_TurnsTheCarTowardsThatSide(float angle, int side)
+    {
+        using var car = new TestCar();
+        car.Launch(8f);
+        car.Steer(angle);
+        car.Torque(150f);
+        car.Host.RunFor(2);
+        Assert.Equal(side, MathF.Sign(car.Body.Transform.Position.X));
+        Assert.True(MathF.Abs(car.Body.Transform.Position.X) > 2f);
+        Assert.Equal(side, MathF.Sign(GameMath.DeltaAngle(0, car.Yaw)));
+        Assert.All(car.Front, w =>
+        {
+            w.GetWorldPose(out _, out var rotation);
+            // The axle is the one axis the wheel's spin leaves alone; steering right swings it back on the right.
+            var axle = car.Body.Transform.InverseTransformDirection(Vector3.Transform(Vector3.UnitX, rotation));
+            Assert.Equal(-side, MathF.Sign(axle.Z));
+        });
+    }
+
+    [Fact]
+    public void FullTorqueAtAStandstill_SpinsTheWheels_ForwardSlipBelowMinusNinetenths()
+    {
+        using var car = new TestCar();
+        car.Torque(5000f);
+        car.Host.RunFor(0.3);
+        Assert.All(car.Wheels, w => Assert.True(car.Hit(w).ForwardSlip < -0.9f, $"{w.Name} slip {car.Hit(w).ForwardSlip}"));
+        Assert.True(car.Speed < 3f);
+        Assert.All(car.Wheels, w => Assert.True(w.Rpm > 0));
+    }
+
+    [Theory]
+    [InlineData(50000f)]
+    [InlineData(float.MaxValue)] // a parking brake of "the largest float" must lock, not blow up
+    public void LockedWheelsAtSpeed_SlideWithForwardSlipAboveNinetenths(float brake)
+    {
+        using var car = new TestCar();
+        car.Launch(15f);
+        car.Torque(0f, brake);
+        car.Host.RunFor(0.2);
+        Assert.All(car.Wheels, w =>
+        {
+            Assert.Equal(0f, w.Rpm);
+            Assert.True(car.Hit(w).ForwardSlip > 0.9f, $"{w.Name} slip {car.Hit(w).ForwardSlip}");
+        });
+        Assert.True(car.Speed > 10f && float.IsFinite(car.Speed));
+    }
+
+    [Fact]
+    public void HardTurnAtSpeed_GivesASidewaysSlipOfAtLeastTwoTenths()
+    {
+        using var car = new TestCar();
+        car.Launch(15f);
+        car.Steer(35f);
+        float most = 0;
+        for (int i = 0; i < 25; i++)
+        {
+            car.Host.Step();
+            foreach (var w in car.Front)
+                if (w.GetGroundHit(out var hit)) most = MathF.Max(most, MathF.Abs(hit.SidewaysSlip));
+        }
+        Assert.True(most >= 0.2f, $"largest sideways slip {most}");
+        Assert.All(car.Wheels, w => Assert.InRange(car.Hit(w).SidewaysSlip, -1f, 1f));
+    }
+
+    [Fact]
+    public void RollingWheel_TurnsAtItsRollingSpeed()
+    {
+        using var car = new TestCar();
+        car.Launch(12f);
+        car.Host.RunFor(1);
+        float v = car.Speed;
+        float expectedRpm = v / 0.5f * 60f / (2f * MathF.PI);
+        Assert.All(car.Wheels, w =>
+        {
+            Assert.InRange(w.Rpm, expectedRpm * 0.95f, expectedRpm * 1.05f);
+            Assert.InRange(MathF.Abs(car.Hit(w).ForwardSlip), 0f, 0.05f);
+        });
+    }
+
+    [Fact]
+    public void WheelInTheAir_HangsAtFullTravel_AndReportsNoGround()
+    {
+        using var car = new TestCar();
+        car.Body.Transform.Position += new Vector3(0, 5, 0);
+        car.Host.Step();
+        var w = car.Wheels[2];
+        Assert.False(w.IsGrounded);
+        Assert.False(w.GetGroundHit(out var hit));
+        Assert.Equal(Vector3.Zero, hit.Normal);
+        Assert.Null(hit.Collider);
+        w.GetWorldPose(out var position, out _);
+        Assert.Equal(w.Transform.Position.Y - 0.3f, position.Y, 3);
+    }
+}
