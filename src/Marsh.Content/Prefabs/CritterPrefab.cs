@@ -1,5 +1,6 @@
 using Marsh.Engine.Animation;
 using Marsh.Engine.Packages.Patrol;
+using Marsh.Engine.Physics;
 using Marsh.Game.Creature;
 
 namespace Marsh.Content.Prefabs;
@@ -16,6 +17,10 @@ public static class CritterPrefab
         root.Tag = look.Kind;
         root.Transform.Position = loop.Length > 0 ? loop[^1] : Vector3.Zero;
         CritterModel.Build(root, look);
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.4f, 0.7f, 0.95f) * look.Size;
+        box.Center = new Vector3(0, 0.35f * look.Size, 0.05f);
+        root.AddComponent<RigidBody>().IsKinematic = true;
 
         var agent = root.AddComponent<NavAgent>();
         agent.Speed = 1.9f;

@@ -1,3 +1,4 @@
+using Marsh.Engine.Physics;
 using Marsh.Game.Creature;
 
 namespace Marsh.Content.Prefabs;
@@ -19,6 +20,9 @@ public static class DeadBodyPrefab
         model.Transform.LocalPosition = new Vector3(0, 0.14f, 0);
         foreach (var (side, roll) in new[] { ("L", -50f), ("R", 50f) })
             model.Transform.Find("Hips/Arm" + side)!.LocalRotation = Rotations.Euler(-160, 0, roll);
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.3f, 0.4f, 2.0f) * look.Height;
+        box.Center = new Vector3(0, 0.2f, -0.75f * look.Height);
         root.AddComponent<DeadBody>();
         return root;
     }

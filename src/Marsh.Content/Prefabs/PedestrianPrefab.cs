@@ -1,5 +1,6 @@
 using Marsh.Engine.Animation;
 using Marsh.Engine.Packages.Patrol;
+using Marsh.Engine.Physics;
 using Marsh.Game.Creature;
 
 namespace Marsh.Content.Prefabs;
@@ -18,6 +19,11 @@ public static class PedestrianPrefab
         root.Tag = "Pedestrian";
         root.Transform.Position = loop.Length > 0 ? loop[^1] : Vector3.Zero;
         PersonModel.Build(root, look);
+        // Kinematic: the agent walks it, and the crocodile's body still bumps into it (the kill contact).
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.7f, 1.8f, 0.5f) * look.Height;
+        box.Center = new Vector3(0, 0.9f * look.Height, 0);
+        root.AddComponent<RigidBody>().IsKinematic = true;
 
         var agent = root.AddComponent<NavAgent>();
         agent.Speed = speed;

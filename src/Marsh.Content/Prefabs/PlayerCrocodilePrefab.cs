@@ -1,6 +1,7 @@
 using Marsh.Content.Models;
 using Marsh.Content.Stages;
 using Marsh.Engine.Animation;
+using Marsh.Engine.Physics;
 using Marsh.Game.Creature;
 
 namespace Marsh.Content.Prefabs;
@@ -21,6 +22,14 @@ public static class PlayerCrocodilePrefab
         var root = scene.CreateEntity(EntityName);
         root.Tag = "Player";
         root.Transform.Position = position;
+
+        // A solid body so buildings stop it; it must never tip or spin, since its own axes are the steering axes.
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.9f, 0.55f, 3.3f);
+        box.Center = new Vector3(0, 0.3f, -0.25f);
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = 200f;
+        body.MaxAngularVelocity = 0f;
 
         var model = scene.CreateEntity("Model", root);
         model.AddComponent<FaceMovement>();

@@ -1,3 +1,4 @@
+using Marsh.Engine.Physics;
 using Marsh.Game.Creature;
 
 namespace Marsh.Content.Prefabs;
@@ -9,8 +10,10 @@ public static class TrafficRemovalVolume
     {
         var root = scene.CreateEntity(name);
         root.Transform.Position = centre;
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
         root.AddComponent<DestroyAi>();
-        _ = size;
         return root;
     }
 }

@@ -1,5 +1,7 @@
 using Marsh.Content.Meshes;
 
+using Marsh.Engine.Physics;
+
 namespace Marsh.Content.Stages;
 
 /// <summary>
@@ -21,7 +23,8 @@ public static class StageGround
     {
         var ground = scene.CreateEntity("Ground");
         ground.Transform.Position = new Vector3(0, -0.1f, 0);
-        Slab(ground, "Field", Verge, Vector3.Zero, new Vector3(HalfSize * 2, 0.2f, HalfSize * 2));
+        var field = Slab(ground, "Field", Verge, Vector3.Zero, new Vector3(HalfSize * 2, 0.2f, HalfSize * 2));
+        field.AddComponent<BoxCollider>();
 
         Street(ground, "MainStreet", alongZ: true, at: 0);
         foreach (var z in CrossStreetsZ) Street(ground, "CrossStreet", alongZ: false, at: z);
@@ -42,9 +45,10 @@ public static class StageGround
             Slab(ground, "LaneMark", Marking, Place(d, 0, 0.125f), Along(2.5f, 0.01f, 0.25f));
     }
 
-    private static void Slab(Entity parent, string name, Color color, Vector3 position, Vector3 size)
+    private static Entity Slab(Entity parent, string name, Color color, Vector3 position, Vector3 size)
     {
         var slab = ModelKit.Part(parent, name, Shapes.UnitBox, color, position, size);
         slab.GetComponent<MeshRenderer>()!.IsStatic = true;
+        return slab;
     }
 }

@@ -1,5 +1,7 @@
 using Marsh.Content.Meshes;
 
+using Marsh.Engine.Physics;
+
 namespace Marsh.Content.Stages;
 
 /// <summary>
@@ -53,7 +55,9 @@ public static class StageObstacles
     private static void Building(Entity parent, string name, Vector3 footprint, Vector3 size, Color colour, float facing)
     {
         var building = ModelKit.Joint(parent, name, footprint);
-        Static(ModelKit.Part(building, "Walls", Shapes.UnitBox, colour, new Vector3(0, size.Y / 2, 0), size));
+        var walls = ModelKit.Part(building, "Walls", Shapes.UnitBox, colour, new Vector3(0, size.Y / 2, 0), size);
+        Static(walls);
+        walls.AddComponent<BoxCollider>();
         Static(ModelKit.Part(building, "Roof", Shapes.UnitBox, Roof, new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.6f, 0.3f, size.Z + 0.6f)));
         float front = facing * (size.X / 2 + 0.03f);
         Static(ModelKit.Part(building, "Door", Shapes.UnitBox, Door, new Vector3(front, 1.1f, 0), new Vector3(0.1f, 2.2f, 1.4f)));
@@ -65,7 +69,9 @@ public static class StageObstacles
     private static void Tree(Entity parent, Vector3 at, float size)
     {
         var tree = ModelKit.Joint(parent, "Tree", at);
-        Static(ModelKit.Part(tree, "Trunk", Shapes.UnitCylinder, Color.FromHex("#7a5230"), new Vector3(0, 1.1f * size, 0), new Vector3(0.35f, 2.2f, 0.35f) * size));
+        var trunk = ModelKit.Part(tree, "Trunk", Shapes.UnitCylinder, Color.FromHex("#7a5230"), new Vector3(0, 1.1f * size, 0), new Vector3(0.35f, 2.2f, 0.35f) * size);
+        Static(trunk);
+        trunk.AddComponent<BoxCollider>();
         Static(ModelKit.Part(tree, "Crown", Shapes.UnitSphere, Color.FromHex("#3f8f3a"), new Vector3(0, 3f * size, 0), new Vector3(2.6f, 2.4f, 2.6f) * size));
     }
 

@@ -34,7 +34,7 @@ public sealed class AnimalDeaths : Component
         if (tag != "Player") return;
         GetComponent<Patrol>()!.Enabled = false;
         GetComponent<NavAgent>()!.Enabled = false;
-        GetComponent<Collider>()!.Enabled = false;
+        GetComponent<BoxCollider>()!.Enabled = false;
         GetComponent<AnimationPlayer>()!.Play("Death");
         Invoke(nameof(KillObject), 4f);
     }
