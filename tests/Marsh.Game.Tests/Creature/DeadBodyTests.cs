@@ -1,0 +1,39 @@
+using System.Numerics;
+using Marsh.Engine.Core;
+using Marsh.Engine.Physics;
+using Marsh.Game.Creature;
+using static Marsh.Game.Tests.Creature.CreatureFixture;
+
+namespace Marsh.Game.Tests.Creature;
+
+public sealed class DeadBodyTests
+{
+    [Theory]
+    [InlineData("Player", false)]
+    [InlineData("AIVehicle", true)]
+    public void Only_the_players_touch_removes_a_body_and_at_once(string toucher, bool staysAfter)
+    {
+        using var host = Host();
+        Entity body = null!;
+        host.Build(scene =>
+        {
+            Ground(scene);
+            Mover(scene, "Toucher", toucher, new Vector3(0, 0.01f, 0));
+            body = scene.CreateEntity("DeadBody");
+            body.Tag = "Died";
+            body.Transform.Position = new Vector3(0, 0, 3);
+            var box = body.AddComponent<BoxCollider>();
+            box.Size = new Vector3(1.2f, 0.4f, 1.8f);
+            box.Center = new Vector3(0, 0.2f, 0);
+            body.AddComponent<DeadBody>();
+        });
+        host.Step();
+        Assert.Equal(1, host.Log.Count("Plz work"));
+
+        Charge(host);
+        Until(host, () => host.Log.Lines.Contains(toucher), 3);
+        Assert.Equal(staysAfter, body.ActiveSelf); // the same physics step as the first touch
+        host.RunFor(2);
+        Assert.Equal(staysAfter, body.ActiveSelf);
+    }
+}
