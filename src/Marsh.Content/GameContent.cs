@@ -32,6 +32,7 @@ public static class GameContent
     public static void AddAutoplay(GameLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
+        loop.InputDevices.Add(new Autoplay.HunterAutopilot());
         loop.Log.Write("Autoplay is on: the hunter steers the crocodile.");
     }
 }

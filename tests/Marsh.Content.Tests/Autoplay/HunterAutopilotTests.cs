@@ -1,0 +1,18 @@
+namespace Marsh.Content.Tests.Autoplay;
+
+public class HunterAutopilotTests
+{
+    [Fact]
+    public void The_hunter_plays_Stage01_to_a_finished_stage_with_five_kills()
+    {
+        using var host = ContentHost.Create(frameTime: 1f / 30f);
+        GameContent.AddAutoplay(host.Loop);
+        host.Load("Stage01");
+        bool finished = host.RunUntil(() => host.Find("NextBackground") is not null, maxSeconds: 400);
+        Assert.True(finished, $"after {host.Loop.Time.TimeSinceLevelLoad:0} s the stage was not finished; kills {host.Store.GetInt("TotalKills")}");
+        Assert.Equal(5, host.Store.GetInt("TotalKills"));
+        Assert.Equal("05 / 05", host.Find("TotalKillText")!.GetComponent<Marsh.Engine.UI.Text>()!.Value);
+        Assert.Null(host.Find("FailedBackground"));
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
+}
