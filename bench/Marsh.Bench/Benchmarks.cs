@@ -15,5 +15,6 @@ public static partial class Benchmarks
     public static readonly Dictionary<string, Func<IEnumerable<Figure>>> All = new()
     {
         ["dispatch"] = DispatchBenchmark.Run,
+        ["physics"] = PhysicsBenchmark.Run,
     };
 }

@@ -7,7 +7,7 @@ namespace Marsh.Engine.Physics;
 // Rays see solid colliders only: triggers are never hit, and switched-off colliders are not in the world.
 public sealed partial class PhysicsWorld
 {
-    private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private readonly DynamicTree.RayCastFilterPre rayFilter, rayFilterNoTriggers;
     private JBody? rayIgnore;
 
     /// <summary>The nearest solid collider along a ray from <paramref name="origin"/> (world), within <paramref name="maxDistance"/> metres.</summary>
@@ -28,7 +28,9 @@ public sealed partial class PhysicsWorld
         var dir = direction / length;
         float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         rayIgnore = ignore?.body;
-        bool found = jitter.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), max, rayFilter, null, out var proxy, out var normal, out float lambda);
+        // With no trigger in the world, only the ignored body needs filtering (or nothing at all).
+        var filter = triggerCount > 0 ? rayFilter : rayIgnore is null ? null : rayFilterNoTriggers;
+        bool found = jitter.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), max, filter, null, out var proxy, out var normal, out float lambda);
         rayIgnore = null;
         if (!found || proxy is not IColliderShape shape) return false;
         var n = normal.ToNumerics();
@@ -42,6 +44,8 @@ public sealed partial class PhysicsWorld
         };
         return true;
     }
+
+    private bool AcceptForRayNoTriggers(IDynamicTreeProxy proxy) => ((RigidBodyShape)proxy).RigidBody != rayIgnore;
 
     private bool AcceptForRay(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape { IsTrigger: false } && (rayIgnore is null || ((RigidBodyShape)proxy).RigidBody != rayIgnore);

@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
             }
             int onGround = 0;
             for (int k = 0; k < list.Count; k++)
-                if (list[k].Cast(this)) onGround++;
+                if (list[k].Cast(this, jb)) onGround++;
             var (v, w) = JitterConvert.GetMotion(jb);
             float share = onGround > 0 ? 1f / onGround : 1f;
             for (int k = 0; k < list.Count; k++)

@@ -20,6 +20,19 @@ public sealed partial class WheelElement
     [NotCloned] private WheelHit lastHit;
 
     [NotCloned] private RaycastHit cast;
+    [NotCloned] private Vector3 mountPosition, mountScale, mountCenter, mountOffset, mountUp;
+    [NotCloned] private Quaternion mountRotation, wheelRotation;
+
+    /// <summary>Where the wheel sits in its body's frame (relative to the centre of mass), from its local pose.</summary>
+    private void Remount(Core.Transform t, Core.Transform parent)
+    {
+        mountPosition = t.LocalPosition;
+        mountRotation = t.LocalRotation;
+        mountScale = parent.LossyScale;
+        mountCenter = body!.builtCenterOfMass;
+        mountOffset = (mountPosition - body!.builtCenterOfMass) * mountScale;
+        mountUp = Vector3.Transform(Vector3.UnitY, mountRotation);
+    }
     [NotCloned] private Vector3 castAnchor, castDown;
 
     /// <summary>Rim speed and ground speed are compared against at least this, so slips stay calm near a standstill.</summary>
@@ -29,16 +42,31 @@ public sealed partial class WheelElement
     internal const float MaxSpin = 1000f;
 
     /// <summary>The wheel's spin is integrated in this many pieces per physics step.</summary>
-    private const int SpinSubsteps = 4;
+    private const int SpinSubsteps = 2;
 
     private float Inertia => MathF.Max(0.5f * Mass * Radius * Radius, 1e-4f);
 
     /// <summary>First pass: the suspension ray. True when the wheel touches solid ground.</summary>
-    internal bool Cast(PhysicsWorld w)
+    internal bool Cast(PhysicsWorld w, JBody? carrier)
     {
         var t = Transform;
-        castAnchor = t.Position;
-        castDown = -t.Up;
+        if (carrier is not null && t.Parent is { } parent && parent == body!.Transform && !body.shapesDirty)
+        {
+            // A wheel mounted straight on its body: its pose follows from the Jitter body, without
+            // refreshing the wheel's own transform every step.
+            if (t.LocalPosition != mountPosition || t.LocalRotation != mountRotation || parent.LossyScale != mountScale || body.builtCenterOfMass != mountCenter)
+                Remount(t, parent);
+            var q = carrier.Orientation.ToNumerics();
+            castAnchor = carrier.Position.ToNumerics() + Vector3.Transform(mountOffset, q);
+            castDown = -Vector3.Transform(mountUp, q);
+            wheelRotation = q * mountRotation;
+        }
+        else
+        {
+            castAnchor = t.Position;
+            castDown = -t.Up;
+            wheelRotation = t.Rotation;
+        }
         float length = MathF.Max(SuspensionDistance, 0f) + MathF.Max(Radius, 0f);
         grounded = length > 0 && w.RaycastIgnoring(castAnchor, castDown, length, body, out cast);
         return grounded;
@@ -75,9 +103,9 @@ public sealed partial class WheelElement
 
         // Tyre frame on the ground.
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * GameMath.Deg2Rad);
-        var heading = Vector3.Transform(Vector3.UnitZ, Transform.Rotation * steer);
+        var heading = Vector3.Transform(Vector3.UnitZ, wheelRotation * steer);
         var forward = heading - normal * Vector3.Dot(heading, normal);
-        forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.Normalize(Vector3.Cross(Transform.Right, normal));
+        forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, wheelRotation), normal));
         var sideways = Vector3.Cross(normal, forward);
         float groundSpeed = Vector3.Dot(relative, forward);
         float sideSpeed = Vector3.Dot(relative, sideways);
@@ -138,11 +166,14 @@ public sealed partial class WheelElement
             float raw = TyreForce(groundSpeed, w, load, in curve);
             float scale = GripScale(raw, sideRaw, grip);
             float eps = MathF.Max(1e-3f, 1e-3f * MathF.Abs(w));
-            float slope = MathF.Max(0f, (TyreForce(groundSpeed, w + eps, load, in curve) - raw) * scale / eps);
-            float next = w + h * (MotorTorque - radius * raw * scale) / (inertia + h * radius * slope);
-            w = Brake(next, brakeStep);
-            sumForce += TyreForce(groundSpeed, w, load, in curve) * scale;
+            float slope = MathF.Max(0f, (TyreForce(groundSpeed, w + eps, load, in curve) - raw) / eps);
+            float next = w + h * (MotorTorque - radius * raw * scale) / (inertia + h * radius * slope * scale);
+            float braked = Brake(next, brakeStep);
+            // The force at the end of the piece, from the same linearisation, keeps spin and push consistent.
+            float end = raw + slope * (braked - w);
+            sumForce += Math.Clamp(end, -grip, grip) * scale;
             sumScale += scale;
+            w = braked;
         }
         spin = w;
         sideScale = sumScale / SpinSubsteps;
