@@ -60,6 +60,7 @@ public static class PhysicsBenchmark
             physics.DispatchContacts();
         }
 
+        for (int i = 0; i < 50; i++) LayerStep();
         var (project, baseline) = Measure.MedianPair(LayerStep, raw.Step, samples: 300);
         yield return new Figure("physics step, 200 driving cars (µs)", project * 1e6, baseline * 1e6);
 

@@ -25,9 +25,14 @@ public sealed partial class PhysicsWorld
         if (HasPendingChanges) FlushChanges();
         float length = direction.Length();
         if (!(length > 0) || !(maxDistance > 0)) return false;
-        var dir = direction / length;
-        float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        rayIgnore = ignore?.body;
+        return CastUnit(origin, direction / length, float.IsFinite(maxDistance) ? maxDistance : float.MaxValue, ignore?.body, out hit);
+    }
+
+    /// <summary>The cast itself, for callers that already hold a unit direction and an up-to-date world (wheels in a step).</summary>
+    internal bool CastUnit(Vector3 origin, Vector3 dir, float max, JBody? ignore, out RaycastHit hit)
+    {
+        hit = default;
+        rayIgnore = ignore;
         // With no trigger in the world, only the ignored body needs filtering (or nothing at all).
         var filter = triggerCount > 0 ? rayFilter : rayIgnore is null ? null : rayFilterNoTriggers;
         bool found = jitter.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), max, filter, null, out var proxy, out var normal, out float lambda);
