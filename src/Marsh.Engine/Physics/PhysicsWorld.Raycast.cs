@@ -36,6 +36,13 @@ public sealed partial class PhysicsWorld
         // With no trigger in the world, only the ignored body needs filtering (or nothing at all).
         var filter = triggerCount > 0 ? rayFilter : rayIgnore is null ? null : rayFilterNoTriggers;
         bool found = jitter.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), max, filter, null, out var proxy, out var normal, out float lambda);
+        if (!found)
+        {
+            // A ray exactly along a shared edge of a mesh (a wheel standing on a grid line) slips between
+            // both triangles; a second ray a tenth of a millimetre aside catches the surface.
+            var nudged = origin + EdgeNudge;
+            found = jitter.DynamicTree.RayCast(nudged.ToJitter(), dir.ToJitter(), max, filter, null, out proxy, out normal, out lambda);
+        }
         rayIgnore = null;
         if (!found || proxy is not IColliderShape shape) return false;
         var n = normal.ToNumerics();
@@ -49,6 +56,8 @@ public sealed partial class PhysicsWorld
         };
         return true;
     }
+
+    private static readonly Vector3 EdgeNudge = new(1.1e-4f, 0.7e-4f, 1.3e-4f);
 
     private bool AcceptForRayNoTriggers(IDynamicTreeProxy proxy) => ((RigidBodyShape)proxy).RigidBody != rayIgnore;
 
