@@ -16,5 +16,6 @@ public static partial class Benchmarks
     {
         ["dispatch"] = DispatchBenchmark.Run,
         ["render"] = RenderBenchmark.Run,
+        ["physics"] = PhysicsBenchmark.Run,
     };
 }

@@ -25,9 +25,11 @@ public sealed class BoxCollider : Collider
     {
         var extents = Vector3.Max(Abs(size * scale), new Vector3(MinimumSize));
         var placedCenter = translation + Vector3.Transform(center * scale, rotation);
-        into.Add(new PlacedShape(new BoxShape(extents.ToJitter()), placedCenter.ToJitter(),
-            JitterConvert.RotationScale(rotation, Vector3.One), this, IsTrigger));
+        if (IsOrigin(placedCenter) && IsIdentity(rotation)) into.Add(new CenteredBoxShape(extents.ToJitter(), this, IsTrigger));
+        else into.Add(new PlacedShape(new BoxShape(extents.ToJitter()), placedCenter.ToJitter(), JitterConvert.RotationScale(rotation, Vector3.One), this, IsTrigger));
     }
+
+    internal override Vector3 ShapeOrigin => center;
 
     internal override Bounds ComputeBounds(Matrix4x4 localToWorld) => Bounds.Transformed(center, size, localToWorld);
 

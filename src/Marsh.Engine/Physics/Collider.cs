@@ -67,6 +67,16 @@ public abstract partial class Collider : Component
 
     internal abstract Bounds ComputeBounds(Matrix4x4 localToWorld);
 
+    /// <summary>
+    /// Where (entity-local) a static collider's Jitter body sits: the shape's own centre, so that a centred
+    /// Jitter shape serves and no wrapper is needed.
+    /// </summary>
+    internal virtual Vector3 ShapeOrigin => Vector3.Zero;
+
+    internal static bool IsOrigin(Vector3 v) => v.LengthSquared() < 1e-12f;
+
+    internal static bool IsIdentity(Quaternion q) => MathF.Abs(q.W) > 1f - 1e-7f;
+
     /// <summary>Volume and centre (entity-local) of the solid, for a body's automatic centre of mass.</summary>
     internal virtual (float Volume, Vector3 LocalCenter) VolumeAndCenter(Vector3 scale) => (0f, Vector3.Zero);
 

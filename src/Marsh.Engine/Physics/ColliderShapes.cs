@@ -15,9 +15,26 @@ internal interface IColliderShape
     bool IsTrigger { get; }
 }
 
-/// <summary>A box or sphere placed inside its body's frame (offset from the body's centre of mass, turned, scaled).</summary>
+/// <summary>
+/// A box or sphere placed inside its body's frame (offset from the body's centre of mass, turned). Only used
+/// where needed: Jitter tests a wrapped shape through its support map, which is slower than its own shapes.
+/// </summary>
 internal sealed class PlacedShape(RigidBodyShape shape, JVector translation, JMatrix transformation, Collider owner, bool isTrigger)
     : TransformedShape(shape, translation, transformation), IColliderShape
+{
+    public Collider Owner { get; } = owner;
+    public bool IsTrigger { get; } = isTrigger;
+}
+
+/// <summary>A box whose centre is its body's origin: Jitter's own box, with its quick ray test.</summary>
+internal sealed class CenteredBoxShape(JVector size, Collider owner, bool isTrigger) : BoxShape(size), IColliderShape
+{
+    public Collider Owner { get; } = owner;
+    public bool IsTrigger { get; } = isTrigger;
+}
+
+/// <summary>A sphere around its body's origin.</summary>
+internal sealed class CenteredSphereShape(float radius, Collider owner, bool isTrigger) : SphereShape(radius), IColliderShape
 {
     public Collider Owner { get; } = owner;
     public bool IsTrigger { get; } = isTrigger;

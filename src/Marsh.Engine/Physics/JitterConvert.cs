@@ -55,6 +55,9 @@ internal static class JitterConvert
     public static Vector3 MultiplyInverseInertia(Jitter2.Dynamics.RigidBody body, Vector3 worldVector)
     {
         var m = body.Data.InverseInertiaWorld;
-        return JVector.Transform(worldVector.ToJitter(), m).ToNumerics();
+        return Multiply(in m, worldVector);
     }
+
+    /// <summary>Jitter's column-vector product M · v.</summary>
+    public static Vector3 Multiply(in JSymmetricMatrix m, Vector3 v) => JVector.Transform(v.ToJitter(), m).ToNumerics();
 }

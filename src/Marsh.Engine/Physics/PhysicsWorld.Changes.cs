@@ -103,7 +103,7 @@ public sealed partial class PhysicsWorld
         var scale = t.LossyScale;
         var built = ShapeScratch;
         built.Clear();
-        c.BuildShapes(built, Quaternion.Identity, Vector3.Zero, scale);
+        c.BuildShapes(built, Quaternion.Identity, -(c.ShapeOrigin * scale), scale);
         c.shapes ??= new();
         c.shapes.Clear();
         c.shapes.AddRange(built);
@@ -113,7 +113,7 @@ public sealed partial class PhysicsWorld
         var jb = jitter.CreateRigidBody();
         jb.Tag = c;
         jb.Friction = DefaultFriction;
-        jb.Position = t.Position.ToJitter();
+        jb.Position = t.TransformPoint(c.ShapeOrigin).ToJitter();
         jb.Orientation = t.Rotation.ToJitter();
         jb.MotionType = MotionType.Static;
         jb.AddShapes(built, MassInertiaUpdateMode.Preserve);
@@ -139,7 +139,7 @@ public sealed partial class PhysicsWorld
                 BuildStatic(c);
                 continue;
             }
-            c.staticBody.Position = t.Position.ToJitter();
+            c.staticBody.Position = t.TransformPoint(c.ShapeOrigin).ToJitter();
             c.staticBody.Orientation = t.Rotation.ToJitter();
             c.builtVersion = t.Version;
             movedStatics.Add(c);

@@ -7,7 +7,7 @@ namespace Marsh.Engine.Physics;
 // Rays see solid colliders only: triggers are never hit, and switched-off colliders are not in the world.
 public sealed partial class PhysicsWorld
 {
-    private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private readonly DynamicTree.RayCastFilterPre rayFilter, rayFilterNoTriggers;
     private JBody? rayIgnore;
 
     /// <summary>The nearest solid collider along a ray from <paramref name="origin"/> (world), within <paramref name="maxDistance"/> metres.</summary>
@@ -25,10 +25,24 @@ public sealed partial class PhysicsWorld
         if (HasPendingChanges) FlushChanges();
         float length = direction.Length();
         if (!(length > 0) || !(maxDistance > 0)) return false;
-        var dir = direction / length;
-        float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        rayIgnore = ignore?.body;
-        bool found = jitter.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), max, rayFilter, null, out var proxy, out var normal, out float lambda);
+        return CastUnit(origin, direction / length, float.IsFinite(maxDistance) ? maxDistance : float.MaxValue, ignore?.body, out hit);
+    }
+
+    /// <summary>The cast itself, for callers that already hold a unit direction and an up-to-date world (wheels in a step).</summary>
+    internal bool CastUnit(Vector3 origin, Vector3 dir, float max, JBody? ignore, out RaycastHit hit)
+    {
+        hit = default;
+        rayIgnore = ignore;
+        // With no trigger in the world, only the ignored body needs filtering (or nothing at all).
+        var filter = triggerCount > 0 ? rayFilter : rayIgnore is null ? null : rayFilterNoTriggers;
+        bool found = jitter.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), max, filter, null, out var proxy, out var normal, out float lambda);
+        if (!found)
+        {
+            // A ray exactly along a shared edge of a mesh (a wheel standing on a grid line) slips between
+            // both triangles; a second ray a tenth of a millimetre aside catches the surface.
+            var nudged = origin + EdgeNudge;
+            found = jitter.DynamicTree.RayCast(nudged.ToJitter(), dir.ToJitter(), max, filter, null, out proxy, out normal, out lambda);
+        }
         rayIgnore = null;
         if (!found || proxy is not IColliderShape shape) return false;
         var n = normal.ToNumerics();
@@ -42,6 +56,10 @@ public sealed partial class PhysicsWorld
         };
         return true;
     }
+
+    private static readonly Vector3 EdgeNudge = new(1.1e-4f, 0.7e-4f, 1.3e-4f);
+
+    private bool AcceptForRayNoTriggers(IDynamicTreeProxy proxy) => ((RigidBodyShape)proxy).RigidBody != rayIgnore;
 
     private bool AcceptForRay(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape { IsTrigger: false } && (rayIgnore is null || ((RigidBodyShape)proxy).RigidBody != rayIgnore);

@@ -122,9 +122,13 @@ public sealed partial class PhysicsWorld
             }
             int onGround = 0;
             for (int k = 0; k < list.Count; k++)
-                if (list[k].Cast(this)) onGround++;
+                if (list[k].Cast(this, jb)) onGround++;
             var (v, w) = JitterConvert.GetMotion(jb);
             float share = onGround > 0 ? 1f / onGround : 1f;
+            Vector3 dv = Vector3.Zero, dw = Vector3.Zero;
+            var center = jb.Position.ToNumerics();
+            float inverseMass = 1f / jb.Mass;
+            bool awake = jb.IsActive;
             for (int k = 0; k < list.Count; k++)
             {
                 var wheel = list[k];
@@ -133,9 +137,14 @@ public sealed partial class PhysicsWorld
                     wheel.Coast(step);
                     continue;
                 }
+                // Every wheel sees the body as it was before any of them pushed.
                 var impulse = wheel.Drive(jb, v, w, step, share, out var at);
                 if (impulse == Vector3.Zero) continue;
-                if (jb.IsActive) JitterConvert.ApplyImpulse(jb, impulse, at);
+                if (awake)
+                {
+                    dv += impulse * inverseMass;
+                    dw += Vector3.Cross(at - center, impulse);
+                }
                 else jb.ApplyImpulse(impulse.ToJitter(), at.ToJitter(), true);
                 if (wheel.GroundBody is { } ground && ground.MotionType == MotionType.Dynamic)
                 {
@@ -143,6 +152,10 @@ public sealed partial class PhysicsWorld
                     else ground.ApplyImpulse((-impulse).ToJitter(), at.ToJitter(), true);
                 }
             }
+            if (!awake) continue;
+            // The body's drag follows its wheels' pushes here, saving the drag pass a second visit.
+            FinishMotion(b, jb, v + dv, w + JitterConvert.MultiplyInverseInertia(jb, dw), step);
+            b.draggedStep = stepIndex;
         }
         // Wheels without a body still roll their spin down under the brake.
         for (int i = 0; i < wheels.Count; i++)
@@ -169,16 +182,20 @@ public sealed partial class PhysicsWorld
                 b.velocityBeforeStep = Vector3.Zero;
                 continue;
             }
-            float keep = MathF.Max(0f, 1f - b.Drag * step);
-            float keepTurning = MathF.Max(0f, 1f - b.AngularDrag * step);
+            if (b.draggedStep == stepIndex) continue;
             var (v, w) = JitterConvert.GetMotion(jb);
-            v *= keep;
-            w *= keepTurning;
-            float max = b.MaxAngularVelocity;
-            if (max >= 0 && w.LengthSquared() > max * max) w = Vector3.Normalize(w) * max;
-            JitterConvert.SetMotion(jb, v, w);
-            b.velocityBeforeStep = v;
+            FinishMotion(b, jb, v, w, step);
         }
+    }
+
+    private static void FinishMotion(RigidBody b, Jitter2.Dynamics.RigidBody jb, Vector3 v, Vector3 w, float step)
+    {
+        v *= MathF.Max(0f, 1f - b.Drag * step);
+        w *= MathF.Max(0f, 1f - b.AngularDrag * step);
+        float max = b.MaxAngularVelocity;
+        if (max >= 0 && w.LengthSquared() > max * max) w = Vector3.Normalize(w) * max;
+        JitterConvert.SetMotion(jb, v, w);
+        b.velocityBeforeStep = v;
     }
 
     /// <summary>Dynamic bodies that moved carry their entities along.</summary>

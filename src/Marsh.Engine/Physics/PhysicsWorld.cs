@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : IDisposable
             BroadPhaseFilter = new TriggerPairFilter(),
         };
         rayFilter = AcceptForRay;
+        rayFilterNoTriggers = AcceptForRayNoTriggers;
         AdoptSurvivors();
     }
 

@@ -38,6 +38,9 @@ public sealed partial class RigidBody
     /// <summary>The body was placed by game code (or rebuilt) this step, so its surroundings must be looked at again.</summary>
     [NotCloned] internal bool movedThisStep;
 
+    /// <summary>The step whose drag the wheel pass already applied.</summary>
+    [NotCloned] internal int draggedStep;
+
     internal bool IsDynamic => !isKinematic;
 
     private Vector3 AutomaticCenterOfMass()
@@ -172,9 +175,12 @@ public sealed partial class RigidBody
     {
         var t = Transform;
         var rotation = body!.Orientation.ToNumerics();
-        var position = body.Position.ToNumerics() - Vector3.Transform(builtCenterOfMass * t.LossyScale, rotation);
+        var parent = t.Parent;
+        var scale = parent is null ? t.LocalScale : t.LossyScale;
+        var position = body.Position.ToNumerics() - (builtCenterOfMass == Vector3.Zero ? Vector3.Zero : Vector3.Transform(builtCenterOfMass * scale, rotation));
         t.SetPositionAndRotation(position, rotation);
-        _ = t.Position; // settle the cached pose now so later moves of a parent are noticed through the version
+        // Under a parent, settle the cached pose now so a later move of the parent shows in the version.
+        if (parent is not null) _ = t.Position;
         syncedVersion = t.Version;
     }
 }

@@ -25,8 +25,11 @@ public sealed class SphereCollider : Collider
     {
         float r = MathF.Max(MathF.Abs(radius) * MaxAbs(scale), BoxCollider.MinimumSize);
         var placedCenter = translation + Vector3.Transform(center * scale, rotation);
-        into.Add(new PlacedShape(new SphereShape(r), placedCenter.ToJitter(), Jitter2.LinearMath.JMatrix.Identity, this, IsTrigger));
+        if (IsOrigin(placedCenter)) into.Add(new CenteredSphereShape(r, this, IsTrigger));
+        else into.Add(new PlacedShape(new SphereShape(r), placedCenter.ToJitter(), Jitter2.LinearMath.JMatrix.Identity, this, IsTrigger));
     }
+
+    internal override Vector3 ShapeOrigin => center;
 
     internal override Bounds ComputeBounds(Matrix4x4 localToWorld)
     {

@@ -20,6 +20,21 @@ public sealed partial class WheelElement
     [NotCloned] private WheelHit lastHit;
 
     [NotCloned] private RaycastHit cast;
+    [NotCloned] private Vector3 mountPosition, mountScale, mountCenter, mountOffset, mountUp;
+    [NotCloned] private Quaternion mountRotation, wheelRotation;
+    [NotCloned] private float steerCachedFor = float.NaN;
+    [NotCloned] private Vector3 steerHeading;
+
+    /// <summary>Where the wheel sits in its body's frame (relative to the centre of mass), from its local pose.</summary>
+    private void Remount(Core.Transform t, Core.Transform parent)
+    {
+        mountPosition = t.LocalPosition;
+        mountRotation = t.LocalRotation;
+        mountScale = parent.LossyScale;
+        mountCenter = body!.builtCenterOfMass;
+        mountOffset = (mountPosition - body!.builtCenterOfMass) * mountScale;
+        mountUp = Vector3.Transform(Vector3.UnitY, mountRotation);
+    }
     [NotCloned] private Vector3 castAnchor, castDown;
 
     /// <summary>Rim speed and ground speed are compared against at least this, so slips stay calm near a standstill.</summary>
@@ -29,18 +44,33 @@ public sealed partial class WheelElement
     internal const float MaxSpin = 1000f;
 
     /// <summary>The wheel's spin is integrated in this many pieces per physics step.</summary>
-    private const int SpinSubsteps = 4;
+    private const int SpinSubsteps = 1;
 
     private float Inertia => MathF.Max(0.5f * Mass * Radius * Radius, 1e-4f);
 
     /// <summary>First pass: the suspension ray. True when the wheel touches solid ground.</summary>
-    internal bool Cast(PhysicsWorld w)
+    internal bool Cast(PhysicsWorld w, JBody? carrier)
     {
         var t = Transform;
-        castAnchor = t.Position;
-        castDown = -t.Up;
+        if (carrier is not null && t.Parent is { } parent && parent == body!.Transform && !body.shapesDirty)
+        {
+            // A wheel mounted straight on its body: its pose follows from the Jitter body, without
+            // refreshing the wheel's own transform every step.
+            if (t.LocalPosition != mountPosition || t.LocalRotation != mountRotation || parent.LossyScale != mountScale || body.builtCenterOfMass != mountCenter)
+                Remount(t, parent);
+            var q = carrier.Orientation.ToNumerics();
+            castAnchor = carrier.Position.ToNumerics() + Vector3.Transform(mountOffset, q);
+            castDown = -Vector3.Transform(mountUp, q);
+            wheelRotation = q * mountRotation;
+        }
+        else
+        {
+            castAnchor = t.Position;
+            castDown = -t.Up;
+            wheelRotation = t.Rotation;
+        }
         float length = MathF.Max(SuspensionDistance, 0f) + MathF.Max(Radius, 0f);
-        grounded = length > 0 && w.RaycastIgnoring(castAnchor, castDown, length, body, out cast);
+        grounded = length > 0 && w.CastUnit(castAnchor, castDown, length, carrier ?? body?.body, out cast);
         return grounded;
     }
 
@@ -68,19 +98,27 @@ public sealed partial class WheelElement
         float rate = Vector3.Dot(relative, down);
         float springForce = Spring * (compression - Math.Clamp(TargetPosition, 0f, 1f) * distance);
         float damperForce = Damper * rate;
-        float maxDamper = EffectiveMass(jb, applyAt, up) * MathF.Abs(rate) * share / dt;
+        var inverseInertia = jb.Data.InverseInertiaWorld;
+        var arm = applyAt - center;
+        float inverseMass = 1f / jb.Mass;
+        float maxDamper = EffectiveMass(inverseMass, in inverseInertia, arm, up) * MathF.Abs(rate) * share / dt;
         damperForce = Math.Clamp(damperForce, -maxDamper, maxDamper);
         float load = MathF.Max(0f, springForce + damperForce);
         if (!float.IsFinite(load)) load = 0f;
 
         // Tyre frame on the ground.
-        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * GameMath.Deg2Rad);
-        var heading = Vector3.Transform(Vector3.UnitZ, Transform.Rotation * steer);
+        if (SteerAngle != steerCachedFor)
+        {
+            steerCachedFor = SteerAngle;
+            (float sin, float cos) = MathF.SinCos(SteerAngle * GameMath.Deg2Rad);
+            steerHeading = new Vector3(sin, 0f, cos); // positive angles turn +z towards +x
+        }
+        var heading = Vector3.Transform(steerHeading, wheelRotation);
         var forward = heading - normal * Vector3.Dot(heading, normal);
-        forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.Normalize(Vector3.Cross(Transform.Right, normal));
+        forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, wheelRotation), normal));
         var sideways = Vector3.Cross(normal, forward);
-        float groundSpeed = Vector3.Dot(relative, forward);
-        float sideSpeed = Vector3.Dot(relative, sideways);
+        float groundSpeed = Calm(Vector3.Dot(relative, forward));
+        float sideSpeed = Calm(Vector3.Dot(relative, sideways));
         float sideSlip = Math.Clamp(sideSpeed / MathF.Max(MathF.Sqrt(groundSpeed * groundSpeed + sideSpeed * sideSpeed), SlipFloor), -1f, 1f);
 
         var forwardCurve = ForwardFriction;
@@ -91,8 +129,8 @@ public sealed partial class WheelElement
         float lateral = sideRaw * sideScale;
 
         // Neither tyre force may do more than bring the contact to rest against the ground in this step.
-        float maxLong = EffectiveMass(jb, applyAt, forward) * MathF.Abs(groundSpeed - spin * radius) * share;
-        float maxLat = EffectiveMass(jb, applyAt, sideways) * MathF.Abs(sideSpeed) * share;
+        float maxLong = EffectiveMass(inverseMass, in inverseInertia, arm, forward) * MathF.Abs(groundSpeed - spin * radius) * share;
+        float maxLat = EffectiveMass(inverseMass, in inverseInertia, arm, sideways) * MathF.Abs(sideSpeed) * share;
         float jx = Math.Clamp(longitudinal * dt, -maxLong, maxLong);
         float jy = Math.Clamp(lateral * dt, -maxLat, maxLat);
 
@@ -138,13 +176,16 @@ public sealed partial class WheelElement
             float raw = TyreForce(groundSpeed, w, load, in curve);
             float scale = GripScale(raw, sideRaw, grip);
             float eps = MathF.Max(1e-3f, 1e-3f * MathF.Abs(w));
-            float slope = MathF.Max(0f, (TyreForce(groundSpeed, w + eps, load, in curve) - raw) * scale / eps);
-            float next = w + h * (MotorTorque - radius * raw * scale) / (inertia + h * radius * slope);
-            w = Brake(next, brakeStep);
-            sumForce += TyreForce(groundSpeed, w, load, in curve) * scale;
+            float slope = MathF.Max(0f, (TyreForce(groundSpeed, w + eps, load, in curve) - raw) / eps);
+            float next = w + h * (MotorTorque - radius * raw * scale) / (inertia + h * radius * slope * scale);
+            float braked = Brake(next, brakeStep);
+            // The force at the end of the piece, from the same linearisation, keeps spin and push consistent.
+            float end = raw + slope * (braked - w);
+            sumForce += Math.Clamp(end, -grip, grip) * scale;
             sumScale += scale;
+            w = braked;
         }
-        spin = w;
+        spin = Calm(w);
         sideScale = sumScale / SpinSubsteps;
         return sumForce / SpinSubsteps;
     }
@@ -190,13 +231,19 @@ public sealed partial class WheelElement
         return groundBody?.body is null ? Vector3.Zero : groundBody.GetPointVelocity(point);
     }
 
-    /// <summary>Mass the body shows to a push along <paramref name="direction"/> at <paramref name="point"/>.</summary>
-    private static float EffectiveMass(JBody jb, Vector3 point, Vector3 direction)
+    /// <summary>Mass the body shows to a push along <paramref name="direction"/> at <paramref name="arm"/> from its centre of mass.</summary>
+    private static float EffectiveMass(float inverseMass, in Jitter2.LinearMath.JSymmetricMatrix inverseInertia, Vector3 arm, Vector3 direction)
     {
-        var arm = Vector3.Cross(point - jb.Position.ToNumerics(), direction);
-        float inverse = 1f / jb.Mass + Vector3.Dot(arm, JitterConvert.MultiplyInverseInertia(jb, arm));
+        var turn = Vector3.Cross(arm, direction);
+        float inverse = inverseMass + Vector3.Dot(turn, JitterConvert.Multiply(in inverseInertia, turn));
         return inverse > 0 ? 1f / inverse : 0f;
     }
+
+    /// <summary>
+    /// Speeds that die away towards zero would end in subnormal floats, which the processor handles hundreds of
+    /// times slower; a micrometre per second is nothing to a tyre.
+    /// </summary>
+    private static float Calm(float speed) => MathF.Abs(speed) < 1e-6f ? 0f : speed;
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
