@@ -3,7 +3,6 @@ using Marsh.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-using Bounds = Marsh.Engine.Rendering.Bounds;
 
 namespace Marsh.Engine.Raylib;
 

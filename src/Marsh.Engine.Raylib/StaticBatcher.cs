@@ -1,3 +1,4 @@
+using Marsh.Engine.Core;
 using Marsh.Engine.Rendering;
 using RlMesh = Raylib_cs.Mesh;
 
@@ -136,7 +137,7 @@ internal sealed class StaticBatcher : IDisposable
                 uv.Add(muv.Length == mv.Length ? muv[i] : Vector2.Zero);
                 if (anyColors) col.Add(mc.Length == mv.Length ? mc[i] : Color.White);
                 if (!haveBounds) { bounds = new Bounds(p, Vector3.Zero); haveBounds = true; }
-                else bounds.Encapsulate(p);
+                else bounds = bounds.Encapsulate(p);
             }
             var mt = mesh.Triangles;
             for (int t = 0; t < mt.Length; t += 3)

@@ -1,6 +1,9 @@
 namespace Marsh.Engine.Core;
 
-/// <summary>An axis-aligned box in world space (collider bounds, trigger volumes the game tests points against).</summary>
+/// <summary>
+/// An axis-aligned box, in whatever space its producer says: a mesh's in local space, a renderer's or a
+/// collider's in world space.
+/// </summary>
 public readonly record struct Bounds(Vector3 Center, Vector3 Size)
 {
     public Vector3 Extents => Size * 0.5f;
@@ -26,6 +29,9 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
     public Bounds Encapsulate(Vector3 point) => FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
 
     public Bounds Encapsulate(Bounds other) => FromMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
+
+    /// <summary>The world box around this local box after <paramref name="localToWorld"/>.</summary>
+    public Bounds Transformed(Matrix4x4 localToWorld) => Transformed(Center, Size, localToWorld);
 
     /// <summary>The world box around a local box carried by a pose with scale (exact for the box's corners).</summary>
     public static Bounds Transformed(Vector3 localCenter, Vector3 localSize, Matrix4x4 localToWorld)
