@@ -1,3 +1,5 @@
+using Marsh.Content.Meshes;
+
 namespace Marsh.Content.Models;
 
 public static partial class CrocodileModel
@@ -63,7 +65,7 @@ public static partial class CrocodileModel
         {
             var s0 = stations[i];
             var s1 = stations[i + 1];
-            var inside = Pitch(new Vector3(0, (s0.W + s1.W) / 2 + sign * (s0.Z + s1.Z) * 0.15f, (s0.X + s1.X) / 2), angle);
+            var outward = Facing.AwayFrom(Pitch(new Vector3(0, (s0.W + s1.W) / 2 + sign * (s0.Z + s1.Z) * 0.15f, (s0.X + s1.X) / 2), angle));
             for (int j = 0; j < segments; j++)
             {
                 float t0 = -MathF.PI / 2 + MathF.PI * j / segments;
@@ -72,11 +74,11 @@ public static partial class CrocodileModel
                 Vector2 Uv(Vector4 s, float theta) => belly
                     ? SkinAtlas.Belly(Along(s.X), 0.5f + theta / MathF.Tau)
                     : SkinAtlas.Hide(Along(s.X), upper ? theta / MathF.Tau + 0.5f : 0.5f - theta / MathF.Tau);
-                b.Quad(P(s0, t0), P(s0, t1), P(s1, t1), P(s1, t0), Uv(s0, t0), Uv(s0, t1), Uv(s1, t1), Uv(s1, t0), inside);
+                b.Quad(P(s0, t0), P(s0, t1), P(s1, t1), P(s1, t0), Uv(s0, t0), Uv(s0, t1), Uv(s1, t1), Uv(s1, t0), outward);
             }
             // The flat inside of the mouth.
             b.Quad(P(s0, -MathF.PI / 2), P(s0, MathF.PI / 2), P(s1, MathF.PI / 2), P(s1, -MathF.PI / 2),
-                SkinAtlas.Mouth, SkinAtlas.Mouth, SkinAtlas.Mouth, SkinAtlas.Mouth, inside);
+                SkinAtlas.Mouth, SkinAtlas.Mouth, SkinAtlas.Mouth, SkinAtlas.Mouth, outward);
         }
         // The snout's tip and the throat end.
         CapEnd(b, stations[^1], P, segments, upper, stations[^2].X, SkinAtlas.Hide(1f, 0.5f), angle);
@@ -88,14 +90,14 @@ public static partial class CrocodileModel
     {
         float sign = upper ? 1f : -1f;
         var centre = Pitch(new Vector3(0, s.W + sign * s.Z * 0.3f, s.X), angle);
-        var inside = Pitch(new Vector3(0, s.W + sign * s.Z * 0.3f, (s.X + insideZ) / 2), angle);
+        var outward = Facing.AwayFrom(Pitch(new Vector3(0, s.W + sign * s.Z * 0.3f, (s.X + insideZ) / 2), angle));
         for (int j = 0; j < segments; j++)
         {
             float t0 = -MathF.PI / 2 + MathF.PI * j / segments;
             float t1 = -MathF.PI / 2 + MathF.PI * (j + 1) / segments;
-            b.Triangle(point(s, t0), point(s, t1), centre, uv, uv, uv, inside);
+            b.Triangle(point(s, t0), point(s, t1), centre, uv, uv, uv, outward);
         }
-        b.Triangle(point(s, -MathF.PI / 2), point(s, MathF.PI / 2), centre, uv, uv, uv, inside);
+        b.Triangle(point(s, -MathF.PI / 2), point(s, MathF.PI / 2), centre, uv, uv, uv, outward);
     }
 
     private static void Teeth(MeshBuilder b, Vector4[] stations, bool upper, float angle)
@@ -135,13 +137,13 @@ public static partial class CrocodileModel
             flat = flat.LengthSquared() > 1e-8f ? Vector2.Normalize(flat) : Vector2.Zero;
             return SkinAtlas.EyeCentre + flat * off * SkinAtlas.EyeRadius;
         }
-        var inside = Pitch(centre, angle);
+        var outward = Facing.AwayFrom(Pitch(centre, angle));
         for (int lat = 0; lat < latitudes; lat++)
             for (int lon = 0; lon < longitudes; lon++)
             {
                 var d0 = Dir(lat, lon); var d1 = Dir(lat, lon + 1); var d2 = Dir(lat + 1, lon + 1); var d3 = Dir(lat + 1, lon);
                 Vector3 P(Vector3 d) => Pitch(centre + d * radius, angle);
-                b.Quad(P(d0), P(d1), P(d2), P(d3), Uv(d0), Uv(d1), Uv(d2), Uv(d3), inside);
+                b.Quad(P(d0), P(d1), P(d2), P(d3), Uv(d0), Uv(d1), Uv(d2), Uv(d3), outward);
             }
     }
 }

@@ -1,3 +1,5 @@
+using Marsh.Content.Meshes;
+
 namespace Marsh.Content.Models;
 
 public static partial class CrocodileModel

@@ -1,3 +1,5 @@
+using Marsh.Content.Meshes;
+
 namespace Marsh.Content.Models;
 
 /// <summary>
@@ -26,14 +28,14 @@ public static partial class CrocodileModel
     /// </summary>
     public static Mesh Build(CrocodilePose pose, float stride)
     {
-        var b = new MeshBuilder();
+        var b = new MeshBuilder(pose == CrocodilePose.Eating ? "Crocodile (eating)" : "Crocodile (running)");
         stride = Math.Clamp(stride, -1f, 1f);
         float sway = pose == CrocodilePose.Running ? 0.3f * stride : 0.06f;
         Body(b, sway);
         Ridges(b, sway);
         Legs(b, pose == CrocodilePose.Running ? stride : 0f, pose == CrocodilePose.Eating);
         Head(b, pose == CrocodilePose.Eating);
-        return b.ToMesh(pose == CrocodilePose.Eating ? "Crocodile (eating)" : "Crocodile (running)");
+        return b.Build();
     }
 
     // Body cross-sections from the tail tip to the neck: z, half width, half height, centre height.
@@ -92,7 +94,7 @@ public static partial class CrocodileModel
             var s0 = Station(BodyStations, zs[i]);
             var s1 = Station(BodyStations, zs[i + 1]);
             float x0 = TailOffset(zs[i], sway), x1 = TailOffset(zs[i + 1], sway);
-            var inside = new Vector3((x0 + x1) / 2, (s0.W + s1.W) / 2, (zs[i] + zs[i + 1]) / 2);
+            var outward = Facing.AwayFrom(new Vector3((x0 + x1) / 2, (s0.W + s1.W) / 2, (zs[i] + zs[i + 1]) / 2));
             for (int j = 0; j < RingSegments; j++)
             {
                 float t0 = MathF.Tau * j / RingSegments, t1 = MathF.Tau * (j + 1) / RingSegments;
@@ -104,7 +106,7 @@ public static partial class CrocodileModel
                 Vector2 Uv(float z, float theta) => belly
                     ? SkinAtlas.Belly(Along(z), theta / MathF.Tau)
                     : SkinAtlas.Hide(Along(z), theta / MathF.Tau);
-                b.Quad(a, bb, c, d, Uv(zs[i], t0), Uv(zs[i], t1), Uv(zs[i + 1], t1), Uv(zs[i + 1], t0), inside);
+                b.Quad(a, bb, c, d, Uv(zs[i], t0), Uv(zs[i], t1), Uv(zs[i + 1], t1), Uv(zs[i + 1], t0), outward);
             }
         }
     }

@@ -1,3 +1,5 @@
+using Marsh.Content.Meshes;
+
 namespace Marsh.Content.Scenes;
 
 /// <summary>The pieces every scene's 3D view starts with: a camera, the sun and a ground.</summary>
@@ -43,7 +45,7 @@ public static class SceneSetup
 
     public static Entity Ground(Scene scene, float size, Color color)
     {
-        var ground = Solid(scene, "Ground", Models.SimpleMeshes.Plane(size), Flat("Ground", color));
+        var ground = Solid(scene, "Ground", Shapes.Plane(size), Flat("Ground", color));
         ground.GetComponent<MeshRenderer>()!.IsStatic = true;
         return ground;
     }

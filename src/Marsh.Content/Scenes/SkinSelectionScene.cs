@@ -1,3 +1,4 @@
+using Marsh.Content.Meshes;
 using Marsh.Content.Models;
 using Marsh.Content.Ui;
 using Marsh.Game.Ads;
@@ -60,7 +61,7 @@ public static class SkinSelectionScene
         SceneSetup.Camera(scene, new Vector3(0, 2.3f, -5.2f), new Vector3(0, 0.55f, 0), new Color(0.1f, 0.1f, 0.2f), 45f);
         SceneSetup.Sun(scene);
         SceneSetup.Ground(scene, 40, new Color(0.16f, 0.16f, 0.24f));
-        var table = SceneSetup.Solid(scene, "Turntable", SimpleMeshes.Cylinder(1.9f, 0.18f), SceneSetup.Flat("Turntable", new Color(0.82f, 0.8f, 0.9f), 0.6f));
+        var table = SceneSetup.Solid(scene, "Turntable", Shapes.Cylinder(1.9f, 0.18f, 40, bottom: 0f), SceneSetup.Flat("Turntable", new Color(0.82f, 0.8f, 0.9f), 0.6f));
         table.AddComponent<Turntable>();
         table.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.5f);
         var croc = CrocodilePrefab.Create(scene, "Crocodile", CrocodilePose.Running, table);
@@ -68,7 +69,7 @@ public static class SkinSelectionScene
 
         var beam = new Material(ShaderLibrary.Transparent, "Spotlight") { Color = new Color(1f, 0.95f, 0.75f, 0.13f), IsTransparent = true };
         beam.Emission = new Color(0.35f, 0.32f, 0.22f);
-        var spot = SceneSetup.Solid(scene, "Spotlight", SimpleMeshes.Cone(2.1f, 5.2f), beam);
+        var spot = SceneSetup.Solid(scene, "Spotlight", Shapes.Cone(2.1f, 5.2f, 32, bottom: -5.2f, capped: false), beam);
         spot.Transform.Position = new Vector3(0, 5.4f, 0);
         spot.GetComponent<MeshRenderer>()!.CastShadows = false;
     }

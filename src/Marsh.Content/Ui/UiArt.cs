@@ -1,4 +1,4 @@
-using static Marsh.Content.Ui.Shapes;
+using static Marsh.Content.Ui.GlyphShapes;
 
 namespace Marsh.Content.Ui;
 
@@ -23,14 +23,14 @@ public static class UiArt
     /// <summary>The shop button's picture while the shown skin is owned.</summary>
     public static Sprite Equip { get; } = MakeFace(new Color(0.2f, 0.52f, 0.95f), "EQUIP");
 
-    public static Sprite Circle { get; } = Glyph("Circle", p => Shapes.Circle(p, new(32), 30));
+    public static Sprite Circle { get; } = Glyph("Circle", p => GlyphShapes.Circle(p, new(32), 30));
 
     public static Sprite Padlock { get; } = Glyph("Padlock", p =>
     {
         float body = RoundBox(p, new(32, 41), new(20, 16), 5);
-        float shackle = MathF.Abs(Shapes.Circle(p, new(32, 24), 12)) - 4.5f;
+        float shackle = MathF.Abs(GlyphShapes.Circle(p, new(32, 24), 12)) - 4.5f;
         shackle = p.Y > 26 ? MathF.Max(shackle, 26 - p.Y) : shackle;
-        float keyhole = MathF.Min(Shapes.Circle(p, new(32, 38), 4.5f), RoundBox(p, new(32, 45), new(2, 6), 1.5f));
+        float keyhole = MathF.Min(GlyphShapes.Circle(p, new(32, 38), 4.5f), RoundBox(p, new(32, 45), new(2, 6), 1.5f));
         return MathF.Max(MathF.Min(body, shackle), -keyhole);
     });
 
@@ -44,7 +44,7 @@ public static class UiArt
 
     public static Sprite Clock { get; } = Glyph("Clock", p =>
     {
-        float ring = MathF.Abs(Shapes.Circle(p, new(32), 24)) - 4;
+        float ring = MathF.Abs(GlyphShapes.Circle(p, new(32), 24)) - 4;
         float hands = MathF.Min(Capsule(p, new(32), new(32, 17), 3), Capsule(p, new(32), new(43, 36), 3));
         return MathF.Min(ring, hands);
     });
@@ -55,8 +55,8 @@ public static class UiArt
     /// <summary>A gold coin, painted in its own colours (tint it white).</summary>
     public static Sprite Coin { get; } = new(Paint(Face, Face, "Coin", p =>
     {
-        float outer = Shapes.Circle(p, new(32), 29);
-        float inner = Shapes.Circle(p, new(32), 21);
+        float outer = GlyphShapes.Circle(p, new(32), 29);
+        float inner = GlyphShapes.Circle(p, new(32), 21);
         var rim = new Color(0.8f, 0.52f, 0.08f);
         var face = Color.Lerp(new Color(1f, 0.9f, 0.35f), new Color(0.98f, 0.72f, 0.12f), p.Y / 64f);
         var c = inner < 0 ? face : rim;

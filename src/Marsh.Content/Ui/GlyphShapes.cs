@@ -1,7 +1,7 @@
 namespace Marsh.Content.Ui;
 
 /// <summary>Signed distances in pixels (negative inside) for painting interface pictures with soft edges.</summary>
-internal static class Shapes
+internal static class GlyphShapes
 {
     public static float RoundBox(Vector2 p, Vector2 centre, Vector2 half, float radius)
     {
@@ -18,7 +18,7 @@ internal static class Shapes
         return Vector2.Distance(p, a + ab * t) - radius;
     }
 
-    /// <summary>A convex polygon given clockwise on screen (y down); the distance is exact enough for antialiasing.</summary>
+    /// <summary>A convex polygon, its corners in order round it either way; the distance is exact enough for antialiasing.</summary>
     public static float Convex(Vector2 p, ReadOnlySpan<Vector2> corners)
     {
         // The corners may wind either way: the sign of the area says which side of each edge is out.

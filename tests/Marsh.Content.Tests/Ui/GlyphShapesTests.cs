@@ -2,7 +2,7 @@ using Marsh.Content.Ui;
 
 namespace Marsh.Content.Tests.Ui;
 
-public class ShapesTests
+public class GlyphShapesTests
 {
     [Fact]
     public void A_convex_outline_is_inside_negative_and_outside_positive_whichever_way_it_winds()
@@ -11,9 +11,9 @@ public class ShapesTests
         Vector2[] anticlockwise = [new(20, 54), new(50, 32), new(20, 10)];
         foreach (var corners in new[] { clockwise, anticlockwise })
         {
-            Assert.True(Shapes.Convex(new Vector2(30, 32), corners) < 0);
-            Assert.True(Shapes.Convex(new Vector2(5, 32), corners) > 0);
-            Assert.True(Shapes.Convex(new Vector2(55, 10), corners) > 0);
+            Assert.True(GlyphShapes.Convex(new Vector2(30, 32), corners) < 0);
+            Assert.True(GlyphShapes.Convex(new Vector2(5, 32), corners) > 0);
+            Assert.True(GlyphShapes.Convex(new Vector2(55, 10), corners) > 0);
         }
     }
 
