@@ -35,6 +35,9 @@ public static class StageHud
         game.PauseBackground = PausePanel(canvas, game);
         game.NextBackground = FinishPanel(canvas, game);
         game.FailedBackground = FailPanel(canvas, game);
+
+        var escape = canvas.AddComponent<KeyShortcut>();
+        escape.Buttons = [game.PauseBackground.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.Name == "ResumeButton"), pause];
         return game;
     }
 
