@@ -52,7 +52,7 @@ public static class ChapeterSelectionScene
     private static Entity LockOverlay(Entity button, int stage)
     {
         var overlay = UiKit.Stretched(button, $"Lock{stage:00}");
-        UiKit.Picture(overlay, UiArt.Rounded, new Color(0.28f, 0.3f, 0.33f, 0.9f), sliced: true).BlocksClicks = false;
+        UiKit.Picture(overlay, UiArt.Rounded, new Color(0.28f, 0.3f, 0.33f, 0.96f), sliced: true).BlocksClicks = false;
         UiKit.Icon(overlay, $"Lock{stage:00}Padlock", UiArt.Padlock, new(0.5f, 0.5f), new(0, -8), 64, new Color(0.92f, 0.92f, 0.95f));
         UiKit.Label(overlay, $"Lock{stage:00}Number", $"{stage:00}", new(0.5f, 1), new(0, -6), new(140, 30), 24, new Color(0.75f, 0.77f, 0.8f));
         return overlay;
