@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
     private void ReadArbiter(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
-        uint touching = (uint)data.UsageMask & (uint)ContactData.MaskContactAll;
+        uint touching = ActedInStep(in data);
         if (touching == 0) return;
         if (!shapeOwners.TryGetValue(data.Key.Key1, out var s1) || !shapeOwners.TryGetValue(data.Key.Key2, out var s2)) return;
         var c1 = s1.Owner;
@@ -70,6 +70,17 @@ public sealed partial class PhysicsWorld
             var normal = contact.Normal.ToNumerics();
             pair.Points.Add(new ContactPoint(point, aOnBody1 ? -normal : normal, pair.A, pair.B));
         }
+    }
+
+    /// <summary>
+    /// Contact slots that are valid now or that the solver used in this step. A body sliding fast along a
+    /// surface breaks its contacts by moving (Jitter drops a point that drifted too far), yet they held it
+    /// during the step: it was touching.
+    /// </summary>
+    private static uint ActedInStep(in ContactData data)
+    {
+        uint mask = (uint)data.UsageMask;
+        return (mask | mask >> 4) & (uint)ContactData.MaskContactAll;
     }
 
     private static JBody? JitterBodyOf(Collider c) => c.owner?.body ?? c.staticBody;

@@ -17,15 +17,19 @@ public sealed partial class PhysicsWorld
         if (disposed || !(step > 0)) return;
         stepIndex++;
         movedStatics.Clear();
+        carried.Clear();
+        carriedFriction.Clear();
         FlushChanges();
         SyncStatics();
         PrepareBodies(step);
         DriveWheels(step);
         ApplyDrag(step);
+        StartCarries(step);
 
         jitter.SubstepCount = Math.Max(1, (int)MathF.Ceiling(step / LongestSubstep));
         jitter.Step(step, Multithreaded);
 
+        EndCarries();
         WritePoses();
         CollectTriggers();
         CollectCollisions();
@@ -47,15 +51,7 @@ public sealed partial class PhysicsWorld
                 b.ClearPending();
                 continue;
             }
-            if (b.Transform.Version != b.syncedVersion)
-            {
-                // Game code placed the body: it jumps there, keeping its speed.
-                var (p, q) = b.PoseFromTransform();
-                jb.Position = p;
-                jb.Orientation = q;
-                b.syncedVersion = b.Transform.Version;
-                b.movedThisStep = true;
-            }
+            if (b.Transform.Version != b.syncedVersion) FollowGameMove(b, jb, step);
             var (dv, dw, any) = b.TakePending(step, jb);
             if (!jb.IsActive)
             {
@@ -74,7 +70,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// A kinematic body reaches its transform's pose by the end of the step through its velocities, so it
-    /// pushes what it meets instead of jumping into it. A jump of more than <see cref="KinematicTeleport"/>
+    /// pushes what it meets instead of jumping into it. A jump of more than <see cref="TeleportDistance"/>
     /// metres is a placement, not a motion.
     /// </summary>
     private void FollowTransform(RigidBody b, Jitter2.Dynamics.RigidBody jb, float step)
@@ -82,7 +78,7 @@ public sealed partial class PhysicsWorld
         var (target, targetRotation) = b.PoseFromTransform();
         b.syncedVersion = b.Transform.Version;
         var delta = (target - jb.Position).ToNumerics();
-        if (delta.Length() > KinematicTeleport)
+        if (delta.Length() > TeleportDistance)
         {
             jb.Position = target;
             jb.Orientation = targetRotation;
@@ -102,8 +98,6 @@ public sealed partial class PhysicsWorld
         if (angular != jb.AngularVelocity.ToNumerics()) jb.AngularVelocity = angular.ToJitter();
         b.velocityBeforeStep = linear;
     }
-
-    internal const float KinematicTeleport = 5f;
 
     /// <summary>Wheels push their bodies; a body whose wheels are driven is kept awake.</summary>
     private void DriveWheels(float step)

@@ -38,6 +38,12 @@ public sealed partial class RigidBody
     /// <summary>The body was placed by game code (or rebuilt) this step, so its surroundings must be looked at again.</summary>
     [NotCloned] internal bool movedThisStep;
 
+    /// <summary>Velocity (world) that carries this step's game move of the transform, and the body's own velocity beside it.</summary>
+    [NotCloned] internal Vector3 carry, carryOwnVelocity;
+
+    /// <summary>The Jitter body whose contact events the world listens to for carried moves.</summary>
+    [NotCloned] internal JBody? hookedBody;
+
     /// <summary>The step whose drag the wheel pass already applied.</summary>
     [NotCloned] internal int draggedStep;
 
@@ -133,6 +139,7 @@ public sealed partial class RigidBody
 
         var motion = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (body.MotionType != motion) body.MotionType = motion;
+        ApplySpinLock();
         if (fresh && !isKinematic)
         {
             body.Velocity = velocity.ToJitter();
@@ -140,6 +147,17 @@ public sealed partial class RigidBody
         }
         syncedVersion = pose.Version;
         movedThisStep = true;
+    }
+
+    /// <summary>
+    /// A body allowed no spin at all is kept from turning by the solver itself: capping its spin before each
+    /// step would still let a contact inside the step twist it.
+    /// </summary>
+    internal void ApplySpinLock()
+    {
+        if (body is null) return;
+        var allowed = maxAngularVelocity == 0 ? MotionAxes.Linear : MotionAxes.All;
+        if (body.AllowedMotion != allowed) body.AllowedMotion = allowed;
     }
 
     /// <summary>Keeps the tensor invertible for very thin or very small shapes.</summary>

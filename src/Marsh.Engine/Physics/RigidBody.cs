@@ -38,8 +38,18 @@ public sealed partial class RigidBody : Component
 
     public bool UseGravity { get; set; } = true;
 
-    /// <summary>Spin is capped at this many radians per second, so tumbling bodies stay stable.</summary>
-    public float MaxAngularVelocity { get; set; } = 7f;
+    private float maxAngularVelocity = 7f;
+
+    /// <summary>Spin is capped at this many radians per second, so tumbling bodies stay stable; 0 means the body never turns.</summary>
+    public float MaxAngularVelocity
+    {
+        get => maxAngularVelocity;
+        set
+        {
+            maxAngularVelocity = value;
+            ApplySpinLock();
+        }
+    }
 
     /// <summary>Kinematic bodies follow their transform and are not moved by forces or contacts.</summary>
     public bool IsKinematic

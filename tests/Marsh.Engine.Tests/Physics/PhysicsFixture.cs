@@ -74,3 +74,11 @@ public sealed class TransformMover : Component
 
     protected internal override void FixedUpdate() => Transform.Position += Velocity * Time.DeltaTime;
 }
+
+/// <summary>Moves its entity's transform at a constant world velocity every frame, the way the crocodile is steered.</summary>
+public sealed class FrameMover : Component
+{
+    public Vector3 Velocity;
+
+    protected internal override void Update() => Transform.Position += Velocity * Time.DeltaTime;
+}

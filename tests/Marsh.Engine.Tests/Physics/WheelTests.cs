@@ -196,7 +196,8 @@ public sealed class WheelTests
     public void WheelInTheAir_HangsAtFullTravel_AndReportsNoGround()
     {
         using var car = new TestCar();
-        car.Body.Transform.Position += new Vector3(0, 5, 0);
+        // Lifted further than a move the world sweeps: the car is placed in the air at once.
+        car.Body.Transform.Position += new Vector3(0, 8, 0);
         car.Host.Step();
         var w = car.Wheels[2];
         Assert.False(w.IsGrounded);
