@@ -7,8 +7,33 @@ namespace Marsh.Engine.Physics;
 // Rays see solid colliders only: triggers are never hit, and switched-off colliders are not in the world.
 public sealed partial class PhysicsWorld
 {
-    private readonly DynamicTree.RayCastFilterPre rayFilter, rayFilterNoTriggers;
-    private JBody? rayIgnore;
+    private readonly RayFilter mainRays;
+
+    /// <summary>
+    /// Which shapes a ray may hit: no triggers, and none of one body. Each thread that casts uses a filter of
+    /// its own (the wheel pass gives every car one), since the body to pass through is state of the cast.
+    /// </summary>
+    internal sealed class RayFilter
+    {
+        private readonly PhysicsWorld world;
+        private readonly DynamicTree.RayCastFilterPre solidOnly, bodyOnly;
+        public JBody? Ignore;
+
+        public RayFilter(PhysicsWorld world)
+        {
+            this.world = world;
+            solidOnly = AcceptSolid;
+            bodyOnly = AcceptOtherBody;
+        }
+
+        /// <summary>With no trigger in the world, only the ignored body needs filtering (or nothing at all).</summary>
+        public DynamicTree.RayCastFilterPre? Current => world.triggerCount > 0 ? solidOnly : Ignore is null ? null : bodyOnly;
+
+        private bool AcceptOtherBody(IDynamicTreeProxy proxy) => ((RigidBodyShape)proxy).RigidBody != Ignore;
+
+        private bool AcceptSolid(IDynamicTreeProxy proxy) =>
+            proxy is IColliderShape { IsTrigger: false } && (Ignore is null || ((RigidBodyShape)proxy).RigidBody != Ignore);
+    }
 
     /// <summary>The nearest solid collider along a ray from <paramref name="origin"/> (world), within <paramref name="maxDistance"/> metres.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
@@ -28,13 +53,22 @@ public sealed partial class PhysicsWorld
         return CastUnit(origin, direction / length, float.IsFinite(maxDistance) ? maxDistance : float.MaxValue, ignore?.body, out hit);
     }
 
-    /// <summary>The cast itself, for callers that already hold a unit direction and an up-to-date world (wheels in a step).</summary>
     internal bool CastUnit(Vector3 origin, Vector3 dir, float max, JBody? ignore, out RaycastHit hit)
     {
+        mainRays.Ignore = ignore;
+        bool found = CastUnit(origin, dir, max, mainRays, out hit);
+        mainRays.Ignore = null;
+        return found;
+    }
+
+    /// <summary>
+    /// The cast itself, for callers that already hold a unit direction and an up-to-date world (wheels in a
+    /// step). Safe on several threads at once with a filter per thread, while nothing changes the world.
+    /// </summary>
+    internal bool CastUnit(Vector3 origin, Vector3 dir, float max, RayFilter rays, out RaycastHit hit)
+    {
         hit = default;
-        rayIgnore = ignore;
-        // With no trigger in the world, only the ignored body needs filtering (or nothing at all).
-        var filter = triggerCount > 0 ? rayFilter : rayIgnore is null ? null : rayFilterNoTriggers;
+        var filter = rays.Current;
         bool found = jitter.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), max, filter, null, out var proxy, out var normal, out float lambda);
         if (!found)
         {
@@ -43,7 +77,6 @@ public sealed partial class PhysicsWorld
             var nudged = origin + EdgeNudge;
             found = jitter.DynamicTree.RayCast(nudged.ToJitter(), dir.ToJitter(), max, filter, null, out proxy, out normal, out lambda);
         }
-        rayIgnore = null;
         if (!found || proxy is not IColliderShape shape) return false;
         var n = normal.ToNumerics();
         hit = new RaycastHit
@@ -58,9 +91,4 @@ public sealed partial class PhysicsWorld
     }
 
     private static readonly Vector3 EdgeNudge = new(1.1e-4f, 0.7e-4f, 1.3e-4f);
-
-    private bool AcceptForRayNoTriggers(IDynamicTreeProxy proxy) => ((RigidBodyShape)proxy).RigidBody != rayIgnore;
-
-    private bool AcceptForRay(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape { IsTrigger: false } && (rayIgnore is null || ((RigidBodyShape)proxy).RigidBody != rayIgnore);
 }

@@ -44,8 +44,7 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = Jitter2.LinearMath.JVector.Zero,
             BroadPhaseFilter = new TriggerPairFilter(),
         };
-        rayFilter = AcceptForRay;
-        rayFilterNoTriggers = AcceptForRayNoTriggers;
+        mainRays = new RayFilter(this);
         AdoptSurvivors();
     }
 

@@ -44,6 +44,11 @@ public sealed partial class RigidBody
     /// <summary>The Jitter body whose contact events the world listens to for carried moves.</summary>
     [NotCloned] internal JBody? hookedBody;
 
+    /// <summary>The wheel pass's view of this body: its wheels' ray filter, wheels on the ground, and whether it may run beside other cars.</summary>
+    [NotCloned] internal PhysicsWorld.RayFilter? wheelRays;
+    [NotCloned] internal int wheelsOnGround;
+    [NotCloned] internal bool wheelsAlone, wheelsCast;
+
     /// <summary>The step whose drag the wheel pass already applied.</summary>
     [NotCloned] internal int draggedStep;
 

@@ -49,10 +49,10 @@ public sealed partial class WheelElement
     private float Inertia => MathF.Max(0.5f * Mass * Radius * Radius, 1e-4f);
 
     /// <summary>First pass: the suspension ray. True when the wheel touches solid ground.</summary>
-    internal bool Cast(PhysicsWorld w, JBody? carrier)
+    internal bool Cast(PhysicsWorld w, JBody carrier, PhysicsWorld.RayFilter rays)
     {
         var t = Transform;
-        if (carrier is not null && t.Parent is { } parent && parent == body!.Transform && !body.shapesDirty)
+        if (t.Parent is { } parent && parent == body!.Transform && !body.shapesDirty)
         {
             // A wheel mounted straight on its body: its pose follows from the Jitter body, without
             // refreshing the wheel's own transform every step.
@@ -70,7 +70,8 @@ public sealed partial class WheelElement
             wheelRotation = t.Rotation;
         }
         float length = MathF.Max(SuspensionDistance, 0f) + MathF.Max(Radius, 0f);
-        grounded = length > 0 && w.CastUnit(castAnchor, castDown, length, carrier ?? body?.body, out cast);
+        rays.Ignore = carrier;
+        grounded = length > 0 && w.CastUnit(castAnchor, castDown, length, rays, out cast);
         return grounded;
     }
 

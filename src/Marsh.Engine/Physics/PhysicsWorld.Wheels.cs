@@ -1,0 +1,163 @@
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Marsh.Engine.Physics;
+
+// The wheel pass: every wheeled body casts its wheels, then its wheels push it. A car touches only its
+// own body and wheels unless it stands on another dynamic body, so with many cars the independent ones
+// run on Jitter's worker threads (its tree's ray casts keep their traversal stack per thread, and nothing
+// moves in the tree during the pass). Cars that stand on a dynamic body follow one by one, in list order,
+// on this thread. The serial path runs the very same phases in the same order, so both give identical
+// results.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// With <see cref="Multithreaded"/> on and at least this many wheeled bodies, the pass spreads over Jitter's
+    /// worker threads, which the step keeps busy anyway. Off, waking and parking the workers for the pass
+    /// costs more than the pass itself on a busy machine.
+    /// </summary>
+    internal const int ParallelWheelBodies = 48;
+
+    /// <summary>Forces the wheel pass onto the worker threads (true) or this thread (false); unset, <see cref="Multithreaded"/> decides.</summary>
+    internal bool? ParallelWheelPass { get; set; }
+
+    private readonly List<RigidBody> wheeled = new();
+    private Action<Jitter2.Parallelization.Parallel.Batch>? castBatch, driveBatch;
+    private float wheelStep;
+
+    /// <summary>Wheels push their bodies; a body whose wheels are driven is kept awake.</summary>
+    private void DriveWheels(float step)
+    {
+        wheeled.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            var jb = b.body;
+            var list = b.wheels;
+            if (jb is null || list is null || list.Count == 0 || b.IsKinematic) continue;
+            if (!jb.IsActive && !b.movedThisStep)
+            {
+                // A parked car sleeps with its wheels as they were; driving it wakes it.
+                if (!AnyDriven(list)) continue;
+                jb.SetActivationState(true);
+            }
+            b.wheelRays ??= new RayFilter(this);
+            // A wheel hung below some other entity finds its pose through transforms that may refresh
+            // caches they share: such a car stays on this thread.
+            b.wheelsAlone = jb.IsActive && MountedOnBody(b, list);
+            b.wheelsCast = false;
+            wheeled.Add(b);
+        }
+        wheelStep = step;
+        int count = wheeled.Count;
+        bool parallel = (ParallelWheelPass ?? (Multithreaded && count >= ParallelWheelBodies)) && Jitter2.Parallelization.ThreadPool.Instance.ThreadCount > 1;
+        if (parallel)
+        {
+            int tasks = Math.Min(count, Jitter2.Parallelization.ThreadPool.Instance.ThreadCount * 2);
+            Jitter2.Parallelization.Parallel.ForBatch(0, count, tasks, castBatch ??= CastBatch, true);
+            Jitter2.Parallelization.Parallel.ForBatch(0, count, tasks, driveBatch ??= DriveBatch, true);
+            // Idle workers spin; without a threaded Jitter step to follow, park them.
+            if (!Multithreaded) Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
+            // Jitter's own step wakes the workers again when it wants them.
+        }
+        else
+        {
+            CastBatch(new(0, count));
+            DriveBatch(new(0, count));
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var b = wheeled[i];
+            if (b.wheelsAlone) continue;
+            if (!b.wheelsCast) CastBody(b);
+            DriveBody(b, step);
+        }
+        // Wheels without a body still roll their spin down under the brake.
+        for (int i = 0; i < wheels.Count; i++)
+            if (wheels[i].body is null) wheels[i].Coast(step);
+    }
+
+    private void CastBatch(Jitter2.Parallelization.Parallel.Batch batch)
+    {
+        for (int i = batch.Start; i < batch.End; i++)
+            if (wheeled[i].wheelsAlone) CastBody(wheeled[i]);
+    }
+
+    /// <summary>Casts a body's wheels; standing on a dynamic body ties the car to that body's turn in the pass.</summary>
+    private void CastBody(RigidBody b)
+    {
+        var jb = b.body!;
+        var list = b.wheels!;
+        int onGround = 0;
+        for (int k = 0; k < list.Count; k++)
+        {
+            var wheel = list[k];
+            if (!wheel.Cast(this, jb, b.wheelRays!)) continue;
+            onGround++;
+            if (wheel.GroundBody is { MotionType: MotionType.Dynamic }) b.wheelsAlone = false;
+        }
+        b.wheelsOnGround = onGround;
+        b.wheelsCast = true;
+    }
+
+    private static bool MountedOnBody(RigidBody b, List<WheelElement> list)
+    {
+        var t = b.Transform;
+        for (int k = 0; k < list.Count; k++)
+            if (list[k].Transform.Parent != t) return false;
+        return true;
+    }
+
+    /// <summary>Bodies whose wheels touch nothing that moves with the pass: they may run side by side.</summary>
+    private void DriveBatch(Jitter2.Parallelization.Parallel.Batch batch)
+    {
+        for (int i = batch.Start; i < batch.End; i++)
+            if (wheeled[i].wheelsAlone) DriveBody(wheeled[i], wheelStep);
+    }
+
+    private void DriveBody(RigidBody b, float step)
+    {
+        var jb = b.body!;
+        var list = b.wheels!;
+        var (v, w) = JitterConvert.GetMotion(jb);
+        float share = b.wheelsOnGround > 0 ? 1f / b.wheelsOnGround : 1f;
+        Vector3 dv = Vector3.Zero, dw = Vector3.Zero;
+        var center = jb.Position.ToNumerics();
+        float inverseMass = 1f / jb.Mass;
+        bool awake = jb.IsActive;
+        for (int k = 0; k < list.Count; k++)
+        {
+            var wheel = list[k];
+            if (!wheel.IsGrounded)
+            {
+                wheel.Coast(step);
+                continue;
+            }
+            // Every wheel sees the body as it was before any of them pushed.
+            var impulse = wheel.Drive(jb, v, w, step, share, out var at);
+            if (impulse == Vector3.Zero) continue;
+            if (awake)
+            {
+                dv += impulse * inverseMass;
+                dw += Vector3.Cross(at - center, impulse);
+            }
+            else jb.ApplyImpulse(impulse.ToJitter(), at.ToJitter(), true);
+            if (wheel.GroundBody is { } ground && ground.MotionType == MotionType.Dynamic)
+            {
+                if (ground.IsActive) JitterConvert.ApplyImpulse(ground, -impulse, at);
+                else ground.ApplyImpulse((-impulse).ToJitter(), at.ToJitter(), true);
+            }
+        }
+        if (!awake) return;
+        // The body's drag follows its wheels' pushes here, saving the drag pass a second visit.
+        FinishMotion(b, jb, v + dv, w + JitterConvert.MultiplyInverseInertia(jb, dw), step);
+        b.draggedStep = stepIndex;
+    }
+
+    private static bool AnyDriven(List<WheelElement> list)
+    {
+        foreach (var w in list)
+            if (w.MotorTorque != 0) return true;
+        return false;
+    }
+}
