@@ -39,6 +39,38 @@ public record struct FrictionCurve(float ExtremumSlip, float ExtremumValue, floa
         return MathF.CopySign(value * Stiffness, slip);
     }
 
+    /// <summary>
+    /// Grip at a slip and the curve's slope there (d grip / d slip), in one pass: the wheel's implicit spin
+    /// step needs both, and the exact slope saves a second evaluation.
+    /// </summary>
+    public readonly float Evaluate(float slip, out float slope)
+    {
+        float s = MathF.Abs(slip);
+        float value, rise;
+        if (s < ExtremumSlip)
+        {
+            float x = s / ExtremumSlip;
+            value = ExtremumValue * x * (2f - x);
+            rise = ExtremumValue * (2f - 2f * x) / ExtremumSlip;
+        }
+        else if (s < AsymptoteSlip)
+        {
+            float span = AsymptoteSlip - ExtremumSlip;
+            float t = (s - ExtremumSlip) / span;
+            value = ExtremumValue + (AsymptoteValue - ExtremumValue) * t * t * (3f - 2f * t);
+            rise = (AsymptoteValue - ExtremumValue) * 6f * t * (1f - t) / span;
+        }
+        else
+        {
+            value = AsymptoteValue;
+            rise = 0f;
+        }
+        if (!float.IsFinite(value)) value = 0f;
+        // The curve is odd in slip, so its slope is even: the same on both sides.
+        slope = float.IsFinite(rise) ? rise * Stiffness : 0f;
+        return MathF.CopySign(value * Stiffness, slip);
+    }
+
     /// <summary>The most the curve ever gives (times load).</summary>
     public readonly float Peak => MathF.Max(0f, MathF.Max(ExtremumValue, AsymptoteValue) * Stiffness);
 }

@@ -124,6 +124,7 @@ public sealed partial class PhysicsWorld
         Vector3 dv = Vector3.Zero, dw = Vector3.Zero;
         var center = jb.Position.ToNumerics();
         float inverseMass = 1f / jb.Mass;
+        var inverseInertia = jb.Data.InverseInertiaWorld;
         bool awake = jb.IsActive;
         for (int k = 0; k < list.Count; k++)
         {
@@ -134,7 +135,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             // Every wheel sees the body as it was before any of them pushed.
-            var impulse = wheel.Drive(jb, v, w, step, share, out var at);
+            var impulse = wheel.Drive(center, inverseMass, in inverseInertia, v, w, step, share, out var at);
             if (impulse == Vector3.Zero) continue;
             if (awake)
             {

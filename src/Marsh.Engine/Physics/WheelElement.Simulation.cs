@@ -80,7 +80,9 @@ public sealed partial class WheelElement
     /// <paramref name="applyAt"/>. <paramref name="share"/> is 1 / the number of the body's wheels on the
     /// ground, so together they never do more than stop the body's sliding in one step.
     /// </summary>
-    internal Vector3 Drive(JBody jb, Vector3 bodyVelocity, Vector3 bodyAngularVelocity, float dt, float share, out Vector3 applyAt)
+    /// <paramref name="center"/>, <paramref name="inverseMass"/> and <paramref name="inverseInertia"/> are the
+    /// body's, read once per car for all its wheels.
+    internal Vector3 Drive(Vector3 center, float inverseMass, in Jitter2.LinearMath.JSymmetricMatrix inverseInertia, Vector3 bodyVelocity, Vector3 bodyAngularVelocity, float dt, float share, out Vector3 applyAt)
     {
         var down = castDown;
         var up = -down;
@@ -91,7 +93,6 @@ public sealed partial class WheelElement
         var point = cast.Point;
         var normal = cast.Normal;
 
-        var center = jb.Position.ToNumerics();
         var relative = bodyVelocity + Vector3.Cross(bodyAngularVelocity, point - center) - GroundVelocity(point);
 
         // Suspension: spring about the target position, damper on the rate of compression.
@@ -99,9 +100,7 @@ public sealed partial class WheelElement
         float rate = Vector3.Dot(relative, down);
         float springForce = Spring * (compression - Math.Clamp(TargetPosition, 0f, 1f) * distance);
         float damperForce = Damper * rate;
-        var inverseInertia = jb.Data.InverseInertiaWorld;
         var arm = applyAt - center;
-        float inverseMass = 1f / jb.Mass;
         float maxDamper = EffectiveMass(inverseMass, in inverseInertia, arm, up) * MathF.Abs(rate) * share / dt;
         damperForce = Math.Clamp(damperForce, -maxDamper, maxDamper);
         float load = MathF.Max(0f, springForce + damperForce);
@@ -174,10 +173,8 @@ public sealed partial class WheelElement
         float w = spin, sumForce = 0f, sumScale = 0f;
         for (int i = 0; i < SpinSubsteps; i++)
         {
-            float raw = TyreForce(groundSpeed, w, load, in curve);
+            float raw = TyreForce(groundSpeed, w, load, in curve, out float slope);
             float scale = GripScale(raw, sideRaw, grip);
-            float eps = MathF.Max(1e-3f, 1e-3f * MathF.Abs(w));
-            float slope = MathF.Max(0f, (TyreForce(groundSpeed, w + eps, load, in curve) - raw) / eps);
             float next = w + h * (MotorTorque - radius * raw * scale) / (inertia + h * radius * slope * scale);
             float braked = Brake(next, brakeStep);
             // The force at the end of the piece, from the same linearisation, keeps spin and push consistent.
@@ -191,9 +188,29 @@ public sealed partial class WheelElement
         return sumForce / SpinSubsteps;
     }
 
-    /// <summary>Force on the body along the ground from the tyre at spin w (positive pushes forward).</summary>
-    private float TyreForce(float groundSpeed, float w, float load, in FrictionCurve curve) =>
-        -curve.Evaluate(ForwardSlipAt(groundSpeed, w)) * load;
+    /// <summary>
+    /// Force on the body along the ground from the tyre at spin w (positive pushes forward), and how fast it
+    /// grows with w (never negative, so the implicit step stays stable past the curve's peak).
+    /// </summary>
+    private float TyreForce(float groundSpeed, float w, float load, in FrictionCurve curve, out float slope)
+    {
+        float radius = MathF.Max(Radius, 0f);
+        float rim = w * radius;
+        float absGround = MathF.Abs(groundSpeed), absRim = MathF.Abs(rim);
+        float scale = MathF.Max(MathF.Max(absGround, absRim), SlipFloor);
+        float unclamped = (groundSpeed - rim) / scale;
+        float slip = Math.Clamp(unclamped, -1f, 1f);
+        // d slip / d w: −r / scale while the scale is fixed; when the rim speed sets the scale,
+        // slip = ground / |rim| − sign(rim), whose change is −ground · sign(w) · r / rim².
+        float slipRate;
+        if (unclamped != slip) slipRate = 0f;
+        else if (absRim > absGround && absRim > SlipFloor) slipRate = -groundSpeed * MathF.Sign(w) * radius / (rim * rim);
+        else slipRate = -radius / scale;
+        float value = curve.Evaluate(slip, out float curveSlope);
+        slope = MathF.Max(0f, -curveSlope * slipRate * load);
+        if (!float.IsFinite(slope)) slope = 0f;
+        return -value * load;
+    }
 
     private float ForwardSlipAt(float groundSpeed, float w)
     {
