@@ -16,3 +16,25 @@ public class HunterAutopilotTests
         Assert.Equal(0, host.Log.ErrorCount);
     }
 }
+
+public class RepeatableRunTests
+{
+    private static (Vector3 Crocodile, int Kills, long Frames) Play(int seed)
+    {
+        using var host = ContentHost.Create(seed: seed, frameTime: 1f / 30f);
+        GameContent.AddAutoplay(host.Loop);
+        host.Load("Stage03");
+        host.RunFor(40);
+        var croc = host.Loop.FindComponents<Marsh.Game.Creature.MoveForward>()[0].Transform.Position;
+        return (croc, host.Store.GetInt("TotalKills"), host.Frames);
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_run()
+    {
+        var a = Play(7);
+        var b = Play(7);
+        Assert.Equal(a, b);
+        Assert.True(a.Kills > 0, "the hunter caught nobody, so the run shows little");
+    }
+}
