@@ -42,6 +42,12 @@ internal sealed class StaticBatcher : IDisposable
         bool changed = false;
         foreach (var m in members)
         {
+            // A member destroyed with its scene (a scene load) means a new town to merge.
+            if (m.Renderer.IsMissing())
+            {
+                changed = true;
+                break;
+            }
             if (!ReferenceEquals(m.Renderer.Material, m.Material) || !ReferenceEquals(m.Renderer.DrawnMesh, m.Mesh) || m.Mesh.Version != m.MeshVersion || !m.Renderer.IsStatic)
             {
                 changed = true;
