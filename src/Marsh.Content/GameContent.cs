@@ -26,6 +26,8 @@ public static class GameContent
             loop.Scenes.Register(StageBuilder.SceneName(number), scene => StageBuilder.Build(scene, number));
         }
         AdvertisingPackage.Of(loop).Promotions = HousePromotions.All;
+        // From the start, so the first rise of the coin balance already chimes.
+        Sounds.GameSounds.Of(loop);
     }
 
     /// <summary>Lets the built-in hunter steer the crocodile (demos and soak tests).</summary>

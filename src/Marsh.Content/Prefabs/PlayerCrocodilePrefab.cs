@@ -38,6 +38,7 @@ public static class PlayerCrocodilePrefab
         eat.SetActive(false);
 
         root.AddComponent<MoveForward>();
+        root.AddComponent<Sounds.ChompSound>();
         var eating = root.AddComponent<EatingControls>();
         eating.CrocodileRun = run;
         eating.CrocodileEat = eat;
