@@ -69,8 +69,7 @@ public static class Launcher
                 loop.Guides.Visible = options.Guides;
 
                 int code = options.Headless ? RunHeadless(loop, scene, options) : WindowLauncher.Run(loop, scene, options);
-                Finish(loop, options, clock.Elapsed.TotalSeconds);
-                return code;
+                return Finish(loop, options, clock.Elapsed.TotalSeconds) ? code : 1;
             }
             catch (Exception e)
             {
@@ -112,9 +111,20 @@ public static class Launcher
         return 0;
     }
 
-    private static void Finish(GameLoop loop, LaunchOptions options, double wallSeconds)
+    /// <summary>Saves the store and writes the report; false (with one line on stderr) when the report cannot be written.</summary>
+    private static bool Finish(GameLoop loop, LaunchOptions options, double wallSeconds)
     {
         loop.Shutdown();
-        if (options.Report is not null) RunReport.Write(options.Report, loop, wallSeconds);
+        if (options.Report is null) return true;
+        try
+        {
+            RunReport.Write(options.Report, loop, wallSeconds);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Marsh: cannot write the report to '{options.Report}': {e.Message}");
+            return false;
+        }
     }
 }

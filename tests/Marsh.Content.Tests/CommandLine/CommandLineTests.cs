@@ -66,4 +66,16 @@ public sealed class CommandLineTests : IDisposable
         foreach (var key in new[] { "scene", "wall_seconds", "entities", "errors", "ai_pool", "ai_active", "kills" })
             Assert.True(root.TryGetProperty(key, out _), $"the report lacks {key}");
     }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_says_so_in_one_line_and_the_progress_is_still_saved()
+    {
+        File.WriteAllText(Path.Combine(dir, "progress.json"), """{ "TotalMoney": 5 }""");
+        var blocked = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(blocked, "a file where the report's folder should be");
+        var r = MarshProcess.Run(["--headless", "--seconds", "0.2", "--scene", "ChapeterSelection", "--report", Path.Combine(blocked, "report.json"), "--data-dir", dir]);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("cannot write the report", Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Contains("\"Lock01\": 1", File.ReadAllText(Path.Combine(dir, "progress.json")));
+    }
 }
