@@ -121,7 +121,7 @@ public sealed class AdOverlay : Component
         overlay.Title = AddText(loop, card, "AdTitle", "", 64, Color.White,
             r => r.Anchor(new(0.5f, 0.5f), new(0, -70), new(720, 90)), TextAnchor.MiddleCenter);
         overlay.Title.Bold = true;
-        overlay.Line = AddText(loop, card, "AdLine", "", 30, Color.White,
+        overlay.Line = AddText(loop, card, "AdLine", "", 26, Color.White,
             r => r.Anchor(new(0.5f, 0.5f), new(0, 20), new(720, 80)), TextAnchor.MiddleCenter);
         overlay.Countdown = AddText(loop, card, "AdCountdown", "", 28, new Color(1f, 0.92f, 0.55f),
             r => r.Anchor(new(0.5f, 1), new(0, -40), new(600, 40)), TextAnchor.MiddleCenter);
