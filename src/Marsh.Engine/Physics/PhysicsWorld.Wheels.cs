@@ -89,10 +89,14 @@ public sealed partial class PhysicsWorld
         var jb = b.body!;
         var list = b.wheels!;
         int onGround = 0;
+        // One filter for all the car's wheels: they all pass through the same body.
+        var rays = b.wheelRays!;
+        rays.Ignore = jb;
+        var filter = rays.Current;
         for (int k = 0; k < list.Count; k++)
         {
             var wheel = list[k];
-            if (!wheel.Cast(this, jb, b.wheelRays!)) continue;
+            if (!wheel.Cast(this, jb, filter)) continue;
             onGround++;
             if (wheel.GroundBody is { MotionType: MotionType.Dynamic }) b.wheelsAlone = false;
         }

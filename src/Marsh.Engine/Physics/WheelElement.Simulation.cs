@@ -19,7 +19,11 @@ public sealed partial class WheelElement
     [NotCloned] private bool grounded;
     [NotCloned] private WheelHit lastHit;
 
-    [NotCloned] private RaycastHit cast;
+    // The last suspension ray's hit: distance along the ray, ground normal (Jitter's, zero when the ray
+    // started inside the shape) and what it hit.
+    [NotCloned] private float castDistance;
+    [NotCloned] private Vector3 castNormal;
+    [NotCloned] private Collider? castCollider;
     [NotCloned] private Vector3 mountPosition, mountScale, mountCenter, mountOffset, mountUp;
     [NotCloned] private Quaternion mountRotation, wheelRotation;
     [NotCloned] private float steerCachedFor = float.NaN;
@@ -49,7 +53,7 @@ public sealed partial class WheelElement
     private float Inertia => MathF.Max(0.5f * Mass * Radius * Radius, 1e-4f);
 
     /// <summary>First pass: the suspension ray. True when the wheel touches solid ground.</summary>
-    internal bool Cast(PhysicsWorld w, JBody carrier, PhysicsWorld.RayFilter rays)
+    internal bool Cast(PhysicsWorld w, JBody carrier, Jitter2.Collision.DynamicTree.RayCastFilterPre? filter)
     {
         var t = Transform;
         if (t.Parent is { } parent && parent == body!.Transform && !body.shapesDirty)
@@ -58,8 +62,9 @@ public sealed partial class WheelElement
             // refreshing the wheel's own transform every step.
             if (t.LocalPosition != mountPosition || t.LocalRotation != mountRotation || parent.LossyScale != mountScale || body.builtCenterOfMass != mountCenter)
                 Remount(t, parent);
-            var q = carrier.Orientation.ToNumerics();
-            castAnchor = carrier.Position.ToNumerics() + Vector3.Transform(mountOffset, q);
+            ref var data = ref carrier.Data;
+            var q = data.Orientation.ToNumerics();
+            castAnchor = data.Position.ToNumerics() + Vector3.Transform(mountOffset, q);
             castDown = -Vector3.Transform(mountUp, q);
             wheelRotation = q * mountRotation;
         }
@@ -70,8 +75,16 @@ public sealed partial class WheelElement
             wheelRotation = t.Rotation;
         }
         float length = MathF.Max(SuspensionDistance, 0f) + MathF.Max(Radius, 0f);
-        rays.Ignore = carrier;
-        grounded = length > 0 && w.CastUnit(castAnchor, castDown, length, rays, out cast);
+        if (length > 0 && w.CastWheelRay(castAnchor.ToJitter(), castDown.ToJitter(), length, filter, out castCollider, out var normal, out castDistance))
+        {
+            castNormal = normal.ToNumerics();
+            grounded = true;
+        }
+        else
+        {
+            castCollider = null;
+            grounded = false;
+        }
         return grounded;
     }
 
@@ -87,11 +100,12 @@ public sealed partial class WheelElement
         var down = castDown;
         var up = -down;
         float radius = MathF.Max(Radius, 0f), distance = MathF.Max(SuspensionDistance, 0f);
-        float hang = cast.Distance - radius;
+        float hang = castDistance - radius;
         travel = Math.Clamp(hang, 0f, distance);
         applyAt = castAnchor + down * MathF.Max(hang, 0f);
-        var point = cast.Point;
-        var normal = cast.Normal;
+        var point = castAnchor + down * castDistance;
+        // A ray starting inside a shape gets no surface normal from Jitter; facing back along the ray is the useful answer.
+        var normal = castNormal == Vector3.Zero ? up : castNormal;
 
         var relative = bodyVelocity + Vector3.Cross(bodyAngularVelocity, point - center) - GroundVelocity(point);
 
@@ -143,7 +157,7 @@ public sealed partial class WheelElement
             Force = load,
             ForwardSlip = ForwardSlipAt(groundSpeed, spin),
             SidewaysSlip = sideSlip,
-            Collider = cast.Collider,
+            Collider = castCollider,
         };
         Roll(dt);
         var impulse = up * (load * dt) + forward * jx + sideways * jy;
@@ -241,11 +255,11 @@ public sealed partial class WheelElement
     }
 
     /// <summary>The Jitter body under the wheel, when it stands on something that moves.</summary>
-    internal JBody? GroundBody => grounded ? cast.Collider?.owner?.body : null;
+    internal JBody? GroundBody => grounded ? castCollider?.owner?.body : null;
 
     private Vector3 GroundVelocity(Vector3 point)
     {
-        var groundBody = cast.Collider?.owner;
+        var groundBody = castCollider?.owner;
         return groundBody?.body is null ? Vector3.Zero : groundBody.GetPointVelocity(point);
     }
 
