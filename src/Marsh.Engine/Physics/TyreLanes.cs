@@ -21,11 +21,16 @@ internal sealed class TyreLanes
 
     // Inputs, one lane a wheel.
     public float[] Load = [], Ground = [], Side = [], Radius = [], Inertia = [], Motor = [], Brake = [], Spin = [];
-    public float[] ForwardMass = [], SideMass = [], Share = [];
+    public float[] Share = [], SpringForce = [], DamperForce = [], Rate = [];
+    // The body's inverse mass and world inverse inertia (symmetric), the wheel's arm from the centre of mass
+    // and its ground frame (up, rolling direction, axle).
+    public float[] InverseMass = [], I11 = [], I12 = [], I13 = [], I22 = [], I23 = [], I33 = [];
+    public float[] ArmX = [], ArmY = [], ArmZ = [], UpX = [], UpY = [], UpZ = [];
+    public float[] ForwardX = [], ForwardY = [], ForwardZ = [], SideX = [], SideY = [], SideZ = [];
     public float[] ForwardExtremumSlip = [], ForwardExtremumValue = [], ForwardAsymptoteSlip = [], ForwardAsymptoteValue = [], ForwardStiffness = [];
     public float[] SideExtremumSlip = [], SideExtremumValue = [], SideAsymptoteSlip = [], SideAsymptoteValue = [], SideStiffness = [];
 
-    // Results: the new spin lands in Spin.
+    // Results: the new spin lands in Spin, the suspension load in Load.
     public float[] ForwardImpulse = [], SideImpulse = [], ForwardSlip = [], SideSlip = [];
 
     public void Clear() => Count = 0;
@@ -45,7 +50,13 @@ internal sealed class TyreLanes
         size += Vector<float>.Count;
         Load = Resize(Load, size); Ground = Resize(Ground, size); Side = Resize(Side, size); Radius = Resize(Radius, size);
         Inertia = Resize(Inertia, size); Motor = Resize(Motor, size); Brake = Resize(Brake, size); Spin = Resize(Spin, size);
-        ForwardMass = Resize(ForwardMass, size); SideMass = Resize(SideMass, size); Share = Resize(Share, size);
+        Share = Resize(Share, size); SpringForce = Resize(SpringForce, size); DamperForce = Resize(DamperForce, size); Rate = Resize(Rate, size);
+        InverseMass = Resize(InverseMass, size); I11 = Resize(I11, size); I12 = Resize(I12, size); I13 = Resize(I13, size);
+        I22 = Resize(I22, size); I23 = Resize(I23, size); I33 = Resize(I33, size);
+        ArmX = Resize(ArmX, size); ArmY = Resize(ArmY, size); ArmZ = Resize(ArmZ, size);
+        UpX = Resize(UpX, size); UpY = Resize(UpY, size); UpZ = Resize(UpZ, size);
+        ForwardX = Resize(ForwardX, size); ForwardY = Resize(ForwardY, size); ForwardZ = Resize(ForwardZ, size);
+        SideX = Resize(SideX, size); SideY = Resize(SideY, size); SideZ = Resize(SideZ, size);
         ForwardExtremumSlip = Resize(ForwardExtremumSlip, size); ForwardExtremumValue = Resize(ForwardExtremumValue, size);
         ForwardAsymptoteSlip = Resize(ForwardAsymptoteSlip, size); ForwardAsymptoteValue = Resize(ForwardAsymptoteValue, size);
         ForwardStiffness = Resize(ForwardStiffness, size);
@@ -79,14 +90,35 @@ internal sealed class TyreLanes
         var calm = new Vector<float>(1e-6f);
         for (int i = 0; i < Count; i += Vector<float>.Count)
         {
-            var load = new Vector<float>(Load, i);
+            var inverseMass = new Vector<float>(InverseMass, i);
+            var m11 = new Vector<float>(I11, i);
+            var m12 = new Vector<float>(I12, i);
+            var m13 = new Vector<float>(I13, i);
+            var m22 = new Vector<float>(I22, i);
+            var m23 = new Vector<float>(I23, i);
+            var m33 = new Vector<float>(I33, i);
+            var ax = new Vector<float>(ArmX, i);
+            var ay = new Vector<float>(ArmY, i);
+            var az = new Vector<float>(ArmZ, i);
+            var share = new Vector<float>(Share, i);
+
+            // Suspension: the damper never does more than stop the compression in this step.
+            var rate = new Vector<float>(Rate, i);
+            var upMass = EffectiveMass(inverseMass, m11, m12, m13, m22, m23, m33, ax, ay, az, new Vector<float>(UpX, i), new Vector<float>(UpY, i), new Vector<float>(UpZ, i));
+            var maxDamper = upMass * Vector.Abs(rate) * share / h;
+            var damper = Clamp(new Vector<float>(DamperForce, i), -maxDamper, maxDamper);
+            var load = Max(zero, new Vector<float>(SpringForce, i) + damper);
+            load = Vector.ConditionalSelect(Finite(load, positiveInfinity), load, zero);
+            load.CopyTo(Load, i);
+            var forwardMass = EffectiveMass(inverseMass, m11, m12, m13, m22, m23, m33, ax, ay, az, new Vector<float>(ForwardX, i), new Vector<float>(ForwardY, i), new Vector<float>(ForwardZ, i));
+            var sideMass = EffectiveMass(inverseMass, m11, m12, m13, m22, m23, m33, ax, ay, az, new Vector<float>(SideX, i), new Vector<float>(SideY, i), new Vector<float>(SideZ, i));
+
             var ground = new Vector<float>(Ground, i);
             var side = new Vector<float>(Side, i);
             var radius = new Vector<float>(Radius, i);
             var inertia = new Vector<float>(Inertia, i);
             var motor = new Vector<float>(Motor, i);
             var spin = new Vector<float>(Spin, i);
-            var share = new Vector<float>(Share, i);
 
             var sideSlip = Clamp(side / Max(Vector.SquareRoot(ground * ground + side * side), floor), minusOne, one);
 
@@ -138,8 +170,8 @@ internal sealed class TyreLanes
             var lateral = sideRaw * sideScale;
 
             // Neither tyre force may do more than bring the contact to rest against the ground in this step.
-            var maxLong = new Vector<float>(ForwardMass, i) * Vector.Abs(ground - newSpin * radius) * share;
-            var maxLat = new Vector<float>(SideMass, i) * Vector.Abs(side) * share;
+            var maxLong = forwardMass * Vector.Abs(ground - newSpin * radius) * share;
+            var maxLat = sideMass * Vector.Abs(side) * share;
             Clamp(longitudinal * h, -maxLong, maxLong).CopyTo(ForwardImpulse, i);
             Clamp(lateral * h, -maxLat, maxLat).CopyTo(SideImpulse, i);
 
@@ -149,6 +181,20 @@ internal sealed class TyreLanes
             sideSlip.CopyTo(SideSlip, i);
             newSpin.CopyTo(Spin, i);
         }
+    }
+
+    /// <summary>Mass the body shows to a push along d at the arm a from its centre of mass: 1 / (1/m + (a × d) · I⁻¹ (a × d)).</summary>
+    private static Vector<float> EffectiveMass(Vector<float> inverseMass, Vector<float> m11, Vector<float> m12, Vector<float> m13, Vector<float> m22,
+        Vector<float> m23, Vector<float> m33, Vector<float> ax, Vector<float> ay, Vector<float> az, Vector<float> dx, Vector<float> dy, Vector<float> dz)
+    {
+        var tx = ay * dz - az * dy;
+        var ty = az * dx - ax * dz;
+        var tz = ax * dy - ay * dx;
+        var rx = m11 * tx + m12 * ty + m13 * tz;
+        var ry = m12 * tx + m22 * ty + m23 * tz;
+        var rz = m13 * tx + m23 * ty + m33 * tz;
+        var inverse = inverseMass + (tx * rx + ty * ry + tz * rz);
+        return Vector.ConditionalSelect(Vector.GreaterThan(inverse, Vector<float>.Zero), Vector<float>.One / inverse, Vector<float>.Zero);
     }
 
     /// <summary><see cref="FrictionCurve.Evaluate(float, out float)"/>, lane by lane.</summary>

@@ -42,7 +42,6 @@ public sealed partial class WheelElement
     [NotCloned] private Vector3 castAnchor, castDown;
     // This step's contact between the two halves of the drive.
     [NotCloned] private Vector3 stepApplyAt, stepPoint, stepNormal, stepForward, stepSideways;
-    [NotCloned] private float stepLoad;
 
     /// <summary>Rim speed and ground speed are compared against at least this, so slips stay calm near a standstill.</summary>
     internal const float SlipFloor = 1f;
@@ -117,10 +116,6 @@ public sealed partial class WheelElement
         float springForce = Spring * (compression - Math.Clamp(TargetPosition, 0f, 1f) * distance);
         float damperForce = Damper * rate;
         var arm = applyAt - center;
-        float maxDamper = EffectiveMass(inverseMass, in inverseInertia, arm, up) * MathF.Abs(rate) * share / dt;
-        damperForce = Math.Clamp(damperForce, -maxDamper, maxDamper);
-        float load = MathF.Max(0f, springForce + damperForce);
-        if (!float.IsFinite(load)) load = 0f;
 
         // Tyre frame on the ground.
         if (SteerAngle != steerCachedFor)
@@ -139,10 +134,32 @@ public sealed partial class WheelElement
         stepNormal = normal;
         stepForward = forward;
         stepSideways = sideways;
-        stepLoad = load;
 
         int i = lanes.Add();
-        lanes.Load[i] = load;
+        // The damper's bound and the tyre forces' bounds need the mass the body shows at the wheel, along
+        // the ground's up, the rolling and the axle direction: worked out in the lanes.
+        lanes.SpringForce[i] = springForce;
+        lanes.DamperForce[i] = damperForce;
+        lanes.Rate[i] = rate;
+        lanes.InverseMass[i] = inverseMass;
+        lanes.I11[i] = inverseInertia.M11;
+        lanes.I12[i] = inverseInertia.M12;
+        lanes.I13[i] = inverseInertia.M13;
+        lanes.I22[i] = inverseInertia.M22;
+        lanes.I23[i] = inverseInertia.M23;
+        lanes.I33[i] = inverseInertia.M33;
+        lanes.ArmX[i] = arm.X;
+        lanes.ArmY[i] = arm.Y;
+        lanes.ArmZ[i] = arm.Z;
+        lanes.UpX[i] = up.X;
+        lanes.UpY[i] = up.Y;
+        lanes.UpZ[i] = up.Z;
+        lanes.ForwardX[i] = forward.X;
+        lanes.ForwardY[i] = forward.Y;
+        lanes.ForwardZ[i] = forward.Z;
+        lanes.SideX[i] = sideways.X;
+        lanes.SideY[i] = sideways.Y;
+        lanes.SideZ[i] = sideways.Z;
         lanes.Ground[i] = Calm(Vector3.Dot(relative, forward));
         lanes.Side[i] = Calm(Vector3.Dot(relative, sideways));
         lanes.Radius[i] = radius;
@@ -150,8 +167,6 @@ public sealed partial class WheelElement
         lanes.Motor[i] = MotorTorque;
         lanes.Brake[i] = MathF.Max(BrakeTorque, 0f);
         lanes.Spin[i] = spin;
-        lanes.ForwardMass[i] = EffectiveMass(inverseMass, in inverseInertia, arm, forward);
-        lanes.SideMass[i] = EffectiveMass(inverseMass, in inverseInertia, arm, sideways);
         lanes.Share[i] = share;
         var f = ForwardFriction;
         lanes.ForwardExtremumSlip[i] = f.ExtremumSlip;
@@ -176,6 +191,7 @@ public sealed partial class WheelElement
     {
         spin = lanes.Spin[i];
         float jx = lanes.ForwardImpulse[i], jy = lanes.SideImpulse[i];
+        float load = lanes.Load[i];
         applyAt = stepApplyAt;
         lastHit = new WheelHit
         {
@@ -183,13 +199,13 @@ public sealed partial class WheelElement
             Normal = stepNormal,
             ForwardDir = stepForward,
             SidewaysDir = stepSideways,
-            Force = stepLoad,
+            Force = load,
             ForwardSlip = lanes.ForwardSlip[i],
             SidewaysSlip = lanes.SideSlip[i],
             Collider = castCollider,
         };
         Roll(dt);
-        var impulse = -castDown * (stepLoad * dt) + stepForward * jx + stepSideways * jy;
+        var impulse = -castDown * (load * dt) + stepForward * jx + stepSideways * jy;
         return IsFinite(impulse) ? impulse : Vector3.Zero;
     }
 
@@ -225,14 +241,6 @@ public sealed partial class WheelElement
     {
         var groundBody = castCollider?.owner;
         return groundBody?.body is null ? Vector3.Zero : groundBody.GetPointVelocity(point);
-    }
-
-    /// <summary>Mass the body shows to a push along <paramref name="direction"/> at <paramref name="arm"/> from its centre of mass.</summary>
-    private static float EffectiveMass(float inverseMass, in Jitter2.LinearMath.JSymmetricMatrix inverseInertia, Vector3 arm, Vector3 direction)
-    {
-        var turn = Vector3.Cross(arm, direction);
-        float inverse = inverseMass + Vector3.Dot(turn, JitterConvert.Multiply(in inverseInertia, turn));
-        return inverse > 0 ? 1f / inverse : 0f;
     }
 
     /// <summary>
