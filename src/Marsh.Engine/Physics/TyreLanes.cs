@@ -20,18 +20,20 @@ internal sealed class TyreLanes
     private int capacity;
 
     // Inputs, one lane a wheel.
-    public float[] Load = [], Ground = [], Side = [], Radius = [], Inertia = [], Motor = [], Brake = [], Spin = [];
+    public float[] Load = [], Radius = [], Inertia = [], Motor = [], Brake = [], Spin = [];
     public float[] Share = [], SpringForce = [], DamperForce = [], Rate = [];
     // The body's inverse mass and world inverse inertia (symmetric), the wheel's arm from the centre of mass
     // and its ground frame (up, rolling direction, axle).
     public float[] InverseMass = [], I11 = [], I12 = [], I13 = [], I22 = [], I23 = [], I33 = [];
     public float[] ArmX = [], ArmY = [], ArmZ = [], UpX = [], UpY = [], UpZ = [];
-    public float[] ForwardX = [], ForwardY = [], ForwardZ = [], SideX = [], SideY = [], SideZ = [];
+    public float[] QX = [], QY = [], QZ = [], QW = [], HeadingX = [], HeadingY = [], HeadingZ = [];
+    public float[] NormalX = [], NormalY = [], NormalZ = [], RelativeX = [], RelativeY = [], RelativeZ = [];
     public float[] ForwardExtremumSlip = [], ForwardExtremumValue = [], ForwardAsymptoteSlip = [], ForwardAsymptoteValue = [], ForwardStiffness = [];
     public float[] SideExtremumSlip = [], SideExtremumValue = [], SideAsymptoteSlip = [], SideAsymptoteValue = [], SideStiffness = [];
 
     // Results: the new spin lands in Spin, the suspension load in Load.
     public float[] ForwardImpulse = [], SideImpulse = [], ForwardSlip = [], SideSlip = [];
+    public float[] ForwardX = [], ForwardY = [], ForwardZ = [], SideX = [], SideY = [], SideZ = [];
 
     public void Clear() => Count = 0;
 
@@ -48,7 +50,7 @@ internal sealed class TyreLanes
         int size = Math.Max(64, capacity * 2);
         capacity = size;
         size += Vector<float>.Count;
-        Load = Resize(Load, size); Ground = Resize(Ground, size); Side = Resize(Side, size); Radius = Resize(Radius, size);
+        Load = Resize(Load, size); Radius = Resize(Radius, size);
         Inertia = Resize(Inertia, size); Motor = Resize(Motor, size); Brake = Resize(Brake, size); Spin = Resize(Spin, size);
         Share = Resize(Share, size); SpringForce = Resize(SpringForce, size); DamperForce = Resize(DamperForce, size); Rate = Resize(Rate, size);
         InverseMass = Resize(InverseMass, size); I11 = Resize(I11, size); I12 = Resize(I12, size); I13 = Resize(I13, size);
@@ -57,6 +59,10 @@ internal sealed class TyreLanes
         UpX = Resize(UpX, size); UpY = Resize(UpY, size); UpZ = Resize(UpZ, size);
         ForwardX = Resize(ForwardX, size); ForwardY = Resize(ForwardY, size); ForwardZ = Resize(ForwardZ, size);
         SideX = Resize(SideX, size); SideY = Resize(SideY, size); SideZ = Resize(SideZ, size);
+        QX = Resize(QX, size); QY = Resize(QY, size); QZ = Resize(QZ, size); QW = Resize(QW, size);
+        HeadingX = Resize(HeadingX, size); HeadingY = Resize(HeadingY, size); HeadingZ = Resize(HeadingZ, size);
+        NormalX = Resize(NormalX, size); NormalY = Resize(NormalY, size); NormalZ = Resize(NormalZ, size);
+        RelativeX = Resize(RelativeX, size); RelativeY = Resize(RelativeY, size); RelativeZ = Resize(RelativeZ, size);
         ForwardExtremumSlip = Resize(ForwardExtremumSlip, size); ForwardExtremumValue = Resize(ForwardExtremumValue, size);
         ForwardAsymptoteSlip = Resize(ForwardAsymptoteSlip, size); ForwardAsymptoteValue = Resize(ForwardAsymptoteValue, size);
         ForwardStiffness = Resize(ForwardStiffness, size);
@@ -110,11 +116,65 @@ internal sealed class TyreLanes
             var load = Max(zero, new Vector<float>(SpringForce, i) + damper);
             load = Vector.ConditionalSelect(Finite(load, positiveInfinity), load, zero);
             load.CopyTo(Load, i);
-            var forwardMass = EffectiveMass(inverseMass, m11, m12, m13, m22, m23, m33, ax, ay, az, new Vector<float>(ForwardX, i), new Vector<float>(ForwardY, i), new Vector<float>(ForwardZ, i));
-            var sideMass = EffectiveMass(inverseMass, m11, m12, m13, m22, m23, m33, ax, ay, az, new Vector<float>(SideX, i), new Vector<float>(SideY, i), new Vector<float>(SideZ, i));
+            // Tyre frame on the ground: the heading turned by the wheel's rotation, less its part along the
+            // normal; for a heading along the normal, the axle crossed with the normal instead.
+            var qx = new Vector<float>(QX, i);
+            var qy = new Vector<float>(QY, i);
+            var qz = new Vector<float>(QZ, i);
+            var qw = new Vector<float>(QW, i);
+            var x2 = qx + qx;
+            var y2 = qy + qy;
+            var z2 = qz + qz;
+            var wx2 = qw * x2;
+            var wy2 = qw * y2;
+            var wz2 = qw * z2;
+            var xx2 = qx * x2;
+            var xy2 = qx * y2;
+            var xz2 = qx * z2;
+            var yy2 = qy * y2;
+            var yz2 = qy * z2;
+            var zz2 = qz * z2;
+            var hx = new Vector<float>(HeadingX, i);
+            var hy = new Vector<float>(HeadingY, i);
+            var hz = new Vector<float>(HeadingZ, i);
+            var headX = hx * (one - yy2 - zz2) + hy * (xy2 - wz2) + hz * (xz2 + wy2);
+            var headY = hx * (xy2 + wz2) + hy * (one - xx2 - zz2) + hz * (yz2 - wx2);
+            var headZ = hx * (xz2 - wy2) + hy * (yz2 + wx2) + hz * (one - xx2 - yy2);
+            var nx = new Vector<float>(NormalX, i);
+            var ny = new Vector<float>(NormalY, i);
+            var nz = new Vector<float>(NormalZ, i);
+            var along = headX * nx + headY * ny + headZ * nz;
+            var fx = headX - nx * along;
+            var fy = headY - ny * along;
+            var fz = headZ - nz * along;
+            var level = Vector.GreaterThan(fx * fx + fy * fy + fz * fz, new Vector<float>(1e-8f));
+            var axleX = one - yy2 - zz2;
+            var axleY = xy2 + wz2;
+            var axleZ = xz2 - wy2;
+            fx = Vector.ConditionalSelect(level, fx, axleY * nz - axleZ * ny);
+            fy = Vector.ConditionalSelect(level, fy, axleZ * nx - axleX * nz);
+            fz = Vector.ConditionalSelect(level, fz, axleX * ny - axleY * nx);
+            var length = Vector.SquareRoot(fx * fx + fy * fy + fz * fz);
+            fx /= length;
+            fy /= length;
+            fz /= length;
+            var sx = ny * fz - nz * fy;
+            var sy = nz * fx - nx * fz;
+            var sz = nx * fy - ny * fx;
+            fx.CopyTo(ForwardX, i);
+            fy.CopyTo(ForwardY, i);
+            fz.CopyTo(ForwardZ, i);
+            sx.CopyTo(SideX, i);
+            sy.CopyTo(SideY, i);
+            sz.CopyTo(SideZ, i);
+            var rx = new Vector<float>(RelativeX, i);
+            var ry = new Vector<float>(RelativeY, i);
+            var rz = new Vector<float>(RelativeZ, i);
+            var ground = CalmLanes(rx * fx + ry * fy + rz * fz, calm, zero);
+            var side = CalmLanes(rx * sx + ry * sy + rz * sz, calm, zero);
+            var forwardMass = EffectiveMass(inverseMass, m11, m12, m13, m22, m23, m33, ax, ay, az, fx, fy, fz);
+            var sideMass = EffectiveMass(inverseMass, m11, m12, m13, m22, m23, m33, ax, ay, az, sx, sy, sz);
 
-            var ground = new Vector<float>(Ground, i);
-            var side = new Vector<float>(Side, i);
             var radius = new Vector<float>(Radius, i);
             var inertia = new Vector<float>(Inertia, i);
             var motor = new Vector<float>(Motor, i);
@@ -166,7 +226,7 @@ internal sealed class TyreLanes
             var end = raw + slope * (braked - spin);
             var longitudinal = zero + Clamp(end, -grip, grip) * gripScale;
             var sideScale = zero + gripScale;
-            var newSpin = Vector.ConditionalSelect(Vector.LessThan(Vector.Abs(braked), calm), zero, braked);
+            var newSpin = CalmLanes(braked, calm, zero);
             var lateral = sideRaw * sideScale;
 
             // Neither tyre force may do more than bring the contact to rest against the ground in this step.
@@ -232,6 +292,10 @@ internal sealed class TyreLanes
         w = Vector.ConditionalSelect(Vector.GreaterThan(w, zero), Max(zero, w - brakeStep), Min(zero, w + brakeStep));
         return Clamp(w, -maxSpin, maxSpin);
     }
+
+    /// <summary>Speeds within a micrometre per second of zero are zero: no subnormal floats downstream.</summary>
+    private static Vector<float> CalmLanes(Vector<float> v, Vector<float> calm, Vector<float> zero) =>
+        Vector.ConditionalSelect(Vector.LessThan(Vector.Abs(v), calm), zero, v);
 
     // Scalar-alike helpers: the comparisons MathF.Max / Min and Math.Clamp make for finite values.
     private static Vector<float> Max(Vector<float> a, Vector<float> b) => Vector.ConditionalSelect(Vector.GreaterThan(b, a), b, a);

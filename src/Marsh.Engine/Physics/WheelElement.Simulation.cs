@@ -41,7 +41,7 @@ public sealed partial class WheelElement
     }
     [NotCloned] private Vector3 castAnchor, castDown;
     // This step's contact between the two halves of the drive.
-    [NotCloned] private Vector3 stepApplyAt, stepPoint, stepNormal, stepForward, stepSideways;
+    [NotCloned] private Vector3 stepApplyAt, stepPoint, stepNormal;
 
     /// <summary>Rim speed and ground speed are compared against at least this, so slips stay calm near a standstill.</summary>
     internal const float SlipFloor = 1f;
@@ -124,16 +124,10 @@ public sealed partial class WheelElement
             (float sin, float cos) = MathF.SinCos(SteerAngle * GameMath.Deg2Rad);
             steerHeading = new Vector3(sin, 0f, cos); // positive angles turn +z towards +x
         }
-        var heading = Vector3.Transform(steerHeading, wheelRotation);
-        var forward = heading - normal * Vector3.Dot(heading, normal);
-        forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, wheelRotation), normal));
-        var sideways = Vector3.Cross(normal, forward);
 
         stepApplyAt = applyAt;
         stepPoint = point;
         stepNormal = normal;
-        stepForward = forward;
-        stepSideways = sideways;
 
         int i = lanes.Add();
         // The damper's bound and the tyre forces' bounds need the mass the body shows at the wheel, along
@@ -154,14 +148,20 @@ public sealed partial class WheelElement
         lanes.UpX[i] = up.X;
         lanes.UpY[i] = up.Y;
         lanes.UpZ[i] = up.Z;
-        lanes.ForwardX[i] = forward.X;
-        lanes.ForwardY[i] = forward.Y;
-        lanes.ForwardZ[i] = forward.Z;
-        lanes.SideX[i] = sideways.X;
-        lanes.SideY[i] = sideways.Y;
-        lanes.SideZ[i] = sideways.Z;
-        lanes.Ground[i] = Calm(Vector3.Dot(relative, forward));
-        lanes.Side[i] = Calm(Vector3.Dot(relative, sideways));
+        // The rolling direction is the steered heading turned with the wheel and laid onto the ground.
+        lanes.HeadingX[i] = steerHeading.X;
+        lanes.HeadingY[i] = steerHeading.Y;
+        lanes.HeadingZ[i] = steerHeading.Z;
+        lanes.QX[i] = wheelRotation.X;
+        lanes.QY[i] = wheelRotation.Y;
+        lanes.QZ[i] = wheelRotation.Z;
+        lanes.QW[i] = wheelRotation.W;
+        lanes.NormalX[i] = normal.X;
+        lanes.NormalY[i] = normal.Y;
+        lanes.NormalZ[i] = normal.Z;
+        lanes.RelativeX[i] = relative.X;
+        lanes.RelativeY[i] = relative.Y;
+        lanes.RelativeZ[i] = relative.Z;
         lanes.Radius[i] = radius;
         lanes.Inertia[i] = Inertia;
         lanes.Motor[i] = MotorTorque;
@@ -192,20 +192,22 @@ public sealed partial class WheelElement
         spin = lanes.Spin[i];
         float jx = lanes.ForwardImpulse[i], jy = lanes.SideImpulse[i];
         float load = lanes.Load[i];
+        var forward = new Vector3(lanes.ForwardX[i], lanes.ForwardY[i], lanes.ForwardZ[i]);
+        var sideways = new Vector3(lanes.SideX[i], lanes.SideY[i], lanes.SideZ[i]);
         applyAt = stepApplyAt;
         lastHit = new WheelHit
         {
             Point = stepPoint,
             Normal = stepNormal,
-            ForwardDir = stepForward,
-            SidewaysDir = stepSideways,
+            ForwardDir = forward,
+            SidewaysDir = sideways,
             Force = load,
             ForwardSlip = lanes.ForwardSlip[i],
             SidewaysSlip = lanes.SideSlip[i],
             Collider = castCollider,
         };
         Roll(dt);
-        var impulse = -castDown * (load * dt) + stepForward * jx + stepSideways * jy;
+        var impulse = -castDown * (load * dt) + forward * jx + sideways * jy;
         return IsFinite(impulse) ? impulse : Vector3.Zero;
     }
 
