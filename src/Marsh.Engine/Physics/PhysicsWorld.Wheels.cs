@@ -135,7 +135,7 @@ public sealed partial class PhysicsWorld
             for (int k = 0; k < list.Count; k++)
             {
                 var wheel = list[k];
-                if (wheel.IsGrounded) wheel.Prepare(center, inverseMass, in inverseInertia, v, w, step, share, lanes);
+                if (wheel.IsGrounded) wheel.Prepare(center, inverseMass, in inverseInertia, v, w, share, lanes);
                 else wheel.Coast(step);
             }
         }
@@ -190,7 +190,7 @@ public sealed partial class PhysicsWorld
             }
             // Every wheel sees the body as it was before any of them pushed.
             lanes.Clear();
-            int lane = wheel.Prepare(center, inverseMass, in inverseInertia, v, w, step, share, lanes);
+            int lane = wheel.Prepare(center, inverseMass, in inverseInertia, v, w, share, lanes);
             lanes.Run(step);
             var impulse = wheel.Finish(lanes, lane, step, out var at);
             Push(jb, wheel, impulse, at, center, inverseMass, awake, ref dv, ref dw);

@@ -96,7 +96,7 @@ public sealed partial class WheelElement
     /// </summary>
     /// <paramref name="center"/>, <paramref name="inverseMass"/> and <paramref name="inverseInertia"/> are the
     /// body's, read once per car for all its wheels.
-    internal int Prepare(Vector3 center, float inverseMass, in Jitter2.LinearMath.JSymmetricMatrix inverseInertia, Vector3 bodyVelocity, Vector3 bodyAngularVelocity, float dt, float share, TyreLanes lanes)
+    internal int Prepare(Vector3 center, float inverseMass, in Jitter2.LinearMath.JSymmetricMatrix inverseInertia, Vector3 bodyVelocity, Vector3 bodyAngularVelocity, float share, TyreLanes lanes)
     {
         var down = castDown;
         var up = -down;
