@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Marsh.Engine.Physics;
@@ -89,6 +90,29 @@ public sealed partial class PhysicsWorld
         };
         return true;
     }
+
+    /// <summary>
+    /// The wheel pass's cast: the caller picks the filter once per car, and nothing is built for the hit
+    /// beyond what a wheel keeps (the collider is looked up only when something was hit). Same rays as
+    /// <see cref="CastUnit(Vector3, Vector3, float, RayFilter, out RaycastHit)"/>, nudge included.
+    /// </summary>
+    internal bool CastWheelRay(in JVector origin, in JVector dir, float max, DynamicTree.RayCastFilterPre? filter, out Collider? collider, out JVector normal, out float lambda)
+    {
+        var tree = jitter.DynamicTree;
+        if (!tree.RayCast(origin, dir, max, filter, null, out var proxy, out normal, out lambda))
+        {
+            var nudged = origin + JEdgeNudge;
+            if (!tree.RayCast(nudged, dir, max, filter, null, out proxy, out normal, out lambda))
+            {
+                collider = null;
+                return false;
+            }
+        }
+        collider = (proxy as IColliderShape)?.Owner;
+        return collider is not null;
+    }
+
+    private static readonly JVector JEdgeNudge = new(1.1e-4f, 0.7e-4f, 1.3e-4f);
 
     private static readonly Vector3 EdgeNudge = new(1.1e-4f, 0.7e-4f, 1.3e-4f);
 }

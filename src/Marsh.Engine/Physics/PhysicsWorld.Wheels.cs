@@ -89,10 +89,14 @@ public sealed partial class PhysicsWorld
         var jb = b.body!;
         var list = b.wheels!;
         int onGround = 0;
+        // One filter for all the car's wheels: they all pass through the same body.
+        var rays = b.wheelRays!;
+        rays.Ignore = jb;
+        var filter = rays.Current;
         for (int k = 0; k < list.Count; k++)
         {
             var wheel = list[k];
-            if (!wheel.Cast(this, jb, b.wheelRays!)) continue;
+            if (!wheel.Cast(this, jb, filter)) continue;
             onGround++;
             if (wheel.GroundBody is { MotionType: MotionType.Dynamic }) b.wheelsAlone = false;
         }
@@ -108,13 +112,62 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>Bodies whose wheels touch nothing that moves with the pass: they may run side by side.</summary>
+    /// <summary>
+    /// Bodies whose wheels touch nothing that moves with the pass: they may run side by side. All their
+    /// grounded wheels go through the tyre model together, then push their bodies in list order.
+    /// </summary>
     private void DriveBatch(Jitter2.Parallelization.Parallel.Batch batch)
     {
+        float step = wheelStep;
+        var lanes = TyreLanes.ForThisThread();
+        lanes.Clear();
         for (int i = batch.Start; i < batch.End; i++)
-            if (wheeled[i].wheelsAlone) DriveBody(wheeled[i], wheelStep);
+        {
+            var b = wheeled[i];
+            if (!b.wheelsAlone) continue;
+            var jb = b.body!;
+            var list = b.wheels!;
+            var (v, w) = JitterConvert.GetMotion(jb);
+            float share = b.wheelsOnGround > 0 ? 1f / b.wheelsOnGround : 1f;
+            var center = jb.Position.ToNumerics();
+            float inverseMass = 1f / jb.Mass;
+            var inverseInertia = jb.Data.InverseInertiaWorld;
+            for (int k = 0; k < list.Count; k++)
+            {
+                var wheel = list[k];
+                if (wheel.IsGrounded) wheel.Prepare(center, inverseMass, in inverseInertia, v, w, share, lanes);
+                else wheel.Coast(step);
+            }
+        }
+        lanes.Run(step);
+        int lane = 0;
+        for (int i = batch.Start; i < batch.End; i++)
+        {
+            var b = wheeled[i];
+            if (!b.wheelsAlone) continue;
+            var jb = b.body!;
+            var list = b.wheels!;
+            // Nothing else touched this body since its wheels were prepared: the same motion as then.
+            var (v, w) = JitterConvert.GetMotion(jb);
+            var center = jb.Position.ToNumerics();
+            float inverseMass = 1f / jb.Mass;
+            bool awake = jb.IsActive;
+            Vector3 dv = Vector3.Zero, dw = Vector3.Zero;
+            for (int k = 0; k < list.Count; k++)
+            {
+                var wheel = list[k];
+                if (!wheel.IsGrounded) continue;
+                var impulse = wheel.Finish(lanes, lane++, step, out var at);
+                Push(jb, wheel, impulse, at, center, inverseMass, awake, ref dv, ref dw);
+            }
+            FinishDrive(b, jb, v, w, dv, dw, awake, step);
+        }
     }
 
+    /// <summary>
+    /// One car on this thread, one wheel at a time: on a dynamic body, each wheel's push on the ground is
+    /// felt by the next wheel's contact velocity.
+    /// </summary>
     private void DriveBody(RigidBody b, float step)
     {
         var jb = b.body!;
@@ -126,6 +179,7 @@ public sealed partial class PhysicsWorld
         float inverseMass = 1f / jb.Mass;
         var inverseInertia = jb.Data.InverseInertiaWorld;
         bool awake = jb.IsActive;
+        var lanes = TyreLanes.ForThisThread();
         for (int k = 0; k < list.Count; k++)
         {
             var wheel = list[k];
@@ -135,20 +189,34 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             // Every wheel sees the body as it was before any of them pushed.
-            var impulse = wheel.Drive(center, inverseMass, in inverseInertia, v, w, step, share, out var at);
-            if (impulse == Vector3.Zero) continue;
-            if (awake)
-            {
-                dv += impulse * inverseMass;
-                dw += Vector3.Cross(at - center, impulse);
-            }
-            else jb.ApplyImpulse(impulse.ToJitter(), at.ToJitter(), true);
-            if (wheel.GroundBody is { } ground && ground.MotionType == MotionType.Dynamic)
-            {
-                if (ground.IsActive) JitterConvert.ApplyImpulse(ground, -impulse, at);
-                else ground.ApplyImpulse((-impulse).ToJitter(), at.ToJitter(), true);
-            }
+            lanes.Clear();
+            int lane = wheel.Prepare(center, inverseMass, in inverseInertia, v, w, share, lanes);
+            lanes.Run(step);
+            var impulse = wheel.Finish(lanes, lane, step, out var at);
+            Push(jb, wheel, impulse, at, center, inverseMass, awake, ref dv, ref dw);
         }
+        FinishDrive(b, jb, v, w, dv, dw, awake, step);
+    }
+
+    /// <summary>A wheel's impulse on its body (gathered while awake, at once on a sleeper) and its reaction on a dynamic ground.</summary>
+    private static void Push(JBody jb, WheelElement wheel, Vector3 impulse, Vector3 at, Vector3 center, float inverseMass, bool awake, ref Vector3 dv, ref Vector3 dw)
+    {
+        if (impulse == Vector3.Zero) return;
+        if (awake)
+        {
+            dv += impulse * inverseMass;
+            dw += Vector3.Cross(at - center, impulse);
+        }
+        else jb.ApplyImpulse(impulse.ToJitter(), at.ToJitter(), true);
+        if (wheel.GroundBody is { } ground && ground.MotionType == MotionType.Dynamic)
+        {
+            if (ground.IsActive) JitterConvert.ApplyImpulse(ground, -impulse, at);
+            else ground.ApplyImpulse((-impulse).ToJitter(), at.ToJitter(), true);
+        }
+    }
+
+    private void FinishDrive(RigidBody b, JBody jb, Vector3 v, Vector3 w, Vector3 dv, Vector3 dw, bool awake, float step)
+    {
         if (!awake) return;
         // The body's drag follows its wheels' pushes here, saving the drag pass a second visit.
         FinishMotion(b, jb, v + dv, w + JitterConvert.MultiplyInverseInertia(jb, dw), step);

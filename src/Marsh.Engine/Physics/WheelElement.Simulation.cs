@@ -19,7 +19,11 @@ public sealed partial class WheelElement
     [NotCloned] private bool grounded;
     [NotCloned] private WheelHit lastHit;
 
-    [NotCloned] private RaycastHit cast;
+    // The last suspension ray's hit: distance along the ray, ground normal (Jitter's, zero when the ray
+    // started inside the shape) and what it hit.
+    [NotCloned] private float castDistance;
+    [NotCloned] private Vector3 castNormal;
+    [NotCloned] private Collider? castCollider;
     [NotCloned] private Vector3 mountPosition, mountScale, mountCenter, mountOffset, mountUp;
     [NotCloned] private Quaternion mountRotation, wheelRotation;
     [NotCloned] private float steerCachedFor = float.NaN;
@@ -36,6 +40,8 @@ public sealed partial class WheelElement
         mountUp = Vector3.Transform(Vector3.UnitY, mountRotation);
     }
     [NotCloned] private Vector3 castAnchor, castDown;
+    // This step's contact between the two halves of the drive.
+    [NotCloned] private Vector3 stepApplyAt, stepPoint, stepNormal;
 
     /// <summary>Rim speed and ground speed are compared against at least this, so slips stay calm near a standstill.</summary>
     internal const float SlipFloor = 1f;
@@ -43,13 +49,10 @@ public sealed partial class WheelElement
     /// <summary>A bound on spin, so a huge motor torque in the air cannot run the wheel to infinity.</summary>
     internal const float MaxSpin = 1000f;
 
-    /// <summary>The wheel's spin is integrated in this many pieces per physics step.</summary>
-    private const int SpinSubsteps = 1;
-
     private float Inertia => MathF.Max(0.5f * Mass * Radius * Radius, 1e-4f);
 
     /// <summary>First pass: the suspension ray. True when the wheel touches solid ground.</summary>
-    internal bool Cast(PhysicsWorld w, JBody carrier, PhysicsWorld.RayFilter rays)
+    internal bool Cast(PhysicsWorld w, JBody carrier, Jitter2.Collision.DynamicTree.RayCastFilterPre? filter)
     {
         var t = Transform;
         if (t.Parent is { } parent && parent == body!.Transform && !body.shapesDirty)
@@ -58,8 +61,9 @@ public sealed partial class WheelElement
             // refreshing the wheel's own transform every step.
             if (t.LocalPosition != mountPosition || t.LocalRotation != mountRotation || parent.LossyScale != mountScale || body.builtCenterOfMass != mountCenter)
                 Remount(t, parent);
-            var q = carrier.Orientation.ToNumerics();
-            castAnchor = carrier.Position.ToNumerics() + Vector3.Transform(mountOffset, q);
+            ref var data = ref carrier.Data;
+            var q = data.Orientation.ToNumerics();
+            castAnchor = data.Position.ToNumerics() + Vector3.Transform(mountOffset, q);
             castDown = -Vector3.Transform(mountUp, q);
             wheelRotation = q * mountRotation;
         }
@@ -70,28 +74,39 @@ public sealed partial class WheelElement
             wheelRotation = t.Rotation;
         }
         float length = MathF.Max(SuspensionDistance, 0f) + MathF.Max(Radius, 0f);
-        rays.Ignore = carrier;
-        grounded = length > 0 && w.CastUnit(castAnchor, castDown, length, rays, out cast);
+        if (length > 0 && w.CastWheelRay(castAnchor.ToJitter(), castDown.ToJitter(), length, filter, out castCollider, out var normal, out castDistance))
+        {
+            castNormal = normal.ToNumerics();
+            grounded = true;
+        }
+        else
+        {
+            castCollider = null;
+            grounded = false;
+        }
         return grounded;
     }
 
     /// <summary>
-    /// Second pass, on the ground: suspension, tyre forces and spin. Returns the impulse to give the body at
-    /// <paramref name="applyAt"/>. <paramref name="share"/> is 1 / the number of the body's wheels on the
-    /// ground, so together they never do more than stop the body's sliding in one step.
+    /// Second pass, on the ground, first half: suspension and the tyre frame, and the tyre model's inputs
+    /// written into a lane of <paramref name="lanes"/> (its index is returned). <paramref name="share"/> is
+    /// 1 / the number of the body's wheels on the ground, so together they never do more than stop the body's
+    /// sliding in one step. <see cref="Finish"/> takes the lane's results once <see cref="TyreLanes.Run"/> has
+    /// run.
     /// </summary>
     /// <paramref name="center"/>, <paramref name="inverseMass"/> and <paramref name="inverseInertia"/> are the
     /// body's, read once per car for all its wheels.
-    internal Vector3 Drive(Vector3 center, float inverseMass, in Jitter2.LinearMath.JSymmetricMatrix inverseInertia, Vector3 bodyVelocity, Vector3 bodyAngularVelocity, float dt, float share, out Vector3 applyAt)
+    internal int Prepare(Vector3 center, float inverseMass, in Jitter2.LinearMath.JSymmetricMatrix inverseInertia, Vector3 bodyVelocity, Vector3 bodyAngularVelocity, float share, TyreLanes lanes)
     {
         var down = castDown;
         var up = -down;
         float radius = MathF.Max(Radius, 0f), distance = MathF.Max(SuspensionDistance, 0f);
-        float hang = cast.Distance - radius;
+        float hang = castDistance - radius;
         travel = Math.Clamp(hang, 0f, distance);
-        applyAt = castAnchor + down * MathF.Max(hang, 0f);
-        var point = cast.Point;
-        var normal = cast.Normal;
+        var applyAt = castAnchor + down * MathF.Max(hang, 0f);
+        var point = castAnchor + down * castDistance;
+        // A ray starting inside a shape gets no surface normal from Jitter; facing back along the ray is the useful answer.
+        var normal = castNormal == Vector3.Zero ? up : castNormal;
 
         var relative = bodyVelocity + Vector3.Cross(bodyAngularVelocity, point - center) - GroundVelocity(point);
 
@@ -101,10 +116,6 @@ public sealed partial class WheelElement
         float springForce = Spring * (compression - Math.Clamp(TargetPosition, 0f, 1f) * distance);
         float damperForce = Damper * rate;
         var arm = applyAt - center;
-        float maxDamper = EffectiveMass(inverseMass, in inverseInertia, arm, up) * MathF.Abs(rate) * share / dt;
-        damperForce = Math.Clamp(damperForce, -maxDamper, maxDamper);
-        float load = MathF.Max(0f, springForce + damperForce);
-        if (!float.IsFinite(load)) load = 0f;
 
         // Tyre frame on the ground.
         if (SteerAngle != steerCachedFor)
@@ -113,40 +124,90 @@ public sealed partial class WheelElement
             (float sin, float cos) = MathF.SinCos(SteerAngle * GameMath.Deg2Rad);
             steerHeading = new Vector3(sin, 0f, cos); // positive angles turn +z towards +x
         }
-        var heading = Vector3.Transform(steerHeading, wheelRotation);
-        var forward = heading - normal * Vector3.Dot(heading, normal);
-        forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, wheelRotation), normal));
-        var sideways = Vector3.Cross(normal, forward);
-        float groundSpeed = Calm(Vector3.Dot(relative, forward));
-        float sideSpeed = Calm(Vector3.Dot(relative, sideways));
-        float sideSlip = Math.Clamp(sideSpeed / MathF.Max(MathF.Sqrt(groundSpeed * groundSpeed + sideSpeed * sideSpeed), SlipFloor), -1f, 1f);
 
-        var forwardCurve = ForwardFriction;
-        var sideCurve = SidewaysFriction;
-        float sideRaw = -sideCurve.Evaluate(sideSlip) * load;
-        float grip = load * MathF.Max(forwardCurve.Peak, sideCurve.Peak);
-        float longitudinal = IntegrateSpin(groundSpeed, sideRaw, load, grip, dt, in forwardCurve, out float sideScale);
-        float lateral = sideRaw * sideScale;
+        stepApplyAt = applyAt;
+        stepPoint = point;
+        stepNormal = normal;
 
-        // Neither tyre force may do more than bring the contact to rest against the ground in this step.
-        float maxLong = EffectiveMass(inverseMass, in inverseInertia, arm, forward) * MathF.Abs(groundSpeed - spin * radius) * share;
-        float maxLat = EffectiveMass(inverseMass, in inverseInertia, arm, sideways) * MathF.Abs(sideSpeed) * share;
-        float jx = Math.Clamp(longitudinal * dt, -maxLong, maxLong);
-        float jy = Math.Clamp(lateral * dt, -maxLat, maxLat);
+        int i = lanes.Add();
+        // The damper's bound and the tyre forces' bounds need the mass the body shows at the wheel, along
+        // the ground's up, the rolling and the axle direction: worked out in the lanes.
+        lanes.SpringForce[i] = springForce;
+        lanes.DamperForce[i] = damperForce;
+        lanes.Rate[i] = rate;
+        lanes.InverseMass[i] = inverseMass;
+        lanes.I11[i] = inverseInertia.M11;
+        lanes.I12[i] = inverseInertia.M12;
+        lanes.I13[i] = inverseInertia.M13;
+        lanes.I22[i] = inverseInertia.M22;
+        lanes.I23[i] = inverseInertia.M23;
+        lanes.I33[i] = inverseInertia.M33;
+        lanes.ArmX[i] = arm.X;
+        lanes.ArmY[i] = arm.Y;
+        lanes.ArmZ[i] = arm.Z;
+        lanes.UpX[i] = up.X;
+        lanes.UpY[i] = up.Y;
+        lanes.UpZ[i] = up.Z;
+        // The rolling direction is the steered heading turned with the wheel and laid onto the ground.
+        lanes.HeadingX[i] = steerHeading.X;
+        lanes.HeadingY[i] = steerHeading.Y;
+        lanes.HeadingZ[i] = steerHeading.Z;
+        lanes.QX[i] = wheelRotation.X;
+        lanes.QY[i] = wheelRotation.Y;
+        lanes.QZ[i] = wheelRotation.Z;
+        lanes.QW[i] = wheelRotation.W;
+        lanes.NormalX[i] = normal.X;
+        lanes.NormalY[i] = normal.Y;
+        lanes.NormalZ[i] = normal.Z;
+        lanes.RelativeX[i] = relative.X;
+        lanes.RelativeY[i] = relative.Y;
+        lanes.RelativeZ[i] = relative.Z;
+        lanes.Radius[i] = radius;
+        lanes.Inertia[i] = Inertia;
+        lanes.Motor[i] = MotorTorque;
+        lanes.Brake[i] = MathF.Max(BrakeTorque, 0f);
+        lanes.Spin[i] = spin;
+        lanes.Share[i] = share;
+        var f = ForwardFriction;
+        lanes.ForwardExtremumSlip[i] = f.ExtremumSlip;
+        lanes.ForwardExtremumValue[i] = f.ExtremumValue;
+        lanes.ForwardAsymptoteSlip[i] = f.AsymptoteSlip;
+        lanes.ForwardAsymptoteValue[i] = f.AsymptoteValue;
+        lanes.ForwardStiffness[i] = f.Stiffness;
+        var c = SidewaysFriction;
+        lanes.SideExtremumSlip[i] = c.ExtremumSlip;
+        lanes.SideExtremumValue[i] = c.ExtremumValue;
+        lanes.SideAsymptoteSlip[i] = c.AsymptoteSlip;
+        lanes.SideAsymptoteValue[i] = c.AsymptoteValue;
+        lanes.SideStiffness[i] = c.Stiffness;
+        return i;
+    }
 
+    /// <summary>
+    /// Second half: the new spin and the contact from lane <paramref name="i"/>. Returns the impulse to give
+    /// the body at <paramref name="applyAt"/>.
+    /// </summary>
+    internal Vector3 Finish(TyreLanes lanes, int i, float dt, out Vector3 applyAt)
+    {
+        spin = lanes.Spin[i];
+        float jx = lanes.ForwardImpulse[i], jy = lanes.SideImpulse[i];
+        float load = lanes.Load[i];
+        var forward = new Vector3(lanes.ForwardX[i], lanes.ForwardY[i], lanes.ForwardZ[i]);
+        var sideways = new Vector3(lanes.SideX[i], lanes.SideY[i], lanes.SideZ[i]);
+        applyAt = stepApplyAt;
         lastHit = new WheelHit
         {
-            Point = point,
-            Normal = normal,
+            Point = stepPoint,
+            Normal = stepNormal,
             ForwardDir = forward,
             SidewaysDir = sideways,
             Force = load,
-            ForwardSlip = ForwardSlipAt(groundSpeed, spin),
-            SidewaysSlip = sideSlip,
-            Collider = cast.Collider,
+            ForwardSlip = lanes.ForwardSlip[i],
+            SidewaysSlip = lanes.SideSlip[i],
+            Collider = castCollider,
         };
         Roll(dt);
-        var impulse = up * (load * dt) + forward * jx + sideways * jy;
+        var impulse = -castDown * (load * dt) + forward * jx + sideways * jy;
         return IsFinite(impulse) ? impulse : Vector3.Zero;
     }
 
@@ -158,71 +219,6 @@ public sealed partial class WheelElement
         spin = Brake(spin + dt * MotorTorque / inertia, dt * MathF.Max(BrakeTorque, 0f) / inertia);
         lastHit = default;
         Roll(dt);
-    }
-
-    /// <summary>
-    /// inertia × dω/dt = motor − brake − tyre force × radius, integrated implicitly (the tyre force is
-    /// linearised in ω) so the stiff tyre cannot make the spin ring. Returns the mean tyre force along the
-    /// ground over the step, and the mean factor that kept both tyre forces within the grip.
-    /// </summary>
-    private float IntegrateSpin(float groundSpeed, float sideRaw, float load, float grip, float dt, in FrictionCurve curve, out float sideScale)
-    {
-        float inertia = Inertia, radius = MathF.Max(Radius, 0f);
-        float h = dt / SpinSubsteps;
-        float brakeStep = h * MathF.Max(BrakeTorque, 0f) / inertia;
-        float w = spin, sumForce = 0f, sumScale = 0f;
-        for (int i = 0; i < SpinSubsteps; i++)
-        {
-            float raw = TyreForce(groundSpeed, w, load, in curve, out float slope);
-            float scale = GripScale(raw, sideRaw, grip);
-            float next = w + h * (MotorTorque - radius * raw * scale) / (inertia + h * radius * slope * scale);
-            float braked = Brake(next, brakeStep);
-            // The force at the end of the piece, from the same linearisation, keeps spin and push consistent.
-            float end = raw + slope * (braked - w);
-            sumForce += Math.Clamp(end, -grip, grip) * scale;
-            sumScale += scale;
-            w = braked;
-        }
-        spin = Calm(w);
-        sideScale = sumScale / SpinSubsteps;
-        return sumForce / SpinSubsteps;
-    }
-
-    /// <summary>
-    /// Force on the body along the ground from the tyre at spin w (positive pushes forward), and how fast it
-    /// grows with w (never negative, so the implicit step stays stable past the curve's peak).
-    /// </summary>
-    private float TyreForce(float groundSpeed, float w, float load, in FrictionCurve curve, out float slope)
-    {
-        float radius = MathF.Max(Radius, 0f);
-        float rim = w * radius;
-        float absGround = MathF.Abs(groundSpeed), absRim = MathF.Abs(rim);
-        float scale = MathF.Max(MathF.Max(absGround, absRim), SlipFloor);
-        float unclamped = (groundSpeed - rim) / scale;
-        float slip = Math.Clamp(unclamped, -1f, 1f);
-        // d slip / d w: −r / scale while the scale is fixed; when the rim speed sets the scale,
-        // slip = ground / |rim| − sign(rim), whose change is −ground · sign(w) · r / rim².
-        float slipRate;
-        if (unclamped != slip) slipRate = 0f;
-        else if (absRim > absGround && absRim > SlipFloor) slipRate = -groundSpeed * MathF.Sign(w) * radius / (rim * rim);
-        else slipRate = -radius / scale;
-        float value = curve.Evaluate(slip, out float curveSlope);
-        slope = MathF.Max(0f, -curveSlope * slipRate * load);
-        if (!float.IsFinite(slope)) slope = 0f;
-        return -value * load;
-    }
-
-    private float ForwardSlipAt(float groundSpeed, float w)
-    {
-        float rim = w * MathF.Max(Radius, 0f);
-        float scale = MathF.Max(MathF.Max(MathF.Abs(groundSpeed), MathF.Abs(rim)), SlipFloor);
-        return Math.Clamp((groundSpeed - rim) / scale, -1f, 1f);
-    }
-
-    private static float GripScale(float along, float across, float grip)
-    {
-        float magnitude = MathF.Sqrt(along * along + across * across);
-        return magnitude > grip && magnitude > 0 ? grip / magnitude : 1f;
     }
 
     /// <summary>Brakes take spin towards zero and stop there.</summary>
@@ -241,20 +237,12 @@ public sealed partial class WheelElement
     }
 
     /// <summary>The Jitter body under the wheel, when it stands on something that moves.</summary>
-    internal JBody? GroundBody => grounded ? cast.Collider?.owner?.body : null;
+    internal JBody? GroundBody => grounded ? castCollider?.owner?.body : null;
 
     private Vector3 GroundVelocity(Vector3 point)
     {
-        var groundBody = cast.Collider?.owner;
+        var groundBody = castCollider?.owner;
         return groundBody?.body is null ? Vector3.Zero : groundBody.GetPointVelocity(point);
-    }
-
-    /// <summary>Mass the body shows to a push along <paramref name="direction"/> at <paramref name="arm"/> from its centre of mass.</summary>
-    private static float EffectiveMass(float inverseMass, in Jitter2.LinearMath.JSymmetricMatrix inverseInertia, Vector3 arm, Vector3 direction)
-    {
-        var turn = Vector3.Cross(arm, direction);
-        float inverse = inverseMass + Vector3.Dot(turn, JitterConvert.Multiply(in inverseInertia, turn));
-        return inverse > 0 ? 1f / inverse : 0f;
     }
 
     /// <summary>
