@@ -152,7 +152,7 @@ public abstract class Component : EngineObject
     /// <summary>Runs a routine now up to its first yield; it resumes as its yields ask (null: next frame).</summary>
     public Routine StartCoroutine(IEnumerator routine)
     {
-        if (!IsActiveAndEnabled && entity is not { activeInHierarchy: true })
+        if (entity is not { activeInHierarchy: true })
             throw new InvalidOperationException($"Routine cannot start: '{Name}' is inactive.");
         return Loop.Scheduler.StartRoutine(this, routine);
     }

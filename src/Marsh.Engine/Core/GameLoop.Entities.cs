@@ -184,11 +184,6 @@ public sealed partial class GameLoop
         catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.{name}"); }
     }
 
-    internal void OnParentChanged(Entity e)
-    {
-        // The hierarchy flag is recomputed by the caller; nothing else depends on the parent yet.
-    }
-
     // ---- destroying ----------------------------------------------------------------------------------------
 
     /// <summary>Marks an entity (with its subtree) or a component missing at once; it is removed at the end of the frame.</summary>

@@ -191,7 +191,6 @@ public sealed class Transform : Component
             localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
         }
         MarkDirty();
-        Entity.loop?.OnParentChanged(Entity);
         Entity.RefreshActiveInHierarchy();
     }
 

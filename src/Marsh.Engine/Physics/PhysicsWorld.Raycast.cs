@@ -63,22 +63,14 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The cast itself, for callers that already hold a unit direction and an up-to-date world (wheels in a
-    /// step). Safe on several threads at once with a filter per thread, while nothing changes the world.
+    /// The cast itself, for callers that already hold a unit direction and an up-to-date world. Safe on
+    /// several threads at once with a filter per thread, while nothing changes the world.
     /// </summary>
     internal bool CastUnit(Vector3 origin, Vector3 dir, float max, RayFilter rays, out RaycastHit hit)
     {
         hit = default;
-        var filter = rays.Current;
-        bool found = jitter.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), max, filter, null, out var proxy, out var normal, out float lambda);
-        if (!found)
-        {
-            // A ray exactly along a shared edge of a mesh (a wheel standing on a grid line) slips between
-            // both triangles; a second ray a tenth of a millimetre aside catches the surface.
-            var nudged = origin + EdgeNudge;
-            found = jitter.DynamicTree.RayCast(nudged.ToJitter(), dir.ToJitter(), max, filter, null, out proxy, out normal, out lambda);
-        }
-        if (!found || proxy is not IColliderShape shape) return false;
+        if (!CastWheelRay(origin.ToJitter(), dir.ToJitter(), max, rays.Current, out var collider, out var normal, out float lambda))
+            return false;
         var n = normal.ToNumerics();
         hit = new RaycastHit
         {
@@ -86,22 +78,24 @@ public sealed partial class PhysicsWorld
             // A ray starting inside a shape gets no surface normal from Jitter; facing back along the ray is the useful answer.
             Normal = n == Vector3.Zero ? -dir : n,
             Distance = lambda,
-            Collider = shape.Owner,
+            Collider = collider!,
         };
         return true;
     }
 
     /// <summary>
-    /// The wheel pass's cast: the caller picks the filter once per car, and nothing is built for the hit
-    /// beyond what a wheel keeps (the collider is looked up only when something was hit). Same rays as
-    /// <see cref="CastUnit(Vector3, Vector3, float, RayFilter, out RaycastHit)"/>, nudge included.
+    /// The lean cast under every ray of the layer, and the wheel pass's own: the caller picks the filter
+    /// (a wheel once per car), and nothing is built for the hit beyond the collider, looked up only when
+    /// something was hit.
     /// </summary>
     internal bool CastWheelRay(in JVector origin, in JVector dir, float max, DynamicTree.RayCastFilterPre? filter, out Collider? collider, out JVector normal, out float lambda)
     {
         var tree = jitter.DynamicTree;
         if (!tree.RayCast(origin, dir, max, filter, null, out var proxy, out normal, out lambda))
         {
-            var nudged = origin + JEdgeNudge;
+            // A ray exactly along a shared edge of a mesh (a wheel standing on a grid line) slips between
+            // both triangles; a second ray a tenth of a millimetre aside catches the surface.
+            var nudged = origin + EdgeNudge;
             if (!tree.RayCast(nudged, dir, max, filter, null, out proxy, out normal, out lambda))
             {
                 collider = null;
@@ -112,7 +106,5 @@ public sealed partial class PhysicsWorld
         return collider is not null;
     }
 
-    private static readonly JVector JEdgeNudge = new(1.1e-4f, 0.7e-4f, 1.3e-4f);
-
-    private static readonly Vector3 EdgeNudge = new(1.1e-4f, 0.7e-4f, 1.3e-4f);
+    private static readonly JVector EdgeNudge = new(1.1e-4f, 0.7e-4f, 1.3e-4f);
 }
