@@ -19,6 +19,7 @@ public static class PhysicsBenchmark
 {
     private const int Rows = 10, Columns = 20;
     private const float StepLength = 0.02f;
+    private const float GroundSize = 8000f;
     private static readonly Vector3[] WheelMounts = [new(-0.8f, 0, 1.4f), new(0.8f, 0, 1.4f), new(-0.8f, 0, -1.4f), new(0.8f, 0, -1.4f)];
 
     public static IEnumerable<Figure> Run()
@@ -29,7 +30,8 @@ public static class PhysicsBenchmark
         {
             var ground = scene.CreateEntity("Ground");
             ground.Transform.Position = new Vector3(0, -0.5f, 0);
-            ground.AddComponent<BoxCollider>().Size = new Vector3(800, 1, 800);
+            // Wide enough that the cars, driving at about 3 m/s through every warm-up and sample, never reach its edge.
+            ground.AddComponent<BoxCollider>().Size = new Vector3(GroundSize, 1, GroundSize);
             foreach (var start in Starts())
             {
                 var car = scene.CreateEntity("Car");
@@ -95,7 +97,7 @@ public static class PhysicsBenchmark
             filter = proxy => ((RigidBodyShape)proxy).RigidBody != ignore;
             var ground = world.CreateRigidBody();
             ground.Position = new JVector(0, -0.5f, 0);
-            ground.AddShape(new BoxShape(800, 1, 800));
+            ground.AddShape(new BoxShape(GroundSize, 1, GroundSize));
             ground.MotionType = MotionType.Static;
             foreach (var start in Starts())
             {
@@ -105,6 +107,9 @@ public static class PhysicsBenchmark
                 car.AddShape(new BoxShape(1.8f, 0.5f, 4f));
                 car.SetMassInertia(1200f);
                 car.AffectedByGravity = false;
+                // No damping, like the layer's bodies (it applies its own drag): with Jitter's default damping
+                // these would slow down, fall asleep within a minute and leave only the casts to measure.
+                car.Damping = (0f, 0f);
                 car.Velocity = new JVector(0, 0, 3f);
                 cars.Add(car);
             }
