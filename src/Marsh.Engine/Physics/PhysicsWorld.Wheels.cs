@@ -1,4 +1,5 @@
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Marsh.Engine.Physics;
@@ -83,23 +84,60 @@ public sealed partial class PhysicsWorld
             if (wheeled[i].wheelsAlone) CastBody(wheeled[i]);
     }
 
-    /// <summary>Casts a body's wheels; standing on a dynamic body ties the car to that body's turn in the pass.</summary>
+    /// <summary>
+    /// Casts a body's wheels, all against one gathering of the ground under the car (see <see cref="WheelGround"/>);
+    /// standing on a dynamic body ties the car to that body's turn in the pass.
+    /// </summary>
     private void CastBody(RigidBody b)
     {
         var jb = b.body!;
         var list = b.wheels!;
-        int onGround = 0;
         // One filter for all the car's wheels: they all pass through the same body.
         var rays = b.wheelRays!;
         rays.Ignore = jb;
         var filter = rays.Current;
+        // The box around every ray of the car, widened by the edge nudge of a second try.
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        bool anyRay = false;
         for (int k = 0; k < list.Count; k++)
         {
             var wheel = list[k];
-            if (!wheel.Cast(this, jb, filter)) continue;
+            float length = wheel.Aim(jb);
+            wheel.castLength = length;
+            if (!(length > 0)) continue;
+            anyRay = true;
+            var start = wheel.CastAnchor;
+            var end = start + wheel.CastDown * length;
+            min = Vector3.Min(min, Vector3.Min(start, end));
+            max = Vector3.Max(max, Vector3.Max(start, end));
+        }
+        var ground = WheelGround.ForThisThread();
+        var nudge = EdgeNudge.ToNumerics();
+        bool gathered = anyRay && ground.Gather(jitter.DynamicTree, new JBoundingBox(min.ToJitter(), (max + nudge).ToJitter()), filter);
+        int onGround = 0;
+        for (int k = 0; k < list.Count; k++)
+        {
+            var wheel = list[k];
+            float length = wheel.castLength;
+            bool hit;
+            if (!(length > 0)) hit = wheel.Miss();
+            else if (!gathered) hit = wheel.Cast(this, jb, filter);
+            else
+            {
+                var origin = wheel.CastAnchor.ToJitter();
+                var down = wheel.CastDown.ToJitter();
+                // The same second try a ray along a mesh's shared edge gets from the tree's cast.
+                hit = (ground.Cast(origin, down, length, out var collider, out var normal, out float distance)
+                       || ground.Cast(origin + EdgeNudge, down, length, out collider, out normal, out distance))
+                    ? wheel.Land(collider!, normal, distance)
+                    : wheel.Miss();
+            }
+            if (!hit) continue;
             onGround++;
             if (wheel.GroundBody is { MotionType: MotionType.Dynamic }) b.wheelsAlone = false;
         }
+        if (gathered) ground.Release();
         b.wheelsOnGround = onGround;
         b.wheelsCast = true;
     }

@@ -40,6 +40,8 @@ public sealed partial class WheelElement
         mountUp = Vector3.Transform(Vector3.UnitY, mountRotation);
     }
     [NotCloned] private Vector3 castAnchor, castDown;
+    /// <summary>This step's suspension ray length, kept between aiming and casting.</summary>
+    [NotCloned] internal float castLength;
     // This step's contact between the two halves of the drive.
     [NotCloned] private Vector3 stepApplyAt, stepPoint, stepNormal;
 
@@ -51,8 +53,20 @@ public sealed partial class WheelElement
 
     private float Inertia => MathF.Max(0.5f * Mass * Radius * Radius, 1e-4f);
 
-    /// <summary>First pass: the suspension ray. True when the wheel touches solid ground.</summary>
+    /// <summary>First pass: the suspension ray on its own. True when the wheel touches solid ground.</summary>
     internal bool Cast(PhysicsWorld w, JBody carrier, Jitter2.Collision.DynamicTree.RayCastFilterPre? filter)
+    {
+        float length = Aim(carrier);
+        if (!(length > 0) || !w.CastWheelRay(castAnchor.ToJitter(), castDown.ToJitter(), length, filter, out var collider, out var normal, out float distance))
+            return Miss();
+        return Land(collider!, normal, distance);
+    }
+
+    /// <summary>
+    /// Where this step's suspension ray starts (<see cref="CastAnchor"/>) and where it points
+    /// (<see cref="CastDown"/>); returns its length, 0 when the wheel has no ray at all.
+    /// </summary>
+    internal float Aim(JBody carrier)
     {
         var t = Transform;
         if (t.Parent is { } parent && parent == body!.Transform && !body.shapesDirty)
@@ -73,18 +87,29 @@ public sealed partial class WheelElement
             castDown = -t.Up;
             wheelRotation = t.Rotation;
         }
-        float length = MathF.Max(SuspensionDistance, 0f) + MathF.Max(Radius, 0f);
-        if (length > 0 && w.CastWheelRay(castAnchor.ToJitter(), castDown.ToJitter(), length, filter, out castCollider, out var normal, out castDistance))
-        {
-            castNormal = normal.ToNumerics();
-            grounded = true;
-        }
-        else
-        {
-            castCollider = null;
-            grounded = false;
-        }
-        return grounded;
+        return MathF.Max(SuspensionDistance, 0f) + MathF.Max(Radius, 0f);
+    }
+
+    internal Vector3 CastAnchor => castAnchor;
+
+    internal Vector3 CastDown => castDown;
+
+    /// <summary>The ray found solid ground <paramref name="distance"/> metres along it.</summary>
+    internal bool Land(Collider collider, in Jitter2.LinearMath.JVector normal, float distance)
+    {
+        castCollider = collider;
+        castNormal = normal.ToNumerics();
+        castDistance = distance;
+        grounded = true;
+        return true;
+    }
+
+    /// <summary>The ray found nothing: the wheel is in the air.</summary>
+    internal bool Miss()
+    {
+        castCollider = null;
+        grounded = false;
+        return false;
     }
 
     /// <summary>
