@@ -44,27 +44,43 @@ public sealed class WindowRuns : IDisposable
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
             .Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
 
+    /// <summary>
+    /// Xvfb picks a free display itself (-displayfd) and says which once it accepts clients; it also takes
+    /// over the locks of servers that died without cleaning up, which a scan of /tmp would count as taken.
+    /// </summary>
     private string Display()
     {
         if (display is not null) return display;
         var found = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(found)) return display = found;
-        for (int n = 90; n < 140; n++)
+        xvfb = Process.Start(new ProcessStartInfo(FindXvfb()!, ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            xvfb = Process.Start(new ProcessStartInfo(FindXvfb()!, [$":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            });
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !File.Exists($"/tmp/.X11-unix/X{n}") && !xvfb!.HasExited) Thread.Sleep(50);
-            if (File.Exists($"/tmp/.X11-unix/X{n}")) return display = $":{n}";
-            if (!xvfb!.HasExited) xvfb.Kill();
-        }
-        throw new InvalidOperationException("could not start Xvfb on any display from :90 to :139");
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        _ = xvfb.StandardError.ReadToEndAsync();
+        var line = xvfb.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result, out int n)) return display = $":{n}";
+        StopXvfb();
+        throw new InvalidOperationException("Xvfb did not report a display within 15 s");
     }
+
+    /// <summary>SIGTERM lets Xvfb remove its lock and socket; a kill would leave the display looking taken.</summary>
+    private void StopXvfb()
+    {
+        if (xvfb is null) return;
+        if (!xvfb.HasExited)
+        {
+            _ = Terminate(xvfb.Id, 15);
+            if (!xvfb.WaitForExit(TimeSpan.FromSeconds(5))) xvfb.Kill();
+        }
+        xvfb.Dispose();
+        xvfb = null;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Terminate(int pid, int signal);
 
     // The test project references the fixture, so its program sits next to the tests.
     private static string FixturePath() => Path.Combine(AppContext.BaseDirectory, "Marsh.WindowFixture.dll");
@@ -112,7 +128,6 @@ public sealed class WindowRuns : IDisposable
     public void Dispose()
     {
         foreach (var r in runs.Values) Raylib_cs.Raylib.UnloadImage(r.Screenshot);
-        if (xvfb is { HasExited: false }) xvfb.Kill();
-        xvfb?.Dispose();
+        StopXvfb();
     }
 }
