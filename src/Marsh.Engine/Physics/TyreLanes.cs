@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Marsh.Engine.Physics;
 
@@ -16,68 +18,64 @@ internal sealed class TyreLanes
 
     public static TyreLanes ForThisThread() => perThread ??= new TyreLanes();
 
-    public int Count { get; private set; }
-    private int capacity;
+    // The lanes lie in blocks of one vector's width: a block holds every field of its lanes, one vector per
+    // field, so a wheel's fields sit at fixed distances from its first one and the maths loads each field of
+    // a block with one vector read. Nothing is bounds-checked inside: blocks are only ever whole.
 
     // Inputs, one lane a wheel.
-    public float[] Load = [], Radius = [], Inertia = [], Motor = [], Brake = [], Spin = [];
-    public float[] Share = [], SpringForce = [], DamperForce = [], Rate = [];
+    public const int Radius = 0, Inertia = 1, Motor = 2, Brake = 3, Spin = 4, Share = 5, SpringForce = 6, DamperForce = 7, Rate = 8;
     // The body's inverse mass and world inverse inertia (symmetric), the wheel's arm from the centre of mass
-    // and its ground frame (up, rolling direction, axle).
-    public float[] InverseMass = [], I11 = [], I12 = [], I13 = [], I22 = [], I23 = [], I33 = [];
-    public float[] ArmX = [], ArmY = [], ArmZ = [], UpX = [], UpY = [], UpZ = [];
-    public float[] QX = [], QY = [], QZ = [], QW = [], HeadingX = [], HeadingY = [], HeadingZ = [];
-    public float[] NormalX = [], NormalY = [], NormalZ = [], RelativeX = [], RelativeY = [], RelativeZ = [];
-    public float[] ForwardExtremumSlip = [], ForwardExtremumValue = [], ForwardAsymptoteSlip = [], ForwardAsymptoteValue = [], ForwardStiffness = [];
-    public float[] SideExtremumSlip = [], SideExtremumValue = [], SideAsymptoteSlip = [], SideAsymptoteValue = [], SideStiffness = [];
+    // and its ground frame (up, the wheel's rotation and its steered heading, the ground's normal), and the
+    // contact's speed against the ground.
+    public const int InverseMass = 9, I11 = 10, I12 = 11, I13 = 12, I22 = 13, I23 = 14, I33 = 15;
+    public const int ArmX = 16, ArmY = 17, ArmZ = 18, UpX = 19, UpY = 20, UpZ = 21;
+    public const int QX = 22, QY = 23, QZ = 24, QW = 25, HeadingX = 26, HeadingY = 27, HeadingZ = 28;
+    public const int NormalX = 29, NormalY = 30, NormalZ = 31, RelativeX = 32, RelativeY = 33, RelativeZ = 34;
+    public const int ForwardExtremumSlip = 35, ForwardExtremumValue = 36, ForwardAsymptoteSlip = 37, ForwardAsymptoteValue = 38, ForwardStiffness = 39;
+    public const int SideExtremumSlip = 40, SideExtremumValue = 41, SideAsymptoteSlip = 42, SideAsymptoteValue = 43, SideStiffness = 44;
+    // Results: the new spin lands in Spin.
+    public const int Load = 45, ForwardImpulse = 46, SideImpulse = 47, ForwardSlip = 48, SideSlip = 49;
+    public const int ForwardX = 50, ForwardY = 51, ForwardZ = 52, SideX = 53, SideY = 54, SideZ = 55;
+    private const int FieldCount = 56;
 
-    // Results: the new spin lands in Spin, the suspension load in Load.
-    public float[] ForwardImpulse = [], SideImpulse = [], ForwardSlip = [], SideSlip = [];
-    public float[] ForwardX = [], ForwardY = [], ForwardZ = [], SideX = [], SideY = [], SideZ = [];
+    private static int Width => Vector<float>.Count;
+
+    private float[] data = [];
+
+    public int Count { get; private set; }
 
     public void Clear() => Count = 0;
 
-    /// <summary>A new lane; its inputs are to be written at the returned index.</summary>
+    /// <summary>A new lane; its inputs are to be written through the returned index.</summary>
     public int Add()
     {
-        if (Count == capacity) Grow();
+        if (Count == data.Length / FieldCount) Array.Resize(ref data, Math.Max(64, Count * 2) * FieldCount);
         return Count++;
     }
 
-    private void Grow()
+    /// <summary>The fields of lane <paramref name="i"/>, read and written by their numbers above.</summary>
+    public Lane At(int i)
     {
-        // Room for whole vectors past the last lane: Run reads and writes them, their results unused.
-        int size = Math.Max(64, capacity * 2);
-        capacity = size;
-        size += Vector<float>.Count;
-        Load = Resize(Load, size); Radius = Resize(Radius, size);
-        Inertia = Resize(Inertia, size); Motor = Resize(Motor, size); Brake = Resize(Brake, size); Spin = Resize(Spin, size);
-        Share = Resize(Share, size); SpringForce = Resize(SpringForce, size); DamperForce = Resize(DamperForce, size); Rate = Resize(Rate, size);
-        InverseMass = Resize(InverseMass, size); I11 = Resize(I11, size); I12 = Resize(I12, size); I13 = Resize(I13, size);
-        I22 = Resize(I22, size); I23 = Resize(I23, size); I33 = Resize(I33, size);
-        ArmX = Resize(ArmX, size); ArmY = Resize(ArmY, size); ArmZ = Resize(ArmZ, size);
-        UpX = Resize(UpX, size); UpY = Resize(UpY, size); UpZ = Resize(UpZ, size);
-        ForwardX = Resize(ForwardX, size); ForwardY = Resize(ForwardY, size); ForwardZ = Resize(ForwardZ, size);
-        SideX = Resize(SideX, size); SideY = Resize(SideY, size); SideZ = Resize(SideZ, size);
-        QX = Resize(QX, size); QY = Resize(QY, size); QZ = Resize(QZ, size); QW = Resize(QW, size);
-        HeadingX = Resize(HeadingX, size); HeadingY = Resize(HeadingY, size); HeadingZ = Resize(HeadingZ, size);
-        NormalX = Resize(NormalX, size); NormalY = Resize(NormalY, size); NormalZ = Resize(NormalZ, size);
-        RelativeX = Resize(RelativeX, size); RelativeY = Resize(RelativeY, size); RelativeZ = Resize(RelativeZ, size);
-        ForwardExtremumSlip = Resize(ForwardExtremumSlip, size); ForwardExtremumValue = Resize(ForwardExtremumValue, size);
-        ForwardAsymptoteSlip = Resize(ForwardAsymptoteSlip, size); ForwardAsymptoteValue = Resize(ForwardAsymptoteValue, size);
-        ForwardStiffness = Resize(ForwardStiffness, size);
-        SideExtremumSlip = Resize(SideExtremumSlip, size); SideExtremumValue = Resize(SideExtremumValue, size);
-        SideAsymptoteSlip = Resize(SideAsymptoteSlip, size); SideAsymptoteValue = Resize(SideAsymptoteValue, size);
-        SideStiffness = Resize(SideStiffness, size);
-        ForwardImpulse = Resize(ForwardImpulse, size); SideImpulse = Resize(SideImpulse, size);
-        ForwardSlip = Resize(ForwardSlip, size); SideSlip = Resize(SideSlip, size);
+        if ((uint)i >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(i));
+        int block = i / Width;
+        return new Lane(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(data), block * FieldCount * Width + (i - block * Width)));
     }
 
-    private static float[] Resize(float[] a, int size)
+    /// <summary>One lane: field <c>f</c> lies f vectors after the first.</summary>
+    public readonly ref struct Lane(ref float first)
     {
-        Array.Resize(ref a, size);
-        return a;
+        private readonly ref float first = ref first;
+
+        public float this[int field]
+        {
+            get => Unsafe.Add(ref first, field * Width);
+            set => Unsafe.Add(ref first, field * Width) = value;
+        }
     }
+
+    private static Vector<float> Read(ref float block, int field) => Vector.LoadUnsafe(ref block, (nuint)(field * Width));
+
+    private static void Write(ref float block, int field, Vector<float> value) => value.StoreUnsafe(ref block, (nuint)(field * Width));
 
     /// <summary>
     /// inertia × dω/dt = motor − brake − tyre force × radius, integrated implicitly in one piece per step (the
@@ -94,34 +92,37 @@ internal sealed class TyreLanes
         var h = new Vector<float>(dt);
         var positiveInfinity = new Vector<float>(float.PositiveInfinity);
         var calm = new Vector<float>(1e-6f);
-        for (int i = 0; i < Count; i += Vector<float>.Count)
+        ref float first = ref MemoryMarshal.GetArrayDataReference(data);
+        // Lanes past the last one in its block hold whatever was there: their results are never read.
+        for (int start = 0; start < Count; start += Width)
         {
-            var inverseMass = new Vector<float>(InverseMass, i);
-            var m11 = new Vector<float>(I11, i);
-            var m12 = new Vector<float>(I12, i);
-            var m13 = new Vector<float>(I13, i);
-            var m22 = new Vector<float>(I22, i);
-            var m23 = new Vector<float>(I23, i);
-            var m33 = new Vector<float>(I33, i);
-            var ax = new Vector<float>(ArmX, i);
-            var ay = new Vector<float>(ArmY, i);
-            var az = new Vector<float>(ArmZ, i);
-            var share = new Vector<float>(Share, i);
+            ref float block = ref Unsafe.Add(ref first, start * FieldCount);
+            var inverseMass = Read(ref block, InverseMass);
+            var m11 = Read(ref block, I11);
+            var m12 = Read(ref block, I12);
+            var m13 = Read(ref block, I13);
+            var m22 = Read(ref block, I22);
+            var m23 = Read(ref block, I23);
+            var m33 = Read(ref block, I33);
+            var ax = Read(ref block, ArmX);
+            var ay = Read(ref block, ArmY);
+            var az = Read(ref block, ArmZ);
+            var share = Read(ref block, Share);
 
             // Suspension: the damper never does more than stop the compression in this step.
-            var rate = new Vector<float>(Rate, i);
-            var upMass = EffectiveMass(inverseMass, m11, m12, m13, m22, m23, m33, ax, ay, az, new Vector<float>(UpX, i), new Vector<float>(UpY, i), new Vector<float>(UpZ, i));
+            var rate = Read(ref block, Rate);
+            var upMass = EffectiveMass(inverseMass, m11, m12, m13, m22, m23, m33, ax, ay, az, Read(ref block, UpX), Read(ref block, UpY), Read(ref block, UpZ));
             var maxDamper = upMass * Vector.Abs(rate) * share / h;
-            var damper = Clamp(new Vector<float>(DamperForce, i), -maxDamper, maxDamper);
-            var load = Max(zero, new Vector<float>(SpringForce, i) + damper);
+            var damper = Clamp(Read(ref block, DamperForce), -maxDamper, maxDamper);
+            var load = Max(zero, Read(ref block, SpringForce) + damper);
             load = Vector.ConditionalSelect(Finite(load, positiveInfinity), load, zero);
-            load.CopyTo(Load, i);
+            Write(ref block, Load, load);
             // Tyre frame on the ground: the heading turned by the wheel's rotation, less its part along the
             // normal; for a heading along the normal, the axle crossed with the normal instead.
-            var qx = new Vector<float>(QX, i);
-            var qy = new Vector<float>(QY, i);
-            var qz = new Vector<float>(QZ, i);
-            var qw = new Vector<float>(QW, i);
+            var qx = Read(ref block, QX);
+            var qy = Read(ref block, QY);
+            var qz = Read(ref block, QZ);
+            var qw = Read(ref block, QW);
             var x2 = qx + qx;
             var y2 = qy + qy;
             var z2 = qz + qz;
@@ -134,15 +135,15 @@ internal sealed class TyreLanes
             var yy2 = qy * y2;
             var yz2 = qy * z2;
             var zz2 = qz * z2;
-            var hx = new Vector<float>(HeadingX, i);
-            var hy = new Vector<float>(HeadingY, i);
-            var hz = new Vector<float>(HeadingZ, i);
+            var hx = Read(ref block, HeadingX);
+            var hy = Read(ref block, HeadingY);
+            var hz = Read(ref block, HeadingZ);
             var headX = hx * (one - yy2 - zz2) + hy * (xy2 - wz2) + hz * (xz2 + wy2);
             var headY = hx * (xy2 + wz2) + hy * (one - xx2 - zz2) + hz * (yz2 - wx2);
             var headZ = hx * (xz2 - wy2) + hy * (yz2 + wx2) + hz * (one - xx2 - yy2);
-            var nx = new Vector<float>(NormalX, i);
-            var ny = new Vector<float>(NormalY, i);
-            var nz = new Vector<float>(NormalZ, i);
+            var nx = Read(ref block, NormalX);
+            var ny = Read(ref block, NormalY);
+            var nz = Read(ref block, NormalZ);
             var along = headX * nx + headY * ny + headZ * nz;
             var fx = headX - nx * along;
             var fy = headY - ny * along;
@@ -161,43 +162,43 @@ internal sealed class TyreLanes
             var sx = ny * fz - nz * fy;
             var sy = nz * fx - nx * fz;
             var sz = nx * fy - ny * fx;
-            fx.CopyTo(ForwardX, i);
-            fy.CopyTo(ForwardY, i);
-            fz.CopyTo(ForwardZ, i);
-            sx.CopyTo(SideX, i);
-            sy.CopyTo(SideY, i);
-            sz.CopyTo(SideZ, i);
-            var rx = new Vector<float>(RelativeX, i);
-            var ry = new Vector<float>(RelativeY, i);
-            var rz = new Vector<float>(RelativeZ, i);
+            Write(ref block, ForwardX, fx);
+            Write(ref block, ForwardY, fy);
+            Write(ref block, ForwardZ, fz);
+            Write(ref block, SideX, sx);
+            Write(ref block, SideY, sy);
+            Write(ref block, SideZ, sz);
+            var rx = Read(ref block, RelativeX);
+            var ry = Read(ref block, RelativeY);
+            var rz = Read(ref block, RelativeZ);
             var ground = CalmLanes(rx * fx + ry * fy + rz * fz, calm, zero);
             var side = CalmLanes(rx * sx + ry * sy + rz * sz, calm, zero);
             var forwardMass = EffectiveMass(inverseMass, m11, m12, m13, m22, m23, m33, ax, ay, az, fx, fy, fz);
             var sideMass = EffectiveMass(inverseMass, m11, m12, m13, m22, m23, m33, ax, ay, az, sx, sy, sz);
 
-            var radius = new Vector<float>(Radius, i);
-            var inertia = new Vector<float>(Inertia, i);
-            var motor = new Vector<float>(Motor, i);
-            var spin = new Vector<float>(Spin, i);
+            var radius = Read(ref block, Radius);
+            var inertia = Read(ref block, Inertia);
+            var motor = Read(ref block, Motor);
+            var spin = Read(ref block, Spin);
 
             var sideSlip = Clamp(side / Max(Vector.SquareRoot(ground * ground + side * side), floor), minusOne, one);
 
-            var fes = new Vector<float>(ForwardExtremumSlip, i);
-            var fev = new Vector<float>(ForwardExtremumValue, i);
-            var fas = new Vector<float>(ForwardAsymptoteSlip, i);
-            var fav = new Vector<float>(ForwardAsymptoteValue, i);
-            var fst = new Vector<float>(ForwardStiffness, i);
-            var ses = new Vector<float>(SideExtremumSlip, i);
-            var sev = new Vector<float>(SideExtremumValue, i);
-            var sas = new Vector<float>(SideAsymptoteSlip, i);
-            var sav = new Vector<float>(SideAsymptoteValue, i);
-            var sst = new Vector<float>(SideStiffness, i);
+            var fes = Read(ref block, ForwardExtremumSlip);
+            var fev = Read(ref block, ForwardExtremumValue);
+            var fas = Read(ref block, ForwardAsymptoteSlip);
+            var fav = Read(ref block, ForwardAsymptoteValue);
+            var fst = Read(ref block, ForwardStiffness);
+            var ses = Read(ref block, SideExtremumSlip);
+            var sev = Read(ref block, SideExtremumValue);
+            var sas = Read(ref block, SideAsymptoteSlip);
+            var sav = Read(ref block, SideAsymptoteValue);
+            var sst = Read(ref block, SideStiffness);
 
             var sideRaw = -Curve(sideSlip, ses, sev, sas, sav, sst, positiveInfinity, out _) * load;
             var grip = load * Max(Peak(fev, fav, fst), Peak(sev, sav, sst));
 
             // The tyre's push along the ground at the current spin, and how fast it grows with the spin.
-            var brakeStep = h * new Vector<float>(Brake, i) / inertia;
+            var brakeStep = h * Read(ref block, Brake) / inertia;
             var rim = spin * radius;
             var absGround = Vector.Abs(ground);
             var absRim = Vector.Abs(rim);
@@ -232,14 +233,14 @@ internal sealed class TyreLanes
             // Neither tyre force may do more than bring the contact to rest against the ground in this step.
             var maxLong = forwardMass * Vector.Abs(ground - newSpin * radius) * share;
             var maxLat = sideMass * Vector.Abs(side) * share;
-            Clamp(longitudinal * h, -maxLong, maxLong).CopyTo(ForwardImpulse, i);
-            Clamp(lateral * h, -maxLat, maxLat).CopyTo(SideImpulse, i);
+            Write(ref block, ForwardImpulse, Clamp(longitudinal * h, -maxLong, maxLong));
+            Write(ref block, SideImpulse, Clamp(lateral * h, -maxLat, maxLat));
 
             var endRim = newSpin * radius;
             var endScale = Max(Max(absGround, Vector.Abs(endRim)), floor);
-            Clamp((ground - endRim) / endScale, minusOne, one).CopyTo(ForwardSlip, i);
-            sideSlip.CopyTo(SideSlip, i);
-            newSpin.CopyTo(Spin, i);
+            Write(ref block, ForwardSlip, Clamp((ground - endRim) / endScale, minusOne, one));
+            Write(ref block, SideSlip, sideSlip);
+            Write(ref block, Spin, newSpin);
         }
     }
 

@@ -155,56 +155,57 @@ public sealed partial class WheelElement
         stepNormal = normal;
 
         int i = lanes.Add();
+        var lane = lanes.At(i);
         // The damper's bound and the tyre forces' bounds need the mass the body shows at the wheel, along
         // the ground's up, the rolling and the axle direction: worked out in the lanes.
-        lanes.SpringForce[i] = springForce;
-        lanes.DamperForce[i] = damperForce;
-        lanes.Rate[i] = rate;
-        lanes.InverseMass[i] = inverseMass;
-        lanes.I11[i] = inverseInertia.M11;
-        lanes.I12[i] = inverseInertia.M12;
-        lanes.I13[i] = inverseInertia.M13;
-        lanes.I22[i] = inverseInertia.M22;
-        lanes.I23[i] = inverseInertia.M23;
-        lanes.I33[i] = inverseInertia.M33;
-        lanes.ArmX[i] = arm.X;
-        lanes.ArmY[i] = arm.Y;
-        lanes.ArmZ[i] = arm.Z;
-        lanes.UpX[i] = up.X;
-        lanes.UpY[i] = up.Y;
-        lanes.UpZ[i] = up.Z;
+        lane[TyreLanes.SpringForce] = springForce;
+        lane[TyreLanes.DamperForce] = damperForce;
+        lane[TyreLanes.Rate] = rate;
+        lane[TyreLanes.InverseMass] = inverseMass;
+        lane[TyreLanes.I11] = inverseInertia.M11;
+        lane[TyreLanes.I12] = inverseInertia.M12;
+        lane[TyreLanes.I13] = inverseInertia.M13;
+        lane[TyreLanes.I22] = inverseInertia.M22;
+        lane[TyreLanes.I23] = inverseInertia.M23;
+        lane[TyreLanes.I33] = inverseInertia.M33;
+        lane[TyreLanes.ArmX] = arm.X;
+        lane[TyreLanes.ArmY] = arm.Y;
+        lane[TyreLanes.ArmZ] = arm.Z;
+        lane[TyreLanes.UpX] = up.X;
+        lane[TyreLanes.UpY] = up.Y;
+        lane[TyreLanes.UpZ] = up.Z;
         // The rolling direction is the steered heading turned with the wheel and laid onto the ground.
-        lanes.HeadingX[i] = steerHeading.X;
-        lanes.HeadingY[i] = steerHeading.Y;
-        lanes.HeadingZ[i] = steerHeading.Z;
-        lanes.QX[i] = wheelRotation.X;
-        lanes.QY[i] = wheelRotation.Y;
-        lanes.QZ[i] = wheelRotation.Z;
-        lanes.QW[i] = wheelRotation.W;
-        lanes.NormalX[i] = normal.X;
-        lanes.NormalY[i] = normal.Y;
-        lanes.NormalZ[i] = normal.Z;
-        lanes.RelativeX[i] = relative.X;
-        lanes.RelativeY[i] = relative.Y;
-        lanes.RelativeZ[i] = relative.Z;
-        lanes.Radius[i] = radius;
-        lanes.Inertia[i] = Inertia;
-        lanes.Motor[i] = MotorTorque;
-        lanes.Brake[i] = MathF.Max(BrakeTorque, 0f);
-        lanes.Spin[i] = spin;
-        lanes.Share[i] = share;
+        lane[TyreLanes.HeadingX] = steerHeading.X;
+        lane[TyreLanes.HeadingY] = steerHeading.Y;
+        lane[TyreLanes.HeadingZ] = steerHeading.Z;
+        lane[TyreLanes.QX] = wheelRotation.X;
+        lane[TyreLanes.QY] = wheelRotation.Y;
+        lane[TyreLanes.QZ] = wheelRotation.Z;
+        lane[TyreLanes.QW] = wheelRotation.W;
+        lane[TyreLanes.NormalX] = normal.X;
+        lane[TyreLanes.NormalY] = normal.Y;
+        lane[TyreLanes.NormalZ] = normal.Z;
+        lane[TyreLanes.RelativeX] = relative.X;
+        lane[TyreLanes.RelativeY] = relative.Y;
+        lane[TyreLanes.RelativeZ] = relative.Z;
+        lane[TyreLanes.Radius] = radius;
+        lane[TyreLanes.Inertia] = Inertia;
+        lane[TyreLanes.Motor] = MotorTorque;
+        lane[TyreLanes.Brake] = MathF.Max(BrakeTorque, 0f);
+        lane[TyreLanes.Spin] = spin;
+        lane[TyreLanes.Share] = share;
         var f = ForwardFriction;
-        lanes.ForwardExtremumSlip[i] = f.ExtremumSlip;
-        lanes.ForwardExtremumValue[i] = f.ExtremumValue;
-        lanes.ForwardAsymptoteSlip[i] = f.AsymptoteSlip;
-        lanes.ForwardAsymptoteValue[i] = f.AsymptoteValue;
-        lanes.ForwardStiffness[i] = f.Stiffness;
+        lane[TyreLanes.ForwardExtremumSlip] = f.ExtremumSlip;
+        lane[TyreLanes.ForwardExtremumValue] = f.ExtremumValue;
+        lane[TyreLanes.ForwardAsymptoteSlip] = f.AsymptoteSlip;
+        lane[TyreLanes.ForwardAsymptoteValue] = f.AsymptoteValue;
+        lane[TyreLanes.ForwardStiffness] = f.Stiffness;
         var c = SidewaysFriction;
-        lanes.SideExtremumSlip[i] = c.ExtremumSlip;
-        lanes.SideExtremumValue[i] = c.ExtremumValue;
-        lanes.SideAsymptoteSlip[i] = c.AsymptoteSlip;
-        lanes.SideAsymptoteValue[i] = c.AsymptoteValue;
-        lanes.SideStiffness[i] = c.Stiffness;
+        lane[TyreLanes.SideExtremumSlip] = c.ExtremumSlip;
+        lane[TyreLanes.SideExtremumValue] = c.ExtremumValue;
+        lane[TyreLanes.SideAsymptoteSlip] = c.AsymptoteSlip;
+        lane[TyreLanes.SideAsymptoteValue] = c.AsymptoteValue;
+        lane[TyreLanes.SideStiffness] = c.Stiffness;
         return i;
     }
 
@@ -214,11 +215,12 @@ public sealed partial class WheelElement
     /// </summary>
     internal Vector3 Finish(TyreLanes lanes, int i, float dt, out Vector3 applyAt)
     {
-        spin = lanes.Spin[i];
-        float jx = lanes.ForwardImpulse[i], jy = lanes.SideImpulse[i];
-        float load = lanes.Load[i];
-        var forward = new Vector3(lanes.ForwardX[i], lanes.ForwardY[i], lanes.ForwardZ[i]);
-        var sideways = new Vector3(lanes.SideX[i], lanes.SideY[i], lanes.SideZ[i]);
+        var lane = lanes.At(i);
+        spin = lane[TyreLanes.Spin];
+        float jx = lane[TyreLanes.ForwardImpulse], jy = lane[TyreLanes.SideImpulse];
+        float load = lane[TyreLanes.Load];
+        var forward = new Vector3(lane[TyreLanes.ForwardX], lane[TyreLanes.ForwardY], lane[TyreLanes.ForwardZ]);
+        var sideways = new Vector3(lane[TyreLanes.SideX], lane[TyreLanes.SideY], lane[TyreLanes.SideZ]);
         applyAt = stepApplyAt;
         lastHit = new WheelHit
         {
@@ -227,8 +229,8 @@ public sealed partial class WheelElement
             ForwardDir = forward,
             SidewaysDir = sideways,
             Force = load,
-            ForwardSlip = lanes.ForwardSlip[i],
-            SidewaysSlip = lanes.SideSlip[i],
+            ForwardSlip = lane[TyreLanes.ForwardSlip],
+            SidewaysSlip = lane[TyreLanes.SideSlip],
             Collider = castCollider,
         };
         Roll(dt);
