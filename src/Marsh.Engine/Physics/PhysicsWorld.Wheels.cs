@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -23,7 +24,7 @@ public sealed partial class PhysicsWorld
     internal bool? ParallelWheelPass { get; set; }
 
     private readonly List<RigidBody> wheeled = new();
-    private Action<Jitter2.Parallelization.Parallel.Batch>? castBatch, driveBatch;
+    private Action<Jitter2.Parallelization.Parallel.Batch>? driveBatch;
     private float wheelStep;
 
     /// <summary>Wheels push their bodies; a body whose wheels are driven is kept awake.</summary>
@@ -55,17 +56,12 @@ public sealed partial class PhysicsWorld
         if (parallel)
         {
             int tasks = Math.Min(count, Jitter2.Parallelization.ThreadPool.Instance.ThreadCount * 2);
-            Jitter2.Parallelization.Parallel.ForBatch(0, count, tasks, castBatch ??= CastBatch, true);
             Jitter2.Parallelization.Parallel.ForBatch(0, count, tasks, driveBatch ??= DriveBatch, true);
             // Idle workers spin; without a threaded Jitter step to follow, park them.
             if (!Multithreaded) Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
             // Jitter's own step wakes the workers again when it wants them.
         }
-        else
-        {
-            CastBatch(new(0, count));
-            DriveBatch(new(0, count));
-        }
+        else DriveBatch(new(0, count));
         for (int i = 0; i < count; i++)
         {
             var b = wheeled[i];
@@ -76,12 +72,6 @@ public sealed partial class PhysicsWorld
         // Wheels without a body still roll their spin down under the brake.
         for (int i = 0; i < wheels.Count; i++)
             if (wheels[i].body is null) wheels[i].Coast(step);
-    }
-
-    private void CastBatch(Jitter2.Parallelization.Parallel.Batch batch)
-    {
-        for (int i = batch.Start; i < batch.End; i++)
-            if (wheeled[i].wheelsAlone) CastBody(wheeled[i]);
     }
 
     /// <summary>
@@ -109,8 +99,9 @@ public sealed partial class PhysicsWorld
             anyRay = true;
             var start = wheel.CastAnchor;
             var end = start + wheel.CastDown * length;
-            min = Vector3.Min(min, Vector3.Min(start, end));
-            max = Vector3.Max(max, Vector3.Max(start, end));
+            // The processor's own min and max: the rays hold no NaN, so the careful library ones are not needed.
+            min = Vector128.MinNative(min.AsVector128(), Vector128.MinNative(start.AsVector128(), end.AsVector128())).AsVector3();
+            max = Vector128.MaxNative(max.AsVector128(), Vector128.MaxNative(start.AsVector128(), end.AsVector128())).AsVector3();
         }
         var ground = WheelGround.ForThisThread();
         var nudge = EdgeNudge.ToNumerics();
@@ -151,8 +142,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Bodies whose wheels touch nothing that moves with the pass: they may run side by side. All their
-    /// grounded wheels go through the tyre model together, then push their bodies in list order.
+    /// Bodies whose wheels touch nothing that moves with the pass: they may run side by side. Each car is cast
+    /// and its grounded wheels written into the tyre lanes while its data is at hand; then all of them go
+    /// through the tyre model together and push their bodies in list order. A car found standing on a
+    /// dynamic body leaves the batch for the one-by-one pass.
     /// </summary>
     private void DriveBatch(Jitter2.Parallelization.Parallel.Batch batch)
     {
@@ -162,6 +155,8 @@ public sealed partial class PhysicsWorld
         for (int i = batch.Start; i < batch.End; i++)
         {
             var b = wheeled[i];
+            if (!b.wheelsAlone) continue;
+            CastBody(b);
             if (!b.wheelsAlone) continue;
             var jb = b.body!;
             var list = b.wheels!;
