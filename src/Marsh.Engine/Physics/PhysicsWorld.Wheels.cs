@@ -149,10 +149,21 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void DriveBatch(Jitter2.Parallelization.Parallel.Batch batch)
     {
+        // A few dozen cars at a time: their wheels and lanes stay in the processor's cache from the cast
+        // to the push, where a pass over hundreds would fetch them all again for the second half.
+        for (int start = batch.Start; start < batch.End; start += ChunkCars)
+            DriveChunk(start, Math.Min(batch.End, start + ChunkCars));
+    }
+
+    /// <summary>Cars driven through the tyre lanes together.</summary>
+    internal const int ChunkCars = 16;
+
+    private void DriveChunk(int from, int to)
+    {
         float step = wheelStep;
         var lanes = TyreLanes.ForThisThread();
         lanes.Clear();
-        for (int i = batch.Start; i < batch.End; i++)
+        for (int i = from; i < to; i++)
         {
             var b = wheeled[i];
             if (!b.wheelsAlone) continue;
@@ -174,7 +185,7 @@ public sealed partial class PhysicsWorld
         }
         lanes.Run(step);
         int lane = 0;
-        for (int i = batch.Start; i < batch.End; i++)
+        for (int i = from; i < to; i++)
         {
             var b = wheeled[i];
             if (!b.wheelsAlone) continue;
