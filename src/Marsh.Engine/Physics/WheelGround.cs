@@ -25,7 +25,17 @@ internal sealed class WheelGround
     private readonly IRayCastable[] solid = new IRayCastable[MostShapes];
     private readonly Collider[] owners = new Collider[MostShapes];
     private readonly JBoundingBox[] boxes = new JBoundingBox[MostShapes];
-    private readonly bool[] boxed = new bool[MostShapes];
+    private readonly Kind[] kinds = new Kind[MostShapes];
+
+    private enum Kind : byte
+    {
+        /// <summary>A body's shape: its box may be a step old (a car placed since) and the tree would still test it, so it is always tried.</summary>
+        Moving,
+        /// <summary>A static shape, whose world box is exact: tried only when the ray meets the box.</summary>
+        Static,
+        /// <summary>A static box lying square with the world: the ray test is the box test itself.</summary>
+        SquareBox,
+    }
     private int foundCount, solidCount;
     private bool overflow;
 
@@ -49,10 +59,17 @@ internal sealed class WheelGround
             if (filter is not null && !filter(proxy)) continue;
             solid[solidCount] = castable;
             owners[solidCount] = shape.Owner;
-            // A static shape's box is exact; a body's may be a step old (a car placed since), and the tree
-            // would still test its shape, so it is always tried.
-            boxed[solidCount] = proxy is Jitter2.Collision.Shapes.RigidBodyShape { RigidBody.MotionType: Jitter2.Dynamics.MotionType.Static };
-            boxes[solidCount] = proxy.WorldBoundingBox;
+            var body = ((Jitter2.Collision.Shapes.RigidBodyShape)proxy).RigidBody;
+            if (body.MotionType != Jitter2.Dynamics.MotionType.Static) kinds[solidCount] = Kind.Moving;
+            else if (proxy is CenteredBoxShape square && IsSquare(body.Orientation))
+            {
+                // Road slabs, kerbs and walls mostly: the box's own corners, not its bounding box.
+                kinds[solidCount] = Kind.SquareBox;
+                var half = square.Size * 0.5f;
+                boxes[solidCount] = new JBoundingBox(body.Position - half, body.Position + half);
+            }
+            else kinds[solidCount] = Kind.Static;
+            if (kinds[solidCount] != Kind.SquareBox) boxes[solidCount] = proxy.WorldBoundingBox;
             solidCount++;
         }
         return true;
@@ -67,14 +84,73 @@ internal sealed class WheelGround
         float inverseX = 1f / dir.X, inverseY = 1f / dir.Y, inverseZ = 1f / dir.Z;
         for (int i = 0; i < solidCount; i++)
         {
-            if (boxed[i] && !SegmentTouches(in boxes[i], in origin, inverseX, inverseY, inverseZ, lambda)) continue;
-            if (!solid[i].RayCast(origin, dir, out var n, out float l) || !(l < lambda)) continue;
+            JVector n;
+            float l;
+            switch (kinds[i])
+            {
+                case Kind.SquareBox:
+                    if (!SquareBoxCast(in boxes[i], in origin, in dir, out n, out l)) continue;
+                    break;
+                case Kind.Static:
+                    if (!SegmentTouches(in boxes[i], in origin, inverseX, inverseY, inverseZ, lambda)) continue;
+                    goto default;
+                default:
+                    if (!solid[i].RayCast(origin, dir, out n, out l)) continue;
+                    break;
+            }
+            if (!(l < lambda)) continue;
             lambda = l;
             normal = n;
             collider = owners[i];
         }
         return collider is not null;
     }
+
+    private static bool IsSquare(in JQuaternion q) => q.X == 0f && q.Y == 0f && q.Z == 0f;
+
+    /// <summary>
+    /// A ray against a box lying square with the world, answering as the box's own ray test does: the distance to
+    /// where it enters and the outward normal of that face; from inside, distance 0 and no normal.
+    /// </summary>
+    internal static bool SquareBoxCast(in JBoundingBox box, in JVector origin, in JVector dir, out JVector normal, out float lambda)
+    {
+        normal = JVector.Zero;
+        lambda = 0f;
+        float near = float.NegativeInfinity, far = float.PositiveInfinity;
+        int axis = -1;
+        float entering = 0f;
+        for (int a = 0; a < 3; a++)
+        {
+            float o = Component(origin, a), d = Component(dir, a), min = Component(box.Min, a), max = Component(box.Max, a);
+            if (d == 0f)
+            {
+                if (o < min || o > max) return false;
+                continue;
+            }
+            float t0 = (min - o) / d, t1 = (max - o) / d;
+            float face = -1f; // entering through the low face, whose normal points down the axis
+            if (t0 > t1)
+            {
+                (t0, t1) = (t1, t0);
+                face = 1f;
+            }
+            if (t0 > near)
+            {
+                near = t0;
+                axis = a;
+                entering = face;
+            }
+            if (t1 < far) far = t1;
+            if (near > far) return false;
+        }
+        if (far < 0f) return false;
+        if (near <= 0f || axis < 0) return true; // starts inside
+        lambda = near;
+        normal = axis switch { 0 => new JVector(entering, 0, 0), 1 => new JVector(0, entering, 0), _ => new JVector(0, 0, entering) };
+        return true;
+    }
+
+    private static float Component(in JVector v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
 
     /// <summary>Lets go of the car's shapes, so a list does not keep a removed collider alive.</summary>
     public void Release()
