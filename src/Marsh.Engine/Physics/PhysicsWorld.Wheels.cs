@@ -90,15 +90,13 @@ public sealed partial class PhysicsWorld
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         bool anyRay = false;
+        var car = new CarFrame(b, jb);
         for (int k = 0; k < list.Count; k++)
         {
-            var wheel = list[k];
-            float length = wheel.Aim(jb);
-            wheel.castLength = length;
+            float length = list[k].Aim(in car, out var start, out var down);
             if (!(length > 0)) continue;
             anyRay = true;
-            var start = wheel.CastAnchor;
-            var end = start + wheel.CastDown * length;
+            var end = start + down * length;
             // The processor's own min and max: the rays hold no NaN, so the careful library ones are not needed.
             min = Vector128.MinNative(min.AsVector128(), Vector128.MinNative(start.AsVector128(), end.AsVector128())).AsVector3();
             max = Vector128.MaxNative(max.AsVector128(), Vector128.MaxNative(start.AsVector128(), end.AsVector128())).AsVector3();
@@ -113,7 +111,7 @@ public sealed partial class PhysicsWorld
             float length = wheel.castLength;
             bool hit;
             if (!(length > 0)) hit = wheel.Miss();
-            else if (!gathered) hit = wheel.Cast(this, jb, filter);
+            else if (!gathered) hit = wheel.Cast(this, in car, filter);
             else
             {
                 var origin = wheel.CastAnchor.ToJitter();

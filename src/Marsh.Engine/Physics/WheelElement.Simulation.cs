@@ -30,15 +30,18 @@ public sealed partial class WheelElement
     [NotCloned] private Vector3 steerHeading;
 
     /// <summary>Where the wheel sits in its body's frame (relative to the centre of mass), from its local pose.</summary>
-    private void Remount(Core.Transform t, Core.Transform parent)
+    private void Remount(Core.Transform t, in CarFrame car)
     {
         mountPosition = t.LocalPosition;
         mountRotation = t.LocalRotation;
-        mountScale = parent.LossyScale;
-        mountCenter = body!.builtCenterOfMass;
-        mountOffset = (mountPosition - body!.builtCenterOfMass) * mountScale;
+        mountScale = car.Scale;
+        mountCenter = car.CenterOfMass;
+        mountOffset = (mountPosition - mountCenter) * mountScale;
         mountUp = Vector3.Transform(Vector3.UnitY, mountRotation);
     }
+
+    /// <summary>The wheel's own transform, kept at hand: the wheel pass reads it every step.</summary>
+    [NotCloned] private Core.Transform? own;
     [NotCloned] private Vector3 castAnchor, castDown;
     /// <summary>This step's suspension ray length, kept between aiming and casting.</summary>
     [NotCloned] internal float castLength;
@@ -54,40 +57,43 @@ public sealed partial class WheelElement
     private float Inertia => MathF.Max(0.5f * Mass * Radius * Radius, 1e-4f);
 
     /// <summary>First pass: the suspension ray on its own. True when the wheel touches solid ground.</summary>
-    internal bool Cast(PhysicsWorld w, JBody carrier, Jitter2.Collision.DynamicTree.RayCastFilterPre? filter)
+    internal bool Cast(PhysicsWorld w, in CarFrame car, Jitter2.Collision.DynamicTree.RayCastFilterPre? filter)
     {
-        float length = Aim(carrier);
-        if (!(length > 0) || !w.CastWheelRay(castAnchor.ToJitter(), castDown.ToJitter(), length, filter, out var collider, out var normal, out float distance))
+        float length = Aim(in car, out var anchor, out var down);
+        if (!(length > 0) || !w.CastWheelRay(anchor.ToJitter(), down.ToJitter(), length, filter, out var collider, out var normal, out float distance))
             return Miss();
         return Land(collider!, normal, distance);
     }
 
     /// <summary>
-    /// Where this step's suspension ray starts (<see cref="CastAnchor"/>) and where it points
-    /// (<see cref="CastDown"/>); returns its length, 0 when the wheel has no ray at all.
+    /// Where this step's suspension ray starts (<paramref name="anchor"/>, also kept as <see cref="CastAnchor"/>) and
+    /// where it points (<paramref name="down"/>, <see cref="CastDown"/>); returns its length, 0 when the wheel has
+    /// no ray at all.
     /// </summary>
-    internal float Aim(JBody carrier)
+    internal float Aim(in CarFrame car, out Vector3 anchor, out Vector3 down)
     {
-        var t = Transform;
-        if (t.Parent is { } parent && parent == body!.Transform && !body.shapesDirty)
+        var t = own ??= Transform;
+        if (car.Built && t.Parent == car.Transform)
         {
-            // A wheel mounted straight on its body: its pose follows from the Jitter body, without
-            // refreshing the wheel's own transform every step.
-            if (t.LocalPosition != mountPosition || t.LocalRotation != mountRotation || parent.LossyScale != mountScale || body.builtCenterOfMass != mountCenter)
-                Remount(t, parent);
-            ref var data = ref carrier.Data;
-            var q = data.Orientation.ToNumerics();
-            castAnchor = data.Position.ToNumerics() + Vector3.Transform(mountOffset, q);
-            castDown = -Vector3.Transform(mountUp, q);
-            wheelRotation = q * mountRotation;
+            // A wheel mounted straight on its body: its pose follows from the body's, without refreshing the
+            // wheel's own transform every step.
+            if (t.LocalPosition != mountPosition || t.LocalRotation != mountRotation || car.Scale != mountScale || car.CenterOfMass != mountCenter)
+                Remount(t, in car);
+            anchor = car.Position + car.Rotate(mountOffset);
+            down = -car.Rotate(mountUp);
+            wheelRotation = car.Rotation * mountRotation;
         }
         else
         {
-            castAnchor = t.Position;
-            castDown = -t.Up;
+            anchor = t.Position;
+            down = -t.Up;
             wheelRotation = t.Rotation;
         }
-        return MathF.Max(SuspensionDistance, 0f) + MathF.Max(Radius, 0f);
+        castAnchor = anchor;
+        castDown = down;
+        float length = MathF.Max(SuspensionDistance, 0f) + MathF.Max(Radius, 0f);
+        castLength = length;
+        return length;
     }
 
     internal Vector3 CastAnchor => castAnchor;
