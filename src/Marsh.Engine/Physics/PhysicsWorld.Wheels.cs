@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
     private void DriveWheels(float step)
     {
         wheeled.Clear();
+        bool mayRunParallel = ParallelWheelPass ?? Multithreaded;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -45,8 +46,9 @@ public sealed partial class PhysicsWorld
             }
             b.wheelRays ??= new RayFilter(this);
             // A wheel hung below some other entity finds its pose through transforms that may refresh
-            // caches they share: such a car stays on this thread.
-            b.wheelsAlone = jb.IsActive && MountedOnBody(b, list);
+            // caches they share: on worker threads such a car stays out of the batch (on this thread either
+            // way gives the same result).
+            b.wheelsAlone = jb.IsActive && (!mayRunParallel || MountedOnBody(b, list));
             b.wheelsCast = false;
             wheeled.Add(b);
         }

@@ -8,7 +8,7 @@ namespace Marsh.Engine.Tests.Physics;
 public sealed class WheelPassTests
 {
     /// <summary>A dozen cars driving, braking and steering differently, through a trigger, for two seconds.</summary>
-    private static List<(Vector3 Position, Quaternion Rotation, float Rpm)> Drive(bool parallel)
+    private static List<(Vector3 Position, Quaternion Rotation, float Rpm)> Drive(bool parallel, bool onAxles = false, double seconds = 2)
     {
         using var host = PhysicsFixture.Host();
         var cars = new List<Entity>();
@@ -24,10 +24,17 @@ public sealed class WheelPassTests
                 shell.Size = new Vector3(1.8f, 0.5f, 4f);
                 shell.Center = new Vector3(0, 0.45f, 0);
                 car.AddComponent<RigidBody>().Mass = 1200f;
+                // On axles, the wheels hang below an entity of their own, a little above them, at the same places.
+                var mount = car;
+                if (onAxles)
+                {
+                    mount = s.CreateEntity("Axle", car);
+                    mount.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
+                }
                 foreach (var (x, z) in new[] { (-0.8f, 1.4f), (0.8f, 1.4f), (-0.8f, -1.4f), (0.8f, -1.4f) })
                 {
-                    var w = s.CreateEntity("Wheel", car).AddComponent<WheelElement>();
-                    w.Transform.LocalPosition = new Vector3(x, 0, z);
+                    var w = s.CreateEntity("Wheel", mount).AddComponent<WheelElement>();
+                    w.Transform.LocalPosition = new Vector3(x, onAxles ? -0.1f : 0f, z);
                     w.MotorTorque = 100f * (i % 4);
                     w.BrakeTorque = i % 5 == 0 ? 300f : 0f;
                     if (z > 0) w.SteerAngle = (i % 3 - 1) * 15f;
@@ -37,7 +44,7 @@ public sealed class WheelPassTests
         });
         host.Step();
         host.Loop.Physics.ParallelWheelPass = parallel;
-        host.RunFor(2);
+        host.RunFor(seconds);
         return cars.Select(c => (c.Transform.Position, c.Transform.Rotation, c.GetComponentsInChildren<WheelElement>()[0].Rpm)).ToList();
     }
 
@@ -49,5 +56,19 @@ public sealed class WheelPassTests
 
         Assert.Equal(serial, parallel);
         Assert.Contains(serial, c => c.Position.Z > 2f); // someone actually drove
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WheelsHungBelowAnotherEntity_DriveLikeWheelsOnTheBody(bool parallel)
+    {
+        // Half a second: the poses come through the transforms there, rounded a little differently, and
+        // wheels spinning up at full torque make such differences grow (their speeds most of all).
+        var direct = Drive(parallel: false, seconds: 0.5);
+        var onAxles = Drive(parallel, onAxles: true, seconds: 0.5);
+
+        for (int i = 0; i < direct.Count; i++)
+            Assert.InRange(Vector3.Distance(direct[i].Position, onAxles[i].Position), 0f, 0.01f);
     }
 }
