@@ -40,8 +40,29 @@ public sealed partial class WheelElement
         mountUp = Vector3.Transform(Vector3.UnitY, mountRotation);
     }
 
-    /// <summary>The wheel's own transform, kept at hand: the wheel pass reads it every step.</summary>
+    /// <summary>The wheel's own transform, watched while the wheel is live: a move of it makes the mount stale.</summary>
     [NotCloned] private Core.Transform? own;
+    [NotCloned] private Action? mountMoved;
+    /// <summary>The transform the mount was worked out in (the body's), or null when it has to be worked out again.</summary>
+    [NotCloned] private Core.Transform? mountedOn;
+
+    [NotCloned] private bool watching;
+
+    internal void WatchMount()
+    {
+        if (watching) return;
+        own = Transform;
+        own.LocalPoseChanged += mountMoved ??= () => mountedOn = null;
+        watching = true;
+        mountedOn = null;
+    }
+
+    internal void UnwatchMount()
+    {
+        if (watching) own!.LocalPoseChanged -= mountMoved;
+        watching = false;
+        mountedOn = null;
+    }
     [NotCloned] private Vector3 castAnchor, castDown;
     /// <summary>This step's suspension ray length, kept between aiming and casting.</summary>
     [NotCloned] internal float castLength;
@@ -73,12 +94,17 @@ public sealed partial class WheelElement
     internal float Aim(in CarFrame car, out Vector3 anchor, out Vector3 down)
     {
         var t = own ??= Transform;
-        if (car.Built && t.Parent == car.Transform)
+        // A wheel mounted straight on its body: its pose follows from the body's, without refreshing the
+        // wheel's own transform every step, or even looking at it while it has not moved.
+        bool mounted = car.Built && mountedOn == car.Transform && car.Scale == mountScale && car.CenterOfMass == mountCenter;
+        if (!mounted && watching && car.Built && t.Parent == car.Transform)
         {
-            // A wheel mounted straight on its body: its pose follows from the body's, without refreshing the
-            // wheel's own transform every step.
-            if (t.LocalPosition != mountPosition || t.LocalRotation != mountRotation || car.Scale != mountScale || car.CenterOfMass != mountCenter)
-                Remount(t, in car);
+            Remount(t, in car);
+            mountedOn = car.Transform;
+            mounted = true;
+        }
+        if (mounted)
+        {
             anchor = car.Position + car.Rotate(mountOffset);
             down = -car.Rotate(mountUp);
             wheelRotation = car.Rotation * mountRotation;

@@ -76,12 +76,14 @@ public sealed partial class WheelElement : Component
     protected internal override void OnEnable()
     {
         ResetState();
+        WatchMount();
         world = Loop.Physics;
         world.AddWheel(this);
     }
 
     protected internal override void OnDisable()
     {
+        UnwatchMount();
         world?.RemoveWheel(this);
         world = null;
         grounded = false;

@@ -207,4 +207,34 @@ public sealed class WheelTests
         w.GetWorldPose(out var position, out _);
         Assert.Equal(w.Transform.Position.Y - 0.3f, position.Y, 3);
     }
+
+    [Fact]
+    public void WheelMovedOrTurnedOnItsCar_CastsFromItsNewPlace()
+    {
+        using var car = new TestCar();
+        car.Torque(20f); // driven, so awake and casting
+        // The ray is cast before the step moves the car a few millimetres; every change below is far larger.
+        const float Rolled = 0.02f;
+        car.Host.Step();
+        var w = car.Front[0];
+        w.Transform.LocalPosition += new Vector3(-0.3f, 0, 0.2f);
+        car.Host.Step();
+        Assert.InRange(Vector3.Distance(w.CastAnchor, w.Transform.Position), 0f, Rolled);
+
+        // Tilted on its mount, the wheel casts along its own down axis.
+        w.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+        car.Host.Step();
+        Assert.InRange(Vector3.Distance(w.CastDown, -w.Transform.Up), 0f, 0.01f);
+
+        // Moved onto another entity of the car and back, it follows each time.
+        var axle = car.Host.Loop.CreateEntity("Axle");
+        axle.Transform.SetParent(car.Body.Transform, keepWorldPose: false);
+        axle.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
+        w.Transform.SetParent(axle.Transform, keepWorldPose: false);
+        car.Host.Step();
+        Assert.InRange(Vector3.Distance(w.CastAnchor, w.Transform.Position), 0f, Rolled);
+        w.Transform.SetParent(car.Body.Transform, keepWorldPose: false);
+        car.Host.Step();
+        Assert.InRange(Vector3.Distance(w.CastAnchor, w.Transform.Position), 0f, Rolled);
+    }
 }
