@@ -21,11 +21,23 @@ internal sealed class WheelGround
     /// <summary>More shapes than this under one car and separate casts are quicker.</summary>
     internal const int MostShapes = 24;
 
-    private readonly IDynamicTreeProxy[] found = new IDynamicTreeProxy[MostShapes];
-    private readonly IRayCastable[] solid = new IRayCastable[MostShapes];
-    private readonly Collider[] owners = new Collider[MostShapes];
-    private readonly JBoundingBox[] boxes = new JBoundingBox[MostShapes];
-    private readonly Kind[] kinds = new Kind[MostShapes];
+    // Arrays of structs rather than of interfaces or classes: storing a reference into those is type-checked.
+    private readonly Found[] found = new Found[MostShapes];
+    private readonly Entry[] entries = new Entry[MostShapes];
+
+    private struct Found
+    {
+        public IDynamicTreeProxy Proxy;
+    }
+
+    /// <summary>A shape a ray of the car may hit, with what its test needs.</summary>
+    private struct Entry
+    {
+        public IRayCastable Shape;
+        public Collider Owner;
+        public JBoundingBox Box;
+        public Kind Kind;
+    }
 
     private enum Kind : byte
     {
@@ -53,24 +65,25 @@ internal sealed class WheelGround
         if (overflow) return false;
         for (int i = 0; i < foundCount; i++)
         {
-            var proxy = found[i];
-            found[i] = null!;
+            var proxy = found[i].Proxy;
+            found[i].Proxy = null!;
             if (proxy is not IRayCastable castable || proxy is not IColliderShape shape) continue;
             if (filter is not null && !filter(proxy)) continue;
-            solid[solidCount] = castable;
-            owners[solidCount] = shape.Owner;
+            ref var entry = ref entries[solidCount++];
+            entry.Shape = castable;
+            entry.Owner = shape.Owner;
             var body = ((Jitter2.Collision.Shapes.RigidBodyShape)proxy).RigidBody;
-            if (body.MotionType != Jitter2.Dynamics.MotionType.Static) kinds[solidCount] = Kind.Moving;
+            if (body.MotionType != Jitter2.Dynamics.MotionType.Static) entry.Kind = Kind.Moving;
             else if (proxy is CenteredBoxShape square && IsSquare(body.Orientation))
             {
                 // Road slabs, kerbs and walls mostly: the box's own corners, not its bounding box.
-                kinds[solidCount] = Kind.SquareBox;
+                entry.Kind = Kind.SquareBox;
                 var half = square.Size * 0.5f;
-                boxes[solidCount] = new JBoundingBox(body.Position - half, body.Position + half);
+                entry.Box = new JBoundingBox(body.Position - half, body.Position + half);
+                continue;
             }
-            else kinds[solidCount] = Kind.Static;
-            if (kinds[solidCount] != Kind.SquareBox) boxes[solidCount] = proxy.WorldBoundingBox;
-            solidCount++;
+            else entry.Kind = Kind.Static;
+            entry.Box = proxy.WorldBoundingBox;
         }
         return true;
     }
@@ -84,24 +97,25 @@ internal sealed class WheelGround
         float inverseX = 1f / dir.X, inverseY = 1f / dir.Y, inverseZ = 1f / dir.Z;
         for (int i = 0; i < solidCount; i++)
         {
+            ref var entry = ref entries[i];
             JVector n;
             float l;
-            switch (kinds[i])
+            switch (entry.Kind)
             {
                 case Kind.SquareBox:
-                    if (!SquareBoxCast(in boxes[i], in origin, in dir, out n, out l)) continue;
+                    if (!SquareBoxCast(in entry.Box, in origin, in dir, out n, out l)) continue;
                     break;
                 case Kind.Static:
-                    if (!SegmentTouches(in boxes[i], in origin, inverseX, inverseY, inverseZ, lambda)) continue;
+                    if (!SegmentTouches(in entry.Box, in origin, inverseX, inverseY, inverseZ, lambda)) continue;
                     goto default;
                 default:
-                    if (!solid[i].RayCast(origin, dir, out n, out l)) continue;
+                    if (!entry.Shape.RayCast(origin, dir, out n, out l)) continue;
                     break;
             }
             if (!(l < lambda)) continue;
             lambda = l;
             normal = n;
-            collider = owners[i];
+            collider = entry.Owner;
         }
         return collider is not null;
     }
@@ -155,8 +169,7 @@ internal sealed class WheelGround
     /// <summary>Lets go of the car's shapes, so a list does not keep a removed collider alive.</summary>
     public void Release()
     {
-        Array.Clear(solid, 0, solidCount);
-        Array.Clear(owners, 0, solidCount);
+        Array.Clear(entries, 0, solidCount);
         solidCount = 0;
     }
 
@@ -188,7 +201,7 @@ internal sealed class WheelGround
                 owner.overflow = true;
                 return;
             }
-            owner.found[owner.foundCount++] = item;
+            owner.found[owner.foundCount++].Proxy = item;
         }
     }
 }
