@@ -193,7 +193,6 @@ public sealed partial class PhysicsWorld
             var list = b.wheels!;
             // Nothing else touched this body since its wheels were prepared: the same motion as then.
             var (v, w) = JitterConvert.GetMotion(jb);
-            var center = jb.Position.ToNumerics();
             float inverseMass = 1f / jb.Mass;
             bool awake = jb.IsActive;
             Vector3 dv = Vector3.Zero, dw = Vector3.Zero;
@@ -201,8 +200,8 @@ public sealed partial class PhysicsWorld
             {
                 var wheel = list[k];
                 if (!wheel.IsGrounded) continue;
-                var impulse = wheel.Finish(lanes, lane++, step, out var at);
-                Push(jb, wheel, impulse, at, center, inverseMass, awake, ref dv, ref dw);
+                var impulse = wheel.Finish(lanes, lane++, step, out var at, out var torque);
+                Push(jb, wheel, impulse, torque, at, inverseMass, awake, ref dv, ref dw);
             }
             FinishDrive(b, jb, v, w, dv, dw, awake, step);
         }
@@ -236,20 +235,20 @@ public sealed partial class PhysicsWorld
             lanes.Clear();
             int lane = wheel.Prepare(center, inverseMass, in inverseInertia, v, w, share, lanes);
             lanes.Run(step);
-            var impulse = wheel.Finish(lanes, lane, step, out var at);
-            Push(jb, wheel, impulse, at, center, inverseMass, awake, ref dv, ref dw);
+            var impulse = wheel.Finish(lanes, lane, step, out var at, out var torque);
+            Push(jb, wheel, impulse, torque, at, inverseMass, awake, ref dv, ref dw);
         }
         FinishDrive(b, jb, v, w, dv, dw, awake, step);
     }
 
     /// <summary>A wheel's impulse on its body (gathered while awake, at once on a sleeper) and its reaction on a dynamic ground.</summary>
-    private static void Push(JBody jb, WheelElement wheel, Vector3 impulse, Vector3 at, Vector3 center, float inverseMass, bool awake, ref Vector3 dv, ref Vector3 dw)
+    private static void Push(JBody jb, WheelElement wheel, Vector3 impulse, Vector3 torque, Vector3 at, float inverseMass, bool awake, ref Vector3 dv, ref Vector3 dw)
     {
         if (impulse == Vector3.Zero) return;
         if (awake)
         {
             dv += impulse * inverseMass;
-            dw += Vector3.Cross(at - center, impulse);
+            dw += torque;
         }
         else jb.ApplyImpulse(impulse.ToJitter(), at.ToJitter(), true);
         if (wheel.GroundBody is { } ground && ground.MotionType == MotionType.Dynamic)

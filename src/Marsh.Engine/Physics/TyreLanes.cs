@@ -36,7 +36,10 @@ internal sealed class TyreLanes
     // Results: the new spin lands in Spin.
     public const int Load = 45, ForwardImpulse = 46, SideImpulse = 47, ForwardSlip = 48, SideSlip = 49;
     public const int ForwardX = 50, ForwardY = 51, ForwardZ = 52, SideX = 53, SideY = 54, SideZ = 55;
-    private const int FieldCount = 56;
+    // The whole push on the body at the wheel (zero if anything in it went non-finite) and its turning
+    // moment about the centre of mass.
+    public const int ImpulseX = 56, ImpulseY = 57, ImpulseZ = 58, TorqueX = 59, TorqueY = 60, TorqueZ = 61;
+    private const int FieldCount = 62;
 
     private static int Width => Vector<float>.Count;
 
@@ -233,8 +236,26 @@ internal sealed class TyreLanes
             // Neither tyre force may do more than bring the contact to rest against the ground in this step.
             var maxLong = forwardMass * Vector.Abs(ground - newSpin * radius) * share;
             var maxLat = sideMass * Vector.Abs(side) * share;
-            Write(ref block, ForwardImpulse, Clamp(longitudinal * h, -maxLong, maxLong));
-            Write(ref block, SideImpulse, Clamp(lateral * h, -maxLat, maxLat));
+            var jx = Clamp(longitudinal * h, -maxLong, maxLong);
+            var jy = Clamp(lateral * h, -maxLat, maxLat);
+            Write(ref block, ForwardImpulse, jx);
+            Write(ref block, SideImpulse, jy);
+
+            // The push: the suspension's load along the wheel's up, the tyre's along the ground.
+            var lift = load * h;
+            var ix = Read(ref block, UpX) * lift + fx * jx + sx * jy;
+            var iy = Read(ref block, UpY) * lift + fy * jx + sy * jy;
+            var iz = Read(ref block, UpZ) * lift + fz * jx + sz * jy;
+            var finite = Vector.BitwiseAnd(Finite(ix, positiveInfinity), Vector.BitwiseAnd(Finite(iy, positiveInfinity), Finite(iz, positiveInfinity)));
+            ix = Vector.ConditionalSelect(finite, ix, zero);
+            iy = Vector.ConditionalSelect(finite, iy, zero);
+            iz = Vector.ConditionalSelect(finite, iz, zero);
+            Write(ref block, ImpulseX, ix);
+            Write(ref block, ImpulseY, iy);
+            Write(ref block, ImpulseZ, iz);
+            Write(ref block, TorqueX, ay * iz - az * iy);
+            Write(ref block, TorqueY, az * ix - ax * iz);
+            Write(ref block, TorqueZ, ax * iy - ay * ix);
 
             var endRim = newSpin * radius;
             var endScale = Max(Max(absGround, Vector.Abs(endRim)), floor);

@@ -17,7 +17,23 @@ public sealed partial class WheelElement
     [NotCloned] private float rollAngle;
     [NotCloned] private float travel;
     [NotCloned] private bool grounded;
-    [NotCloned] private WheelHit lastHit;
+    // The last contact's tyre frame, load and slips (its point, normal and collider are the step's own).
+    [NotCloned] private bool hasHit;
+    [NotCloned] private Vector3 hitForward, hitSideways;
+    [NotCloned] private float hitForce, hitForwardSlip, hitSidewaysSlip;
+
+    /// <summary>The last contact, as <see cref="GetGroundHit"/> hands it out.</summary>
+    private WheelHit LastHit => !hasHit ? default : new WheelHit
+    {
+        Point = stepPoint,
+        Normal = stepNormal,
+        ForwardDir = hitForward,
+        SidewaysDir = hitSideways,
+        Force = hitForce,
+        ForwardSlip = hitForwardSlip,
+        SidewaysSlip = hitSidewaysSlip,
+        Collider = castCollider,
+    };
 
     // The last suspension ray's hit: distance along the ray, ground normal (Jitter's, zero when the ray
     // started inside the shape) and what it hit.
@@ -243,31 +259,22 @@ public sealed partial class WheelElement
 
     /// <summary>
     /// Second half: the new spin and the contact from lane <paramref name="i"/>. Returns the impulse to give
-    /// the body at <paramref name="applyAt"/>.
+    /// the body at <paramref name="applyAt"/>, and its <paramref name="torque"/> about the centre of mass.
     /// </summary>
-    internal Vector3 Finish(TyreLanes lanes, int i, float dt, out Vector3 applyAt)
+    internal Vector3 Finish(TyreLanes lanes, int i, float dt, out Vector3 applyAt, out Vector3 torque)
     {
         var lane = lanes.At(i);
         spin = lane[TyreLanes.Spin];
-        float jx = lane[TyreLanes.ForwardImpulse], jy = lane[TyreLanes.SideImpulse];
-        float load = lane[TyreLanes.Load];
-        var forward = new Vector3(lane[TyreLanes.ForwardX], lane[TyreLanes.ForwardY], lane[TyreLanes.ForwardZ]);
-        var sideways = new Vector3(lane[TyreLanes.SideX], lane[TyreLanes.SideY], lane[TyreLanes.SideZ]);
+        hasHit = true;
+        hitForce = lane[TyreLanes.Load];
+        hitForward = new Vector3(lane[TyreLanes.ForwardX], lane[TyreLanes.ForwardY], lane[TyreLanes.ForwardZ]);
+        hitSideways = new Vector3(lane[TyreLanes.SideX], lane[TyreLanes.SideY], lane[TyreLanes.SideZ]);
+        hitForwardSlip = lane[TyreLanes.ForwardSlip];
+        hitSidewaysSlip = lane[TyreLanes.SideSlip];
         applyAt = stepApplyAt;
-        lastHit = new WheelHit
-        {
-            Point = stepPoint,
-            Normal = stepNormal,
-            ForwardDir = forward,
-            SidewaysDir = sideways,
-            Force = load,
-            ForwardSlip = lane[TyreLanes.ForwardSlip],
-            SidewaysSlip = lane[TyreLanes.SideSlip],
-            Collider = castCollider,
-        };
         Roll(dt);
-        var impulse = -castDown * (load * dt) + forward * jx + sideways * jy;
-        return IsFinite(impulse) ? impulse : Vector3.Zero;
+        torque = new Vector3(lane[TyreLanes.TorqueX], lane[TyreLanes.TorqueY], lane[TyreLanes.TorqueZ]);
+        return new Vector3(lane[TyreLanes.ImpulseX], lane[TyreLanes.ImpulseY], lane[TyreLanes.ImpulseZ]);
     }
 
     /// <summary>In the air: only the motor and the brake act on the spin.</summary>
@@ -276,7 +283,7 @@ public sealed partial class WheelElement
         travel = MathF.Max(SuspensionDistance, 0f);
         float inertia = Inertia;
         spin = Brake(spin + dt * MotorTorque / inertia, dt * MathF.Max(BrakeTorque, 0f) / inertia);
-        lastHit = default;
+        hasHit = false;
         Roll(dt);
     }
 
@@ -310,13 +317,12 @@ public sealed partial class WheelElement
     /// </summary>
     private static float Calm(float speed) => MathF.Abs(speed) < 1e-6f ? 0f : speed;
 
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     internal void ResetState()
     {
         spin = 0;
         grounded = false;
         travel = MathF.Max(SuspensionDistance, 0f);
-        lastHit = default;
+        hasHit = false;
     }
 }

@@ -57,7 +57,7 @@ public sealed partial class WheelElement : Component
     /// <summary>The last contact; false (and a hit with a zero normal) while the wheel is in the air.</summary>
     public bool GetGroundHit(out WheelHit hit)
     {
-        hit = grounded ? lastHit : default;
+        hit = grounded ? LastHit : default;
         return grounded;
     }
 
