@@ -8,9 +8,9 @@ namespace Marsh.Engine.Physics;
 /// </summary>
 internal readonly struct CarFrame
 {
-    public readonly Vector3 Position;
     public readonly Quaternion Rotation;
-    public readonly Vector3 Right, Up, Forward;
+    /// <summary>The body's frame (centre of mass and axes) as a matrix: the processor turns points with it in a few wide steps.</summary>
+    public readonly Matrix4x4 Pose;
     public readonly Core.Transform Transform;
     public readonly Vector3 Scale;
     public readonly Vector3 CenterOfMass;
@@ -20,18 +20,18 @@ internal readonly struct CarFrame
     public CarFrame(RigidBody body, JBody carrier)
     {
         ref var data = ref carrier.Data;
-        Position = data.Position.ToNumerics();
         Rotation = data.Orientation.ToNumerics();
-        var axes = Matrix4x4.CreateFromQuaternion(Rotation);
-        Right = new Vector3(axes.M11, axes.M12, axes.M13);
-        Up = new Vector3(axes.M21, axes.M22, axes.M23);
-        Forward = new Vector3(axes.M31, axes.M32, axes.M33);
+        Pose = Matrix4x4.CreateFromQuaternion(Rotation);
+        Pose.Translation = data.Position.ToNumerics();
         Transform = body.Transform;
         Built = !body.shapesDirty;
         Scale = Built ? Transform.LossyScale : Vector3.One;
         CenterOfMass = body.builtCenterOfMass;
     }
 
+    /// <summary>A point of the body's frame (about its centre of mass), in the world.</summary>
+    public Vector3 Place(Vector3 point) => Vector3.Transform(point, Pose);
+
     /// <summary>A direction of the body's frame, in the world.</summary>
-    public Vector3 Rotate(Vector3 v) => Right * v.X + Up * v.Y + Forward * v.Z;
+    public Vector3 Rotate(Vector3 direction) => Vector3.TransformNormal(direction, Pose);
 }

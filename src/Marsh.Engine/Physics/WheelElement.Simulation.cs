@@ -121,7 +121,7 @@ public sealed partial class WheelElement
         }
         if (mounted)
         {
-            anchor = car.Position + car.Rotate(mountOffset);
+            anchor = car.Place(mountOffset);
             down = -car.Rotate(mountUp);
             wheelRotation = car.Rotation * mountRotation;
         }
