@@ -48,6 +48,7 @@ internal sealed class WheelGround
         /// <summary>A static box lying square with the world: the ray test is the box test itself.</summary>
         SquareBox,
     }
+
     private int foundCount, solidCount;
     private bool overflow;
 
@@ -62,7 +63,11 @@ internal sealed class WheelGround
         overflow = false;
         var sink = new Sink(this);
         tree.Query(ref sink, box);
-        if (overflow) return false;
+        if (overflow)
+        {
+            Array.Clear(found);
+            return false;
+        }
         for (int i = 0; i < foundCount; i++)
         {
             var proxy = found[i].Proxy;
