@@ -113,16 +113,19 @@ public sealed partial class PhysicsWorld
             float length = wheel.castLength;
             bool hit;
             if (!(length > 0)) hit = wheel.Miss();
-            else if (!gathered) hit = wheel.Cast(this, in car, filter);
             else
             {
                 var origin = wheel.CastAnchor.ToJitter();
                 var down = wheel.CastDown.ToJitter();
-                // The same second try a ray along a mesh's shared edge gets from the tree's cast.
-                hit = (ground.Cast(origin, down, length, out var collider, out var normal, out float distance)
-                       || ground.Cast(origin + EdgeNudge, down, length, out collider, out normal, out distance))
-                    ? wheel.Land(collider!, normal, distance)
-                    : wheel.Miss();
+                Collider? collider;
+                JVector normal;
+                float distance;
+                bool found = gathered
+                    // The same second try a ray along a mesh's shared edge gets from the tree's cast.
+                    ? ground.Cast(origin, down, length, out collider, out normal, out distance)
+                      || ground.Cast(origin + EdgeNudge, down, length, out collider, out normal, out distance)
+                    : CastWheelRay(origin, down, length, filter, out collider, out normal, out distance);
+                hit = found ? wheel.Land(collider!, normal, distance) : wheel.Miss();
             }
             if (!hit) continue;
             onGround++;

@@ -44,6 +44,18 @@ public sealed partial class WheelElement
     [NotCloned] private Quaternion mountRotation, wheelRotation;
     [NotCloned] private float steerCachedFor = float.NaN;
     [NotCloned] private Vector3 steerHeading;
+    [NotCloned] private Vector3 castAnchor, castDown;
+    /// <summary>This step's suspension ray length, kept between aiming and casting.</summary>
+    [NotCloned] internal float castLength;
+    // This step's contact between the two halves of the drive.
+    [NotCloned] private Vector3 stepApplyAt, stepPoint, stepNormal;
+
+    /// <summary>The wheel's own transform, watched while the wheel is live: a move of it makes the mount stale.</summary>
+    [NotCloned] private Core.Transform? own;
+    [NotCloned] private Action? mountMoved;
+    /// <summary>The transform the mount was worked out in (the body's), or null when it has to be worked out again.</summary>
+    [NotCloned] private Core.Transform? mountedOn;
+    [NotCloned] private bool watching;
 
     /// <summary>Where the wheel sits in its body's frame (relative to the centre of mass), from its local pose.</summary>
     private void Remount(Core.Transform t, in CarFrame car)
@@ -55,14 +67,6 @@ public sealed partial class WheelElement
         mountOffset = (mountPosition - mountCenter) * mountScale;
         mountUp = Vector3.Transform(Vector3.UnitY, mountRotation);
     }
-
-    /// <summary>The wheel's own transform, watched while the wheel is live: a move of it makes the mount stale.</summary>
-    [NotCloned] private Core.Transform? own;
-    [NotCloned] private Action? mountMoved;
-    /// <summary>The transform the mount was worked out in (the body's), or null when it has to be worked out again.</summary>
-    [NotCloned] private Core.Transform? mountedOn;
-
-    [NotCloned] private bool watching;
 
     internal void WatchMount()
     {
@@ -79,11 +83,6 @@ public sealed partial class WheelElement
         watching = false;
         mountedOn = null;
     }
-    [NotCloned] private Vector3 castAnchor, castDown;
-    /// <summary>This step's suspension ray length, kept between aiming and casting.</summary>
-    [NotCloned] internal float castLength;
-    // This step's contact between the two halves of the drive.
-    [NotCloned] private Vector3 stepApplyAt, stepPoint, stepNormal;
 
     /// <summary>Rim speed and ground speed are compared against at least this, so slips stay calm near a standstill.</summary>
     internal const float SlipFloor = 1f;
@@ -92,15 +91,6 @@ public sealed partial class WheelElement
     internal const float MaxSpin = 1000f;
 
     private float Inertia => MathF.Max(0.5f * Mass * Radius * Radius, 1e-4f);
-
-    /// <summary>First pass: the suspension ray on its own. True when the wheel touches solid ground.</summary>
-    internal bool Cast(PhysicsWorld w, in CarFrame car, Jitter2.Collision.DynamicTree.RayCastFilterPre? filter)
-    {
-        float length = Aim(in car, out var anchor, out var down);
-        if (!(length > 0) || !w.CastWheelRay(anchor.ToJitter(), down.ToJitter(), length, filter, out var collider, out var normal, out float distance))
-            return Miss();
-        return Land(collider!, normal, distance);
-    }
 
     /// <summary>
     /// Where this step's suspension ray starts (<paramref name="anchor"/>, also kept as <see cref="CastAnchor"/>) and
