@@ -2,31 +2,19 @@ using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Marsh.Engine.Physics;
 
-/// <summary>
-/// A wheeled body's pose as its wheels need it in one step, read once for all of them: where it is, its axes
-/// in the world, and what its wheels' mounts were worked out from (its transform, scale and centre of mass).
-/// </summary>
+/// <summary>A wheeled body's pose as its wheels need it in one step, read once for all of them.</summary>
 internal readonly struct CarFrame
 {
     public readonly Quaternion Rotation;
     /// <summary>The body's frame (centre of mass and axes) as a matrix: the processor turns points with it in a few wide steps.</summary>
     public readonly Matrix4x4 Pose;
-    public readonly Core.Transform Transform;
-    public readonly Vector3 Scale;
-    public readonly Vector3 CenterOfMass;
-    /// <summary>False while the body's shapes wait for a rebuild: its centre of mass is not known yet.</summary>
-    public readonly bool Built;
 
-    public CarFrame(RigidBody body, JBody carrier)
+    public CarFrame(JBody carrier)
     {
         ref var data = ref carrier.Data;
         Rotation = data.Orientation.ToNumerics();
         Pose = Matrix4x4.CreateFromQuaternion(Rotation);
         Pose.Translation = data.Position.ToNumerics();
-        Transform = body.Transform;
-        Built = !body.shapesDirty;
-        Scale = Built ? Transform.LossyScale : Vector3.One;
-        CenterOfMass = body.builtCenterOfMass;
     }
 
     /// <summary>A point of the body's frame (about its centre of mass), in the world.</summary>

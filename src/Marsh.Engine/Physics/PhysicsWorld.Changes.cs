@@ -8,7 +8,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> movedStatics = new();
 
-    private bool HasPendingChanges => dirtyColliders.Count > 0 || dirtyBodies.Count > 0 || removedBodies.Count > 0 || wheelsDirty;
+    private bool HasPendingChanges => dirtyColliders.Count > 0 || dirtyBodies.Count > 0 || removedBodies.Count > 0 || wheelsDirty || wheelLayoutDirty;
 
     /// <summary>Builds, re-homes and removes shapes and bodies as the components asked since the last flush.</summary>
     internal void FlushChanges()
@@ -66,7 +66,9 @@ public sealed partial class PhysicsWorld
                 w.body = b is { Registered: true } ? b : null;
                 w.body?.wheels!.Add(w);
             }
+            wheelLayoutDirty = true;
         }
+        if (wheelLayoutDirty) LayOutWheels();
     }
 
     private void CountTrigger(Collider c, bool isTrigger)

@@ -68,7 +68,7 @@ public sealed partial class PhysicsWorld : IDisposable
         disposed = true;
         foreach (var c in colliders) { c.world = null; c.owner = null; c.staticBody = null; c.shapes = null; c.slot = 0; }
         foreach (var b in bodies) { b.world = null; b.body = null; b.colliders = null; b.wheels = null; b.slot = 0; }
-        foreach (var w in wheels) { w.world = null; w.body = null; w.slot = 0; }
+        foreach (var w in wheels) { if (w.lanes == wheelLanes) w.LeaveLane(); w.world = null; w.body = null; w.slot = 0; }
         colliders.Clear();
         bodies.Clear();
         wheels.Clear();
@@ -174,8 +174,11 @@ public sealed partial class PhysicsWorld : IDisposable
         if (disposed || !w.Registered || w.world != this) return;
         SwapRemove(wheels, w.slot - 1, static (x, i) => x.slot = i + 1);
         w.slot = 0;
+        w.LeaveLane();
         w.body?.wheels?.Remove(w);
         w.body = null;
+        // The body's other wheels move up in its lanes.
+        wheelLayoutDirty = true;
     }
 
     internal void RememberShape(RigidBodyShape shape)

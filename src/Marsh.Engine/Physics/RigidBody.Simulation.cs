@@ -48,6 +48,15 @@ public sealed partial class RigidBody
     [NotCloned] internal PhysicsWorld.RayFilter? wheelRays;
     [NotCloned] internal int wheelsOnGround;
     [NotCloned] internal bool wheelsAlone, wheelsCast;
+    /// <summary>The wheels run in this step's pass; the first of the wheels' lanes (they follow one another).</summary>
+    [NotCloned] internal bool wheelsRun;
+    [NotCloned] internal int firstLane;
+    /// <summary>
+    /// The wheels' mounts in their lanes were worked out at this scale and centre of mass, unless stale (a
+    /// wheel moved on its mount, or the lanes were laid out again); all of them hang straight below the body.
+    /// </summary>
+    [NotCloned] internal Vector3 mountScale, mountCenter;
+    [NotCloned] internal bool wheelMountsStale = true, wheelsAllMounted;
 
     /// <summary>The step whose drag the wheel pass already applied.</summary>
     [NotCloned] internal int draggedStep;

@@ -1,87 +1,84 @@
 using Marsh.Engine.Core;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Marsh.Engine.Physics;
 
-// One physics step of a wheel, run by the world before Jitter moves the bodies: cast, then forces. All
-// vectors are world space.
+// A wheel in the world. While it sits on a body it lives in a lane of the world's WheelLanes: settings,
+// mount and state are there, and the wheel pass works on the lanes alone. Its own fields hold the state
+// while it has no lane (no body, or not in a world), and carry it across a new lane layout.
 public sealed partial class WheelElement
 {
     [NotCloned] internal PhysicsWorld? world;
     [NotCloned] internal RigidBody? body;
     /// <summary>Place in the world's list plus one; 0 while not registered (a copy starts unregistered).</summary>
     [NotCloned] internal int slot;
+    /// <summary>The lanes this wheel lives in, and its lane plus one (0: none).</summary>
+    [NotCloned] internal WheelLanes? lanes;
+    [NotCloned] internal int laneSlot;
 
     internal bool Registered => slot > 0;
+    internal bool HasLane => laneSlot > 0;
+    internal int Lane => laneSlot - 1;
+
     [NotCloned] private float spin;
     [NotCloned] private float rollAngle;
     [NotCloned] private float travel;
     [NotCloned] private bool grounded;
-    // The last contact's tyre frame, load and slips (its point, normal and collider are the step's own).
+    // The last contact: the ray (start, direction), how far along it hit, the ground's normal (Jitter's, zero
+    // when the ray started inside the shape) and what it hit; the tyre frame, load and slips.
     [NotCloned] private bool hasHit;
+    [NotCloned] private Vector3 castAnchor, castDown, castNormal;
+    [NotCloned] private float castDistance;
+    [NotCloned] private Collider? castCollider;
     [NotCloned] private Vector3 hitForward, hitSideways;
     [NotCloned] private float hitForce, hitForwardSlip, hitSidewaysSlip;
 
     /// <summary>The last contact, as <see cref="GetGroundHit"/> hands it out.</summary>
-    private WheelHit LastHit => !hasHit ? default : new WheelHit
+    private WheelHit LastHit
     {
-        Point = stepPoint,
-        Normal = stepNormal,
-        ForwardDir = hitForward,
-        SidewaysDir = hitSideways,
-        Force = hitForce,
-        ForwardSlip = hitForwardSlip,
-        SidewaysSlip = hitSidewaysSlip,
-        Collider = castCollider,
-    };
+        get
+        {
+            if (HasLane) PullState();
+            if (!hasHit) return default;
+            return new WheelHit
+            {
+                Point = castAnchor + castDown * castDistance,
+                Normal = castNormal == Vector3.Zero ? -castDown : castNormal,
+                ForwardDir = hitForward,
+                SidewaysDir = hitSideways,
+                Force = hitForce,
+                ForwardSlip = hitForwardSlip,
+                SidewaysSlip = hitSidewaysSlip,
+                Collider = castCollider,
+            };
+        }
+    }
 
-    // The last suspension ray's hit: distance along the ray, ground normal (Jitter's, zero when the ray
-    // started inside the shape) and what it hit.
-    [NotCloned] private float castDistance;
-    [NotCloned] private Vector3 castNormal;
-    [NotCloned] private Collider? castCollider;
-    [NotCloned] private Vector3 mountPosition, mountScale, mountCenter, mountOffset, mountUp;
-    [NotCloned] private Quaternion mountRotation, wheelRotation;
-    [NotCloned] private float steerCachedFor = float.NaN;
-    [NotCloned] private Vector3 steerHeading;
-    [NotCloned] private Vector3 castAnchor, castDown;
-    /// <summary>This step's suspension ray length, kept between aiming and casting.</summary>
-    [NotCloned] internal float castLength;
-    // This step's contact between the two halves of the drive.
-    [NotCloned] private Vector3 stepApplyAt, stepPoint, stepNormal;
+    /// <summary>Where this step's suspension ray started.</summary>
+    internal Vector3 CastAnchor => HasLane ? lanes!.Get3(Lane, WheelLanes.AnchorX) : castAnchor;
 
-    /// <summary>The wheel's own transform, watched while the wheel is live: a move of it makes the mount stale.</summary>
+    /// <summary>Which way this step's suspension ray pointed.</summary>
+    internal Vector3 CastDown => HasLane ? lanes!.Get3(Lane, WheelLanes.DownX) : castDown;
+
+    /// <summary>The wheel's own transform, watched while the wheel is live: a move of it makes its mount stale.</summary>
     [NotCloned] private Core.Transform? own;
     [NotCloned] private Action? mountMoved;
-    /// <summary>The transform the mount was worked out in (the body's), or null when it has to be worked out again.</summary>
-    [NotCloned] private Core.Transform? mountedOn;
     [NotCloned] private bool watching;
-
-    /// <summary>Where the wheel sits in its body's frame (relative to the centre of mass), from its local pose.</summary>
-    private void Remount(Core.Transform t, in CarFrame car)
-    {
-        mountPosition = t.LocalPosition;
-        mountRotation = t.LocalRotation;
-        mountScale = car.Scale;
-        mountCenter = car.CenterOfMass;
-        mountOffset = (mountPosition - mountCenter) * mountScale;
-        mountUp = Vector3.Transform(Vector3.UnitY, mountRotation);
-    }
 
     internal void WatchMount()
     {
         if (watching) return;
         own = Transform;
-        own.LocalPoseChanged += mountMoved ??= () => mountedOn = null;
+        own.LocalPoseChanged += mountMoved ??= () =>
+        {
+            if (body is not null) body.wheelMountsStale = true;
+        };
         watching = true;
-        mountedOn = null;
     }
 
     internal void UnwatchMount()
     {
         if (watching) own!.LocalPoseChanged -= mountMoved;
         watching = false;
-        mountedOn = null;
     }
 
     /// <summary>Rim speed and ground speed are compared against at least this, so slips stay calm near a standstill.</summary>
@@ -93,188 +90,128 @@ public sealed partial class WheelElement
     private float Inertia => MathF.Max(0.5f * Mass * Radius * Radius, 1e-4f);
 
     /// <summary>
-    /// Where this step's suspension ray starts (<paramref name="anchor"/>, also kept as <see cref="CastAnchor"/>) and
-    /// where it points (<paramref name="down"/>, <see cref="CastDown"/>); returns its length, 0 when the wheel has
-    /// no ray at all.
+    /// Where the wheel sits in its body's frame (from the centre of mass, scaled), written into its lane;
+    /// false when it hangs below some other entity, so its pose has to come through the transforms.
     /// </summary>
-    internal float Aim(in CarFrame car, out Vector3 anchor, out Vector3 down)
+    internal bool Remount(Core.Transform bodyTransform, Vector3 scale, Vector3 centerOfMass)
     {
-        var t = own ??= Transform;
-        // A wheel mounted straight on its body: its pose follows from the body's, without refreshing the
-        // wheel's own transform every step, or even looking at it while it has not moved.
-        bool mounted = car.Built && mountedOn == car.Transform && car.Scale == mountScale && car.CenterOfMass == mountCenter;
-        if (!mounted && watching && car.Built && t.Parent == car.Transform)
-        {
-            Remount(t, in car);
-            mountedOn = car.Transform;
-            mounted = true;
-        }
-        if (mounted)
-        {
-            anchor = car.Place(mountOffset);
-            down = -car.Rotate(mountUp);
-            wheelRotation = car.Rotation * mountRotation;
-        }
-        else
-        {
-            anchor = t.Position;
-            down = -t.Up;
-            wheelRotation = t.Rotation;
-        }
-        castAnchor = anchor;
-        castDown = down;
-        float length = MathF.Max(SuspensionDistance, 0f) + MathF.Max(Radius, 0f);
-        castLength = length;
-        return length;
-    }
-
-    internal Vector3 CastAnchor => castAnchor;
-
-    internal Vector3 CastDown => castDown;
-
-    /// <summary>The ray found solid ground <paramref name="distance"/> metres along it.</summary>
-    internal bool Land(Collider collider, in Jitter2.LinearMath.JVector normal, float distance)
-    {
-        castCollider = collider;
-        castNormal = normal.ToNumerics();
-        castDistance = distance;
-        grounded = true;
+        var t = Transform;
+        int lane = Lane;
+        bool direct = t.Parent == bodyTransform;
+        lanes!.Direct[lane] = direct;
+        if (!direct) return false;
+        var rotation = t.LocalRotation;
+        lanes.Set3(lane, WheelLanes.MountX, (t.LocalPosition - centerOfMass) * scale);
+        lanes.Set3(lane, WheelLanes.MountUpX, Vector3.Transform(Vector3.UnitY, rotation));
+        lanes.At(lane, WheelLanes.MountQX) = rotation.X;
+        lanes.At(lane, WheelLanes.MountQY) = rotation.Y;
+        lanes.At(lane, WheelLanes.MountQZ) = rotation.Z;
+        lanes.At(lane, WheelLanes.MountQW) = rotation.W;
         return true;
     }
 
-    /// <summary>The ray found nothing: the wheel is in the air.</summary>
-    internal bool Miss()
+    /// <summary>Every setting, as the lanes use it.</summary>
+    private void PushSettings()
     {
-        castCollider = null;
-        grounded = false;
-        return false;
-    }
-
-    /// <summary>
-    /// Second pass, on the ground, first half: suspension and the tyre frame, and the tyre model's inputs
-    /// written into a lane of <paramref name="lanes"/> (its index is returned). <paramref name="share"/> is
-    /// 1 / the number of the body's wheels on the ground, so together they never do more than stop the body's
-    /// sliding in one step. <see cref="Finish"/> takes the lane's results once <see cref="TyreLanes.Run"/> has
-    /// run.
-    /// </summary>
-    /// <paramref name="center"/>, <paramref name="inverseMass"/> and <paramref name="inverseInertia"/> are the
-    /// body's, read once per car for all its wheels.
-    internal int Prepare(Vector3 center, float inverseMass, in Jitter2.LinearMath.JSymmetricMatrix inverseInertia, Vector3 bodyVelocity, Vector3 bodyAngularVelocity, float share, TyreLanes lanes)
-    {
-        var down = castDown;
-        var up = -down;
-        float radius = MathF.Max(Radius, 0f), distance = MathF.Max(SuspensionDistance, 0f);
-        float hang = castDistance - radius;
-        travel = Math.Clamp(hang, 0f, distance);
-        var applyAt = castAnchor + down * MathF.Max(hang, 0f);
-        var point = castAnchor + down * castDistance;
-        // A ray starting inside a shape gets no surface normal from Jitter; facing back along the ray is the useful answer.
-        var normal = castNormal == Vector3.Zero ? up : castNormal;
-
-        var relative = bodyVelocity + Vector3.Cross(bodyAngularVelocity, point - center) - GroundVelocity(point);
-
-        // Suspension: spring about the target position, damper on the rate of compression.
-        float compression = distance - hang;
-        float rate = Vector3.Dot(relative, down);
-        float springForce = Spring * (compression - Math.Clamp(TargetPosition, 0f, 1f) * distance);
-        float damperForce = Damper * rate;
-        var arm = applyAt - center;
-
-        // Tyre frame on the ground.
-        if (SteerAngle != steerCachedFor)
-        {
-            steerCachedFor = SteerAngle;
-            (float sin, float cos) = MathF.SinCos(SteerAngle * GameMath.Deg2Rad);
-            steerHeading = new Vector3(sin, 0f, cos); // positive angles turn +z towards +x
-        }
-
-        stepApplyAt = applyAt;
-        stepPoint = point;
-        stepNormal = normal;
-
-        int i = lanes.Add();
-        var lane = lanes.At(i);
-        // The damper's bound and the tyre forces' bounds need the mass the body shows at the wheel, along
-        // the ground's up, the rolling and the axle direction: worked out in the lanes.
-        lane[TyreLanes.SpringForce] = springForce;
-        lane[TyreLanes.DamperForce] = damperForce;
-        lane[TyreLanes.Rate] = rate;
-        lane[TyreLanes.InverseMass] = inverseMass;
-        lane[TyreLanes.I11] = inverseInertia.M11;
-        lane[TyreLanes.I12] = inverseInertia.M12;
-        lane[TyreLanes.I13] = inverseInertia.M13;
-        lane[TyreLanes.I22] = inverseInertia.M22;
-        lane[TyreLanes.I23] = inverseInertia.M23;
-        lane[TyreLanes.I33] = inverseInertia.M33;
-        lane[TyreLanes.ArmX] = arm.X;
-        lane[TyreLanes.ArmY] = arm.Y;
-        lane[TyreLanes.ArmZ] = arm.Z;
-        lane[TyreLanes.UpX] = up.X;
-        lane[TyreLanes.UpY] = up.Y;
-        lane[TyreLanes.UpZ] = up.Z;
-        // The rolling direction is the steered heading turned with the wheel and laid onto the ground.
-        lane[TyreLanes.HeadingX] = steerHeading.X;
-        lane[TyreLanes.HeadingY] = steerHeading.Y;
-        lane[TyreLanes.HeadingZ] = steerHeading.Z;
-        lane[TyreLanes.QX] = wheelRotation.X;
-        lane[TyreLanes.QY] = wheelRotation.Y;
-        lane[TyreLanes.QZ] = wheelRotation.Z;
-        lane[TyreLanes.QW] = wheelRotation.W;
-        lane[TyreLanes.NormalX] = normal.X;
-        lane[TyreLanes.NormalY] = normal.Y;
-        lane[TyreLanes.NormalZ] = normal.Z;
-        lane[TyreLanes.RelativeX] = relative.X;
-        lane[TyreLanes.RelativeY] = relative.Y;
-        lane[TyreLanes.RelativeZ] = relative.Z;
-        lane[TyreLanes.Radius] = radius;
-        lane[TyreLanes.Inertia] = Inertia;
-        lane[TyreLanes.Motor] = MotorTorque;
-        lane[TyreLanes.Brake] = MathF.Max(BrakeTorque, 0f);
-        lane[TyreLanes.Spin] = spin;
-        lane[TyreLanes.Share] = share;
+        if (!HasLane) return;
+        var l = lanes!;
+        int i = Lane;
+        l.At(i, WheelLanes.Radius) = MathF.Max(Radius, 0f);
+        l.At(i, WheelLanes.Inertia) = Inertia;
+        l.At(i, WheelLanes.Suspension) = MathF.Max(SuspensionDistance, 0f);
+        l.At(i, WheelLanes.SpringRate) = Spring;
+        l.At(i, WheelLanes.DamperRate) = Damper;
+        l.At(i, WheelLanes.Target) = Math.Clamp(TargetPosition, 0f, 1f);
+        l.At(i, WheelLanes.Motor) = MotorTorque;
+        l.At(i, WheelLanes.Brake) = MathF.Max(BrakeTorque, 0f);
         var f = ForwardFriction;
-        lane[TyreLanes.ForwardExtremumSlip] = f.ExtremumSlip;
-        lane[TyreLanes.ForwardExtremumValue] = f.ExtremumValue;
-        lane[TyreLanes.ForwardAsymptoteSlip] = f.AsymptoteSlip;
-        lane[TyreLanes.ForwardAsymptoteValue] = f.AsymptoteValue;
-        lane[TyreLanes.ForwardStiffness] = f.Stiffness;
+        l.At(i, WheelLanes.ForwardExtremumSlip) = f.ExtremumSlip;
+        l.At(i, WheelLanes.ForwardExtremumValue) = f.ExtremumValue;
+        l.At(i, WheelLanes.ForwardAsymptoteSlip) = f.AsymptoteSlip;
+        l.At(i, WheelLanes.ForwardAsymptoteValue) = f.AsymptoteValue;
+        l.At(i, WheelLanes.ForwardStiffness) = f.Stiffness;
         var c = SidewaysFriction;
-        lane[TyreLanes.SideExtremumSlip] = c.ExtremumSlip;
-        lane[TyreLanes.SideExtremumValue] = c.ExtremumValue;
-        lane[TyreLanes.SideAsymptoteSlip] = c.AsymptoteSlip;
-        lane[TyreLanes.SideAsymptoteValue] = c.AsymptoteValue;
-        lane[TyreLanes.SideStiffness] = c.Stiffness;
-        return i;
+        l.At(i, WheelLanes.SideExtremumSlip) = c.ExtremumSlip;
+        l.At(i, WheelLanes.SideExtremumValue) = c.ExtremumValue;
+        l.At(i, WheelLanes.SideAsymptoteSlip) = c.AsymptoteSlip;
+        l.At(i, WheelLanes.SideAsymptoteValue) = c.AsymptoteValue;
+        l.At(i, WheelLanes.SideStiffness) = c.Stiffness;
+        l.At(i, WheelLanes.Grip) = MathF.Max(f.Peak, c.Peak);
+        PushHeading();
     }
 
-    /// <summary>
-    /// Second half: the new spin and the contact from lane <paramref name="i"/>. Returns the impulse to give
-    /// the body at <paramref name="applyAt"/>, and its <paramref name="torque"/> about the centre of mass.
-    /// </summary>
-    internal Vector3 Finish(TyreLanes lanes, int i, float dt, out Vector3 applyAt, out Vector3 torque)
+    /// <summary>The steered rolling direction in the wheel's frame: positive angles turn +z towards +x.</summary>
+    private void PushHeading()
     {
-        var lane = lanes.At(i);
-        spin = lane[TyreLanes.Spin];
-        hasHit = true;
-        hitForce = lane[TyreLanes.Load];
-        hitForward = new Vector3(lane[TyreLanes.ForwardX], lane[TyreLanes.ForwardY], lane[TyreLanes.ForwardZ]);
-        hitSideways = new Vector3(lane[TyreLanes.SideX], lane[TyreLanes.SideY], lane[TyreLanes.SideZ]);
-        hitForwardSlip = lane[TyreLanes.ForwardSlip];
-        hitSidewaysSlip = lane[TyreLanes.SideSlip];
-        applyAt = stepApplyAt;
-        Roll(dt);
-        torque = new Vector3(lane[TyreLanes.TorqueX], lane[TyreLanes.TorqueY], lane[TyreLanes.TorqueZ]);
-        return new Vector3(lane[TyreLanes.ImpulseX], lane[TyreLanes.ImpulseY], lane[TyreLanes.ImpulseZ]);
+        (float sin, float cos) = MathF.SinCos(SteerAngle * GameMath.Deg2Rad);
+        lanes!.At(Lane, WheelLanes.HeadingX) = sin;
+        lanes.At(Lane, WheelLanes.HeadingZ) = cos;
     }
 
-    /// <summary>In the air: only the motor and the brake act on the spin.</summary>
+    /// <summary>Takes lane <paramref name="lane"/> of <paramref name="into"/>, with the wheel's settings and state.</summary>
+    internal void TakeLane(WheelLanes into, int lane)
+    {
+        lanes = into;
+        laneSlot = lane + 1;
+        into.Owners[lane] = this;
+        PushSettings();
+        into.At(lane, WheelLanes.Spin) = spin;
+        into.At(lane, WheelLanes.Roll) = rollAngle;
+        into.At(lane, WheelLanes.Travel) = travel;
+        into.At(lane, WheelLanes.Grounded) = grounded && hasHit ? 1f : 0f;
+        into.Ground[lane].Collider = grounded ? castCollider : null;
+        into.Set3(lane, WheelLanes.AnchorX, castAnchor);
+        into.Set3(lane, WheelLanes.DownX, castDown);
+        into.At(lane, WheelLanes.CastDistance) = castDistance;
+        into.Set3(lane, WheelLanes.CastNormalX, castNormal);
+        into.At(lane, WheelLanes.Load) = hitForce;
+        into.At(lane, WheelLanes.ForwardSlip) = hitForwardSlip;
+        into.At(lane, WheelLanes.SideSlip) = hitSidewaysSlip;
+        into.Set3(lane, WheelLanes.ForwardX, hitForward);
+        into.Set3(lane, WheelLanes.SideX, hitSideways);
+    }
+
+    /// <summary>Gives the lane up, keeping its state in the wheel.</summary>
+    internal void LeaveLane()
+    {
+        if (!HasLane) return;
+        PullState();
+        lanes = null;
+        laneSlot = 0;
+    }
+
+    /// <summary>The lane's state into the wheel's own fields.</summary>
+    private void PullState()
+    {
+        var l = lanes!;
+        int i = Lane;
+        spin = l.At(i, WheelLanes.Spin);
+        rollAngle = l.At(i, WheelLanes.Roll);
+        travel = l.At(i, WheelLanes.Travel);
+        grounded = hasHit = l.At(i, WheelLanes.Grounded) > 0;
+        castCollider = grounded ? l.Ground[i].Collider : null;
+        castAnchor = l.Get3(i, WheelLanes.AnchorX);
+        castDown = l.Get3(i, WheelLanes.DownX);
+        castDistance = l.At(i, WheelLanes.CastDistance);
+        castNormal = l.Get3(i, WheelLanes.CastNormalX);
+        hitForce = l.At(i, WheelLanes.Load);
+        hitForwardSlip = l.At(i, WheelLanes.ForwardSlip);
+        hitSidewaysSlip = l.At(i, WheelLanes.SideSlip);
+        hitForward = l.Get3(i, WheelLanes.ForwardX);
+        hitSideways = l.Get3(i, WheelLanes.SideX);
+    }
+
+    /// <summary>A wheel without a body, in the air: only the motor and the brake act on the spin.</summary>
     internal void Coast(float dt)
     {
         travel = MathF.Max(SuspensionDistance, 0f);
         float inertia = Inertia;
         spin = Brake(spin + dt * MotorTorque / inertia, dt * MathF.Max(BrakeTorque, 0f) / inertia);
         hasHit = false;
-        Roll(dt);
+        grounded = false;
+        rollAngle += spin * dt;
+        const float turn = 2f * MathF.PI;
+        if (rollAngle > turn || rollAngle < -turn) rollAngle %= turn;
     }
 
     /// <summary>Brakes take spin towards zero and stop there.</summary>
@@ -285,34 +222,12 @@ public sealed partial class WheelElement
         return Math.Clamp(w, -MaxSpin, MaxSpin);
     }
 
-    private void Roll(float dt)
-    {
-        rollAngle += spin * dt;
-        const float turn = 2f * MathF.PI;
-        if (rollAngle > turn || rollAngle < -turn) rollAngle %= turn;
-    }
-
-    /// <summary>The Jitter body under the wheel, when it stands on something that moves.</summary>
-    internal JBody? GroundBody => grounded ? castCollider?.owner?.body : null;
-
-    private Vector3 GroundVelocity(Vector3 point)
-    {
-        var groundBody = castCollider?.owner;
-        return groundBody?.body is null ? Vector3.Zero : groundBody.GetPointVelocity(point);
-    }
-
-    /// <summary>
-    /// Speeds that die away towards zero would end in subnormal floats, which the processor handles hundreds of
-    /// times slower; a micrometre per second is nothing to a tyre.
-    /// </summary>
-    private static float Calm(float speed) => MathF.Abs(speed) < 1e-6f ? 0f : speed;
-
-
     internal void ResetState()
     {
         spin = 0;
         grounded = false;
         travel = MathF.Max(SuspensionDistance, 0f);
         hasHit = false;
+        castCollider = null;
     }
 }

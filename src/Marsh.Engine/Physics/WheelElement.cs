@@ -13,43 +13,74 @@ namespace Marsh.Engine.Physics;
 /// </summary>
 public sealed partial class WheelElement : Component
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f, suspensionDistance = 0.3f, spring = 35000f, damper = 4500f, targetPosition = 0.5f, mass = 20f;
+    private FrictionCurve forwardFriction = FrictionCurve.DefaultForward, sidewaysFriction = FrictionCurve.DefaultSideways;
+    private float motorTorque, brakeTorque, steerAngle;
+
+    // Every setter hands the new value on to the wheel's lane in the world at once, so the physics step
+    // never has to look at the component.
+
+    public float Radius { get => radius; set { radius = value; PushSettings(); } }
 
     /// <summary>Travel of the suspension in metres, from fully compressed (wheel centre at the entity) to fully extended.</summary>
-    public float SuspensionDistance { get; set; } = 0.3f;
+    public float SuspensionDistance { get => suspensionDistance; set { suspensionDistance = value; PushSettings(); } }
 
     /// <summary>Spring rate in newtons per metre.</summary>
-    public float Spring { get; set; } = 35000f;
+    public float Spring { get => spring; set { spring = value; PushSettings(); } }
 
     /// <summary>Damper rate in newton-seconds per metre.</summary>
-    public float Damper { get; set; } = 4500f;
+    public float Damper { get => damper; set { damper = value; PushSettings(); } }
 
     /// <summary>Where along its travel the spring has no force: 0 fully extended, 1 fully compressed.</summary>
-    public float TargetPosition { get; set; } = 0.5f;
+    public float TargetPosition { get => targetPosition; set { targetPosition = value; PushSettings(); } }
 
     /// <summary>Kilograms; with the radius it sets how quickly torque changes the wheel's spin.</summary>
-    public float Mass { get; set; } = 20f;
+    public float Mass { get => mass; set { mass = value; PushSettings(); } }
 
-    public FrictionCurve ForwardFriction { get; set; } = FrictionCurve.DefaultForward;
+    public FrictionCurve ForwardFriction { get => forwardFriction; set { forwardFriction = value; PushSettings(); } }
 
-    public FrictionCurve SidewaysFriction { get; set; } = FrictionCurve.DefaultSideways;
+    public FrictionCurve SidewaysFriction { get => sidewaysFriction; set { sidewaysFriction = value; PushSettings(); } }
 
     /// <summary>Newton-metres turning the wheel forward (negative turns it backward).</summary>
-    public float MotorTorque { get; set; }
+    public float MotorTorque
+    {
+        get => motorTorque;
+        set
+        {
+            motorTorque = value;
+            if (HasLane) lanes!.At(Lane, WheelLanes.Motor) = value;
+        }
+    }
 
     /// <summary>Newton-metres holding the wheel back; it can stop the wheel but never turn it the other way.</summary>
-    public float BrakeTorque { get; set; }
+    public float BrakeTorque
+    {
+        get => brakeTorque;
+        set
+        {
+            brakeTorque = value;
+            if (HasLane) lanes!.At(Lane, WheelLanes.Brake) = MathF.Max(value, 0f);
+        }
+    }
 
     /// <summary>Degrees about the entity's up axis; positive steers to the right.</summary>
-    public float SteerAngle { get; set; }
+    public float SteerAngle
+    {
+        get => steerAngle;
+        set
+        {
+            steerAngle = value;
+            if (HasLane) PushHeading();
+        }
+    }
 
     /// <summary>Spin in radians per second; positive rolls forward.</summary>
-    public float AngularVelocity => spin;
+    public float AngularVelocity => HasLane ? lanes!.At(Lane, WheelLanes.Spin) : spin;
 
     /// <summary>Revolutions per minute: spin × 60 / 2π.</summary>
-    public float Rpm => spin * 60f / (2f * MathF.PI);
+    public float Rpm => AngularVelocity * 60f / (2f * MathF.PI);
 
-    public bool IsGrounded => grounded;
+    public bool IsGrounded => HasLane ? lanes!.At(Lane, WheelLanes.Grounded) > 0 : grounded;
 
     /// <summary>The body this wheel carries and pushes.</summary>
     public RigidBody? AttachedRigidBody => world is not null ? body : Collider.FindBody(Entity, null);
@@ -57,8 +88,9 @@ public sealed partial class WheelElement : Component
     /// <summary>The last contact; false (and a hit with a zero normal) while the wheel is in the air.</summary>
     public bool GetGroundHit(out WheelHit hit)
     {
-        hit = grounded ? LastHit : default;
-        return grounded;
+        bool onGround = IsGrounded;
+        hit = onGround ? LastHit : default;
+        return onGround;
     }
 
     /// <summary>World pose of the visible wheel: hanging at its suspension travel, steered and turned by its spin.</summary>
@@ -66,10 +98,10 @@ public sealed partial class WheelElement : Component
     {
         var t = Transform;
         var entityRotation = t.Rotation;
-        float hang = world is null ? MathF.Max(SuspensionDistance, 0f) : travel;
+        float hang = world is null ? MathF.Max(SuspensionDistance, 0f) : HasLane ? lanes!.At(Lane, WheelLanes.Travel) : travel;
         position = t.Position - Vector3.Transform(Vector3.UnitY, entityRotation) * hang;
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * GameMath.Deg2Rad);
-        var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitX, rollAngle);
+        var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitX, HasLane ? lanes!.At(Lane, WheelLanes.Roll) : rollAngle);
         rotation = Quaternion.Normalize(entityRotation * steer * roll);
     }
 

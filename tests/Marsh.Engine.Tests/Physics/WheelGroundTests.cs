@@ -67,7 +67,7 @@ public sealed class WheelGroundTests
         var physics = host.Loop.Physics;
         foreach (var w in wheels)
         {
-            bool expected = physics.RaycastIgnoring(w.CastAnchor, w.CastDown, w.castLength, body, out var ray);
+            bool expected = physics.RaycastIgnoring(w.CastAnchor, w.CastDown, w.SuspensionDistance + w.Radius, body, out var ray);
             bool grounded = w.GetGroundHit(out var hit);
             Assert.Equal(expected, grounded);
             Assert.True(grounded, $"a wheel at {w.CastAnchor} found no ground on the {ground}");

@@ -1,0 +1,487 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Marsh.Engine.Physics;
+
+/// <summary>
+/// Every wheel of the world that sits on a body, one lane each: its settings (pushed in by its setters), its
+/// mount on the body, its state (spin, roll, travel, the last contact) and the inputs of the step it is in.
+/// <see cref="Run"/> does suspension, tyre frame, slips, friction curves, grip, spin and the push on the body
+/// for a range of lanes at once with <see cref="Vector{T}"/>, every branch turned into a mask. A lane whose
+/// <see cref="Mode"/> is 0 is left exactly as it was; each lane does exactly the operations of one wheel, in
+/// the same order, whatever its neighbours, so a wheel gets the same result alone or among hundreds, on any
+/// thread. A body's wheels lie side by side (the world lays them out, see <c>PhysicsWorld.LayOutWheels</c>).
+/// </summary>
+internal sealed class WheelLanes
+{
+    // The lanes lie in blocks of one vector's width: a block holds every field of its lanes, one vector per
+    // field, so a wheel's fields sit at fixed distances from its first one and the maths loads each field of
+    // a block with one vector read. Nothing is bounds-checked inside: blocks are only ever whole.
+
+    // Settings, written when the wheel's own are set: radius and travel (never negative), the wheel's
+    // inertia, spring and damper rates and the spring's rest point (0 to 1), motor and brake (never
+    // negative), the steered heading (x and z: it lies in the wheel's own horizontal plane), the friction
+    // curves and the tyre's grip factor (the higher of the two curves' peaks).
+    public const int Radius = 0, Inertia = 1, Suspension = 2, SpringRate = 3, DamperRate = 4, Target = 5, Motor = 6, Brake = 7;
+    public const int HeadingX = 8, HeadingZ = 9;
+    public const int ForwardExtremumSlip = 10, ForwardExtremumValue = 11, ForwardAsymptoteSlip = 12, ForwardAsymptoteValue = 13, ForwardStiffness = 14;
+    public const int SideExtremumSlip = 15, SideExtremumValue = 16, SideAsymptoteSlip = 17, SideAsymptoteValue = 18, SideStiffness = 19;
+    public const int Grip = 20;
+    // The mount: where the top of the suspension sits from the centre of mass (scaled), its up axis and its
+    // rotation, all in the body's frame.
+    public const int MountX = 21, MountY = 22, MountZ = 23, MountUpX = 24, MountUpY = 25, MountUpZ = 26;
+    public const int MountQX = 27, MountQY = 28, MountQZ = 29, MountQW = 30;
+    // The step's inputs: whether the lane runs (1) or stays as it is (0); the body's inverse mass, world
+    // inverse inertia (symmetric), centre of mass and motion; 1 / the body's wheels on the ground.
+    public const int Mode = 31, InverseMass = 32, I11 = 33, I12 = 34, I13 = 35, I22 = 36, I23 = 37, I33 = 38;
+    public const int CenterX = 39, CenterY = 40, CenterZ = 41, VX = 42, VY = 43, VZ = 44, WX = 45, WY = 46, WZ = 47, Share = 48;
+    // The suspension ray (from the top of the suspension, along the wheel's down axis), the wheel's rotation,
+    // and what the ray found: grounded (1 or 0), how far along, the ground's normal (zero when the ray
+    // started inside the shape) and the ground's own speed at the contact. They stay until the wheel casts
+    // again, and tell where its last contact was.
+    public const int AnchorX = 49, AnchorY = 50, AnchorZ = 51, DownX = 52, DownY = 53, DownZ = 54;
+    public const int QX = 55, QY = 56, QZ = 57, QW = 58;
+    public const int Grounded = 59, CastDistance = 60, CastNormalX = 61, CastNormalY = 62, CastNormalZ = 63, GroundVX = 64, GroundVY = 65, GroundVZ = 66;
+    // State, carried from step to step: spin, roll angle, suspension travel; and the last contact's load,
+    // slips and tyre frame.
+    public const int Spin = 67, Roll = 68, Travel = 69, Load = 70, ForwardSlip = 71, SideSlip = 72;
+    public const int ForwardX = 73, ForwardY = 74, ForwardZ = 75, SideX = 76, SideY = 77, SideZ = 78;
+    // Results of a grounded lane: the whole push on the body (zero if anything in it went non-finite), its
+    // turning moment about the centre of mass, and where it acts.
+    public const int ImpulseX = 79, ImpulseY = 80, ImpulseZ = 81, TorqueX = 82, TorqueY = 83, TorqueZ = 84, AtX = 85, AtY = 86, AtZ = 87;
+    private const int FieldCount = 88;
+
+    public static int Width => Vector<float>.Count;
+
+    private float[] data = [];
+
+    /// <summary>
+    /// What each lane's ray last hit (null in the air), which wheel the lane belongs to, and whether that
+    /// wheel hangs straight below its body (its mount in the lane is good) or below some other entity.
+    /// </summary>
+    public GroundRef[] Ground = [];
+    public WheelElement?[] Owners = [];
+    public bool[] Direct = [];
+
+    /// <summary>A collider in a struct: storing it into an array of these needs no type check (an array of colliders would).</summary>
+    public struct GroundRef
+    {
+        public Collider? Collider;
+    }
+
+    /// <summary>Lanes in use; the last block may hold unused lanes past it, which never run.</summary>
+    public int Count { get; private set; }
+
+    public int Blocks => (Count + Width - 1) / Width;
+
+    /// <summary>Makes room for <paramref name="count"/> lanes, every one of them empty and not running.</summary>
+    public void Reset(int count)
+    {
+        int blocks = (count + Width - 1) / Width;
+        int size = blocks * Width * FieldCount;
+        if (data.Length < size) data = new float[Math.Max(size, data.Length * 2)];
+        else Array.Clear(data);
+        if (Ground.Length < blocks * Width)
+        {
+            Ground = new GroundRef[blocks * Width];
+            Owners = new WheelElement?[blocks * Width];
+            Direct = new bool[blocks * Width];
+        }
+        else
+        {
+            Array.Clear(Ground);
+            Array.Clear(Owners);
+            Array.Clear(Direct);
+        }
+        Count = count;
+    }
+
+    /// <summary>Field <paramref name="field"/> of lane <paramref name="lane"/>.</summary>
+    public ref float this[int lane, int field]
+    {
+        get
+        {
+            if ((uint)lane >= (uint)Count || (uint)field >= FieldCount) throw new ArgumentOutOfRangeException(nameof(lane));
+            return ref At(lane, field);
+        }
+    }
+
+    /// <summary>The same, unchecked: for the wheel pass, whose lanes come from the layout.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ref float At(int lane, int field)
+    {
+        int block = lane / Width;
+        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(data), (block * FieldCount + field) * Width + (lane - block * Width));
+    }
+
+    public Vector3 Get3(int lane, int x) => LaneAt(lane).Get3(x);
+
+    public void Set3(int lane, int x, Vector3 value) => LaneAt(lane).Set3(x, value);
+
+    /// <summary>The fields of lane <paramref name="lane"/>, unchecked: for the wheel pass, whose lanes come from the layout.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Lane LaneAt(int lane) => new(ref At(lane, 0));
+
+    /// <summary>One lane: field <c>f</c> lies f vectors after the first.</summary>
+    public readonly ref struct Lane(ref float first)
+    {
+        private readonly ref float first = ref first;
+
+        public ref float this[int field] => ref Unsafe.Add(ref first, field * Width);
+
+        public Vector3 Get3(int x) => new(this[x], this[x + 1], this[x + 2]);
+
+        public void Set3(int x, Vector3 value)
+        {
+            this[x] = value.X;
+            this[x + 1] = value.Y;
+            this[x + 2] = value.Z;
+        }
+
+        /// <summary>One value into this lane and the three after it, in one store (they lie side by side when this one is on a multiple of four).</summary>
+        public void Fill4(int field, float value) => System.Runtime.Intrinsics.Vector128.StoreUnsafe(System.Runtime.Intrinsics.Vector128.Create(value), ref this[field]);
+    }
+
+    /// <summary>
+    /// Values for fields <paramref name="field"/> onwards into <paramref name="count"/> lanes from
+    /// <paramref name="lane"/> (a body's wheels): four lanes starting on a multiple of four, the usual car,
+    /// take each value in one store.
+    /// </summary>
+    public void Fill(int lane, int count, int field, ReadOnlySpan<float> values)
+    {
+        if (count == 4 && (lane & 3) == 0 && Width >= 4)
+        {
+            var four = LaneAt(lane);
+            for (int f = 0; f < values.Length; f++) four.Fill4(field + f, values[f]);
+            return;
+        }
+        for (int k = 0; k < count; k++)
+        {
+            var one = LaneAt(lane + k);
+            for (int f = 0; f < values.Length; f++) one[field + f] = values[f];
+        }
+    }
+
+    public void Fill(int lane, int count, int field, float value) => Fill(lane, count, field, new ReadOnlySpan<float>(in value));
+
+    /// <summary>Every lane of one block stays as it is, except <paramref name="lane"/>, which runs.</summary>
+    public void RunOnly(int lane)
+    {
+        int block = lane / Width;
+        ref float mode = ref At(block * Width, Mode);
+        Vector<float>.Zero.StoreUnsafe(ref mode);
+        At(lane, Mode) = 1f;
+    }
+
+    private static Vector<float> Read(ref float block, int field) => Vector.LoadUnsafe(ref block, (nuint)(field * Width));
+
+    private static void Write(ref float block, int field, Vector<float> value) => value.StoreUnsafe(ref block, (nuint)(field * Width));
+
+    /// <summary>Keeps the lanes that do not run as they were.</summary>
+    private static void Keep(ref float block, int field, Vector<int> run, Vector<float> value) =>
+        Write(ref block, field, Vector.ConditionalSelect(run, value, Read(ref block, field)));
+
+    /// <summary>
+    /// One step of the running lanes of blocks <paramref name="fromBlock"/> to <paramref name="toBlock"/>
+    /// (exclusive). On the ground: inertia × dω/dt = motor − brake − tyre force × radius, integrated implicitly in
+    /// one piece per step (the tyre force is linearised in ω) so the stiff tyre cannot make the spin ring;
+    /// both tyre forces kept within the grip, then each bounded so it does no more than bring the contact to
+    /// rest in this step. In the air only the motor and the brake act on the spin.
+    /// </summary>
+    public void Run(float dt, int fromBlock, int toBlock)
+    {
+        var zero = Vector<float>.Zero;
+        var one = Vector<float>.One;
+        var minusOne = -one;
+        var floor = new Vector<float>(WheelElement.SlipFloor);
+        var maxSpin = new Vector<float>(WheelElement.MaxSpin);
+        var h = new Vector<float>(dt);
+        var positiveInfinity = new Vector<float>(float.PositiveInfinity);
+        var calm = new Vector<float>(1e-6f);
+        var turn = new Vector<float>(2f * MathF.PI);
+        ref float first = ref MemoryMarshal.GetArrayDataReference(data);
+        for (int b = fromBlock; b < toBlock; b++)
+        {
+            ref float block = ref Unsafe.Add(ref first, b * FieldCount * Width);
+            var run = Vector.GreaterThan(Read(ref block, Mode), zero);
+            if (run == Vector<int>.Zero) continue;
+            var onGround = Vector.BitwiseAnd(run, Vector.GreaterThan(Read(ref block, Grounded), zero));
+
+            var radius = Read(ref block, Radius);
+            var inertia = Read(ref block, Inertia);
+            var distance = Read(ref block, Suspension);
+            var motor = Read(ref block, Motor);
+            var brake = Read(ref block, Brake);
+            var spin = Read(ref block, Spin);
+            var brakeStep = h * brake / inertia;
+
+            // In the air.
+            var airSpin = BrakeSpin(spin + h * motor / inertia, brakeStep, zero, maxSpin, positiveInfinity);
+
+            // On the ground: where the ray met it, the suspension, and the contact's speed against the ground.
+            var dx = Read(ref block, DownX);
+            var dy = Read(ref block, DownY);
+            var dz = Read(ref block, DownZ);
+            var ux = -dx;
+            var uy = -dy;
+            var uz = -dz;
+            var anchorX = Read(ref block, AnchorX);
+            var anchorY = Read(ref block, AnchorY);
+            var anchorZ = Read(ref block, AnchorZ);
+            var castDistance = Read(ref block, CastDistance);
+            var hang = castDistance - radius;
+            var groundTravel = Clamp(hang, zero, distance);
+            var drop = Max(hang, zero);
+            var atX = anchorX + dx * drop;
+            var atY = anchorY + dy * drop;
+            var atZ = anchorZ + dz * drop;
+            var pointX = anchorX + dx * castDistance;
+            var pointY = anchorY + dy * castDistance;
+            var pointZ = anchorZ + dz * castDistance;
+            // A ray starting inside a shape gets no surface normal from Jitter; facing back along the ray is the useful answer.
+            var cnx = Read(ref block, CastNormalX);
+            var cny = Read(ref block, CastNormalY);
+            var cnz = Read(ref block, CastNormalZ);
+            var noNormal = Vector.BitwiseAnd(Vector.Equals(cnx, zero), Vector.BitwiseAnd(Vector.Equals(cny, zero), Vector.Equals(cnz, zero)));
+            var nx = Vector.ConditionalSelect(noNormal, ux, cnx);
+            var ny = Vector.ConditionalSelect(noNormal, uy, cny);
+            var nz = Vector.ConditionalSelect(noNormal, uz, cnz);
+
+            var cx = Read(ref block, CenterX);
+            var cy = Read(ref block, CenterY);
+            var cz = Read(ref block, CenterZ);
+            var wx = Read(ref block, WX);
+            var wy = Read(ref block, WY);
+            var wz = Read(ref block, WZ);
+            var px = pointX - cx;
+            var py = pointY - cy;
+            var pz = pointZ - cz;
+            var rx = Read(ref block, VX) + (wy * pz - wz * py) - Read(ref block, GroundVX);
+            var ry = Read(ref block, VY) + (wz * px - wx * pz) - Read(ref block, GroundVY);
+            var rz = Read(ref block, VZ) + (wx * py - wy * px) - Read(ref block, GroundVZ);
+
+            // Suspension: spring about the rest point, damper on the rate of compression, which never does
+            // more than stop the compression in this step.
+            var compression = distance - hang;
+            var rate = rx * dx + ry * dy + rz * dz;
+            var springForce = Read(ref block, SpringRate) * (compression - Read(ref block, Target) * distance);
+            var damperForce = Read(ref block, DamperRate) * rate;
+            var ax = atX - cx;
+            var ay = atY - cy;
+            var az = atZ - cz;
+
+            var inverseMass = Read(ref block, InverseMass);
+            var m11 = Read(ref block, I11);
+            var m12 = Read(ref block, I12);
+            var m13 = Read(ref block, I13);
+            var m22 = Read(ref block, I22);
+            var m23 = Read(ref block, I23);
+            var m33 = Read(ref block, I33);
+            var share = Read(ref block, Share);
+
+            var upMass = EffectiveMass(inverseMass, m11, m12, m13, m22, m23, m33, ax, ay, az, ux, uy, uz);
+            var maxDamper = upMass * Vector.Abs(rate) * share / h;
+            var damper = Clamp(damperForce, -maxDamper, maxDamper);
+            var load = Max(zero, springForce + damper);
+            load = Vector.ConditionalSelect(Finite(load, positiveInfinity), load, zero);
+
+            // Tyre frame on the ground: the steered heading turned by the wheel's rotation, less its part along
+            // the normal; for a heading along the normal, the axle crossed with the normal instead.
+            var qx = Read(ref block, QX);
+            var qy = Read(ref block, QY);
+            var qz = Read(ref block, QZ);
+            var qw = Read(ref block, QW);
+            var x2 = qx + qx;
+            var y2 = qy + qy;
+            var z2 = qz + qz;
+            var wx2 = qw * x2;
+            var wy2 = qw * y2;
+            var wz2 = qw * z2;
+            var xx2 = qx * x2;
+            var xy2 = qx * y2;
+            var xz2 = qx * z2;
+            var yy2 = qy * y2;
+            var yz2 = qy * z2;
+            var zz2 = qz * z2;
+            var hx = Read(ref block, HeadingX);
+            var hz = Read(ref block, HeadingZ);
+            var headX = hx * (one - yy2 - zz2) + hz * (xz2 + wy2);
+            var headY = hx * (xy2 + wz2) + hz * (yz2 - wx2);
+            var headZ = hx * (xz2 - wy2) + hz * (one - xx2 - yy2);
+            var along = headX * nx + headY * ny + headZ * nz;
+            var fx = headX - nx * along;
+            var fy = headY - ny * along;
+            var fz = headZ - nz * along;
+            var level = Vector.GreaterThan(fx * fx + fy * fy + fz * fz, new Vector<float>(1e-8f));
+            var axleX = one - yy2 - zz2;
+            var axleY = xy2 + wz2;
+            var axleZ = xz2 - wy2;
+            fx = Vector.ConditionalSelect(level, fx, axleY * nz - axleZ * ny);
+            fy = Vector.ConditionalSelect(level, fy, axleZ * nx - axleX * nz);
+            fz = Vector.ConditionalSelect(level, fz, axleX * ny - axleY * nx);
+            var length = Vector.SquareRoot(fx * fx + fy * fy + fz * fz);
+            fx /= length;
+            fy /= length;
+            fz /= length;
+            var sx = ny * fz - nz * fy;
+            var sy = nz * fx - nx * fz;
+            var sz = nx * fy - ny * fx;
+            var ground = CalmLanes(rx * fx + ry * fy + rz * fz, calm, zero);
+            var side = CalmLanes(rx * sx + ry * sy + rz * sz, calm, zero);
+            var forwardMass = EffectiveMass(inverseMass, m11, m12, m13, m22, m23, m33, ax, ay, az, fx, fy, fz);
+            var sideMass = EffectiveMass(inverseMass, m11, m12, m13, m22, m23, m33, ax, ay, az, sx, sy, sz);
+
+            var sideSlip = Clamp(side / Max(Vector.SquareRoot(ground * ground + side * side), floor), minusOne, one);
+            var sideRaw = -Curve(sideSlip, Read(ref block, SideExtremumSlip), Read(ref block, SideExtremumValue), Read(ref block, SideAsymptoteSlip),
+                Read(ref block, SideAsymptoteValue), Read(ref block, SideStiffness), positiveInfinity, out _) * load;
+            var grip = load * Read(ref block, Grip);
+
+            // The tyre's push along the ground at the current spin, and how fast it grows with the spin.
+            var rim = spin * radius;
+            var absGround = Vector.Abs(ground);
+            var absRim = Vector.Abs(rim);
+            var scale = Max(Max(absGround, absRim), floor);
+            var unclamped = (ground - rim) / scale;
+            var slip = Clamp(unclamped, minusOne, one);
+            // d slip / d w: −r / scale while the scale is fixed; when the rim speed sets the scale,
+            // slip = ground / |rim| − sign(rim), whose change is −ground · sign(w) · r / rim².
+            var sign = Vector.ConditionalSelect(Vector.GreaterThan(spin, zero), one, Vector.ConditionalSelect(Vector.LessThan(spin, zero), minusOne, zero));
+            var rimSets = Vector.BitwiseAnd(Vector.GreaterThan(absRim, absGround), Vector.GreaterThan(absRim, floor));
+            var slipRate = Vector.ConditionalSelect(rimSets, -ground * sign * radius / (rim * rim), -radius / scale);
+            slipRate = Vector.ConditionalSelect(Vector.Equals(unclamped, slip), slipRate, zero);
+            var value = Curve(slip, Read(ref block, ForwardExtremumSlip), Read(ref block, ForwardExtremumValue), Read(ref block, ForwardAsymptoteSlip),
+                Read(ref block, ForwardAsymptoteValue), Read(ref block, ForwardStiffness), positiveInfinity, out var curveSlope);
+            var slope = Max(zero, -curveSlope * slipRate * load);
+            slope = Vector.ConditionalSelect(Finite(slope, positiveInfinity), slope, zero);
+            var raw = -value * load;
+
+            // Both tyre forces together stay within the grip.
+            var magnitude = Vector.SquareRoot(raw * raw + sideRaw * sideRaw);
+            var over = Vector.BitwiseAnd(Vector.GreaterThan(magnitude, grip), Vector.GreaterThan(magnitude, zero));
+            var gripScale = Vector.ConditionalSelect(over, grip / magnitude, one);
+
+            var next = spin + h * (motor - radius * raw * gripScale) / (inertia + h * radius * slope * gripScale);
+            var braked = BrakeSpin(next, brakeStep, zero, maxSpin, positiveInfinity);
+            // The force at the end of the piece, from the same linearisation, keeps spin and push consistent.
+            var end = raw + slope * (braked - spin);
+            var longitudinal = zero + Clamp(end, -grip, grip) * gripScale;
+            var groundSpin = CalmLanes(braked, calm, zero);
+            var lateral = sideRaw * gripScale;
+
+            // Neither tyre force may do more than bring the contact to rest against the ground in this step.
+            var maxLong = forwardMass * Vector.Abs(ground - groundSpin * radius) * share;
+            var maxLat = sideMass * Vector.Abs(side) * share;
+            var jx = Clamp(longitudinal * h, -maxLong, maxLong);
+            var jy = Clamp(lateral * h, -maxLat, maxLat);
+
+            // The push: the suspension's load along the wheel's up, the tyre's along the ground.
+            var lift = load * h;
+            var ix = ux * lift + fx * jx + sx * jy;
+            var iy = uy * lift + fy * jx + sy * jy;
+            var iz = uz * lift + fz * jx + sz * jy;
+            var finite = Vector.BitwiseAnd(onGround, Vector.BitwiseAnd(Finite(ix, positiveInfinity), Vector.BitwiseAnd(Finite(iy, positiveInfinity), Finite(iz, positiveInfinity))));
+            ix = Vector.ConditionalSelect(finite, ix, zero);
+            iy = Vector.ConditionalSelect(finite, iy, zero);
+            iz = Vector.ConditionalSelect(finite, iz, zero);
+            Write(ref block, ImpulseX, ix);
+            Write(ref block, ImpulseY, iy);
+            Write(ref block, ImpulseZ, iz);
+            Write(ref block, TorqueX, ay * iz - az * iy);
+            Write(ref block, TorqueY, az * ix - ax * iz);
+            Write(ref block, TorqueZ, ax * iy - ay * ix);
+            Write(ref block, AtX, atX);
+            Write(ref block, AtY, atY);
+            Write(ref block, AtZ, atZ);
+
+            // The contact as the wheel reports it.
+            var endRim = groundSpin * radius;
+            var endScale = Max(Max(absGround, Vector.Abs(endRim)), floor);
+            Keep(ref block, Load, onGround, load);
+            Keep(ref block, ForwardSlip, onGround, Clamp((ground - endRim) / endScale, minusOne, one));
+            Keep(ref block, SideSlip, onGround, sideSlip);
+            Keep(ref block, ForwardX, onGround, fx);
+            Keep(ref block, ForwardY, onGround, fy);
+            Keep(ref block, ForwardZ, onGround, fz);
+            Keep(ref block, SideX, onGround, sx);
+            Keep(ref block, SideY, onGround, sy);
+            Keep(ref block, SideZ, onGround, sz);
+
+            // Spin, roll and travel of every running lane, on the ground or in the air.
+            var newSpin = Vector.ConditionalSelect(run, Vector.ConditionalSelect(onGround, groundSpin, airSpin), spin);
+            Write(ref block, Spin, newSpin);
+            var roll = Read(ref block, Roll);
+            var rolled = roll + newSpin * h;
+            var wrapped = Vector.GreaterThan(Vector.Abs(rolled), turn);
+            rolled = Vector.ConditionalSelect(wrapped, rolled - Vector.Truncate(rolled / turn) * turn, rolled);
+            Write(ref block, Roll, Vector.ConditionalSelect(run, rolled, roll));
+            Keep(ref block, Travel, run, Vector.ConditionalSelect(onGround, groundTravel, distance));
+        }
+    }
+
+    /// <summary>Mass the body shows to a push along d at the arm a from its centre of mass: 1 / (1/m + (a × d) · I⁻¹ (a × d)).</summary>
+    private static Vector<float> EffectiveMass(Vector<float> inverseMass, Vector<float> m11, Vector<float> m12, Vector<float> m13, Vector<float> m22,
+        Vector<float> m23, Vector<float> m33, Vector<float> ax, Vector<float> ay, Vector<float> az, Vector<float> dx, Vector<float> dy, Vector<float> dz)
+    {
+        var tx = ay * dz - az * dy;
+        var ty = az * dx - ax * dz;
+        var tz = ax * dy - ay * dx;
+        var rx = m11 * tx + m12 * ty + m13 * tz;
+        var ry = m12 * tx + m22 * ty + m23 * tz;
+        var rz = m13 * tx + m23 * ty + m33 * tz;
+        var inverse = inverseMass + (tx * rx + ty * ry + tz * rz);
+        return Vector.ConditionalSelect(Vector.GreaterThan(inverse, Vector<float>.Zero), Vector<float>.One / inverse, Vector<float>.Zero);
+    }
+
+    /// <summary><see cref="FrictionCurve.Evaluate(float, out float)"/>, lane by lane.</summary>
+    private static Vector<float> Curve(Vector<float> slip, Vector<float> extremumSlip, Vector<float> extremumValue, Vector<float> asymptoteSlip,
+        Vector<float> asymptoteValue, Vector<float> stiffness, Vector<float> positiveInfinity, out Vector<float> slope)
+    {
+        var s = Vector.Abs(slip);
+        var two = new Vector<float>(2f);
+        var x = s / extremumSlip;
+        var riseValue = extremumValue * x * (two - x);
+        var riseSlope = extremumValue * (two - two * x) / extremumSlip;
+        var span = asymptoteSlip - extremumSlip;
+        var t = (s - extremumSlip) / span;
+        var ease = asymptoteValue - extremumValue;
+        var easeValue = extremumValue + ease * t * t * (new Vector<float>(3f) - two * t);
+        var easeSlope = ease * new Vector<float>(6f) * t * (Vector<float>.One - t) / span;
+        var beforeExtremum = Vector.LessThan(s, extremumSlip);
+        var beforeAsymptote = Vector.LessThan(s, asymptoteSlip);
+        var value = Vector.ConditionalSelect(beforeExtremum, riseValue, Vector.ConditionalSelect(beforeAsymptote, easeValue, asymptoteValue));
+        var rise = Vector.ConditionalSelect(beforeExtremum, riseSlope, Vector.ConditionalSelect(beforeAsymptote, easeSlope, Vector<float>.Zero));
+        value = Vector.ConditionalSelect(Finite(value, positiveInfinity), value, Vector<float>.Zero);
+        slope = Vector.ConditionalSelect(Finite(rise, positiveInfinity), rise * stiffness, Vector<float>.Zero);
+        return CopySign(value * stiffness, slip);
+    }
+
+    /// <summary>Brakes take spin towards zero and stop there; a spin run off to infinity is held at the bound.</summary>
+    private static Vector<float> BrakeSpin(Vector<float> w, Vector<float> brakeStep, Vector<float> zero, Vector<float> maxSpin, Vector<float> positiveInfinity)
+    {
+        var isNaN = Vector.OnesComplement(Vector.Equals(w, w));
+        w = Vector.ConditionalSelect(Finite(w, positiveInfinity), w, Vector.ConditionalSelect(isNaN, zero, CopySign(maxSpin, w)));
+        w = Vector.ConditionalSelect(Vector.GreaterThan(w, zero), Max(zero, w - brakeStep), Min(zero, w + brakeStep));
+        return Clamp(w, -maxSpin, maxSpin);
+    }
+
+    /// <summary>Speeds within a micrometre per second of zero are zero: no subnormal floats downstream.</summary>
+    private static Vector<float> CalmLanes(Vector<float> v, Vector<float> calm, Vector<float> zero) =>
+        Vector.ConditionalSelect(Vector.LessThan(Vector.Abs(v), calm), zero, v);
+
+    // Scalar-alike helpers: the comparisons MathF.Max / Min and Math.Clamp make for finite values.
+    private static Vector<float> Max(Vector<float> a, Vector<float> b) => Vector.ConditionalSelect(Vector.GreaterThan(b, a), b, a);
+
+    private static Vector<float> Min(Vector<float> a, Vector<float> b) => Vector.ConditionalSelect(Vector.LessThan(b, a), b, a);
+
+    private static Vector<float> Clamp(Vector<float> v, Vector<float> min, Vector<float> max) =>
+        Vector.ConditionalSelect(Vector.LessThan(v, min), min, Vector.ConditionalSelect(Vector.GreaterThan(v, max), max, v));
+
+    private static Vector<int> Finite(Vector<float> v, Vector<float> positiveInfinity) => Vector.LessThan(Vector.Abs(v), positiveInfinity);
+
+    private static Vector<float> CopySign(Vector<float> magnitude, Vector<float> sign)
+    {
+        var signBit = Vector.AsVectorSingle(new Vector<int>(int.MinValue));
+        return Vector.ConditionalSelect(signBit, sign, magnitude);
+    }
+}
