@@ -117,7 +117,9 @@ public sealed partial class WheelElement
         var l = lanes!;
         int i = Lane;
         l.At(i, WheelLanes.Radius) = MathF.Max(Radius, 0f);
-        l.At(i, WheelLanes.Inertia) = Inertia;
+        float inertia = Inertia;
+        l.At(i, WheelLanes.Inertia) = inertia;
+        l.At(i, WheelLanes.InverseInertia) = 1f / inertia;
         l.At(i, WheelLanes.Suspension) = MathF.Max(SuspensionDistance, 0f);
         l.At(i, WheelLanes.SpringRate) = Spring;
         l.At(i, WheelLanes.DamperRate) = Damper;
@@ -130,12 +132,16 @@ public sealed partial class WheelElement
         l.At(i, WheelLanes.ForwardAsymptoteSlip) = f.AsymptoteSlip;
         l.At(i, WheelLanes.ForwardAsymptoteValue) = f.AsymptoteValue;
         l.At(i, WheelLanes.ForwardStiffness) = f.Stiffness;
+        l.At(i, WheelLanes.ForwardInverseExtremum) = 1f / f.ExtremumSlip;
+        l.At(i, WheelLanes.ForwardInverseSpan) = 1f / (f.AsymptoteSlip - f.ExtremumSlip);
         var c = SidewaysFriction;
         l.At(i, WheelLanes.SideExtremumSlip) = c.ExtremumSlip;
         l.At(i, WheelLanes.SideExtremumValue) = c.ExtremumValue;
         l.At(i, WheelLanes.SideAsymptoteSlip) = c.AsymptoteSlip;
         l.At(i, WheelLanes.SideAsymptoteValue) = c.AsymptoteValue;
         l.At(i, WheelLanes.SideStiffness) = c.Stiffness;
+        l.At(i, WheelLanes.SideInverseExtremum) = 1f / c.ExtremumSlip;
+        l.At(i, WheelLanes.SideInverseSpan) = 1f / (c.AsymptoteSlip - c.ExtremumSlip);
         l.At(i, WheelLanes.Grip) = MathF.Max(f.Peak, c.Peak);
         PushHeading();
     }

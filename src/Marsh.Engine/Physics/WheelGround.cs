@@ -99,7 +99,7 @@ internal sealed class WheelGround
         collider = null;
         normal = JVector.Zero;
         lambda = max;
-        float inverseX = 1f / dir.X, inverseY = 1f / dir.Y, inverseZ = 1f / dir.Z;
+        var inverse = new JVector(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
         for (int i = 0; i < solidCount; i++)
         {
             ref var entry = ref entries[i];
@@ -108,10 +108,10 @@ internal sealed class WheelGround
             switch (entry.Kind)
             {
                 case Kind.SquareBox:
-                    if (!SquareBoxCast(in entry.Box, in origin, in dir, out n, out l)) continue;
+                    if (!SquareBoxCast(in entry.Box, in origin, in dir, in inverse, out n, out l)) continue;
                     break;
                 case Kind.Static:
-                    if (!SegmentTouches(in entry.Box, in origin, inverseX, inverseY, inverseZ, lambda)) continue;
+                    if (!SegmentTouches(in entry.Box, in origin, inverse.X, inverse.Y, inverse.Z, lambda)) continue;
                     goto default;
                 default:
                     if (!entry.Shape.RayCast(origin, dir, out n, out l)) continue;
@@ -131,37 +131,20 @@ internal sealed class WheelGround
     /// A ray against a box lying square with the world, answering as the box's own ray test does: the distance to
     /// where it enters and the outward normal of that face; from inside, distance 0 and no normal.
     /// </summary>
-    internal static bool SquareBoxCast(in JBoundingBox box, in JVector origin, in JVector dir, out JVector normal, out float lambda)
+    internal static bool SquareBoxCast(in JBoundingBox box, in JVector origin, in JVector dir, out JVector normal, out float lambda) =>
+        SquareBoxCast(in box, in origin, in dir, new JVector(1f / dir.X, 1f / dir.Y, 1f / dir.Z), out normal, out lambda);
+
+    /// <summary>The same, with the ray direction's inverse (per axis) at hand.</summary>
+    private static bool SquareBoxCast(in JBoundingBox box, in JVector origin, in JVector dir, in JVector inverse, out JVector normal, out float lambda)
     {
         normal = JVector.Zero;
         lambda = 0f;
         float near = float.NegativeInfinity, far = float.PositiveInfinity;
         int axis = -1;
         float entering = 0f;
-        for (int a = 0; a < 3; a++)
-        {
-            float o = Component(origin, a), d = Component(dir, a), min = Component(box.Min, a), max = Component(box.Max, a);
-            if (d == 0f)
-            {
-                if (o < min || o > max) return false;
-                continue;
-            }
-            float t0 = (min - o) / d, t1 = (max - o) / d;
-            float face = -1f; // entering through the low face, whose normal points down the axis
-            if (t0 > t1)
-            {
-                (t0, t1) = (t1, t0);
-                face = 1f;
-            }
-            if (t0 > near)
-            {
-                near = t0;
-                axis = a;
-                entering = face;
-            }
-            if (t1 < far) far = t1;
-            if (near > far) return false;
-        }
+        if (!Face(0, box.Min.X, box.Max.X, origin.X, dir.X, inverse.X, ref near, ref far, ref axis, ref entering)
+            || !Face(1, box.Min.Y, box.Max.Y, origin.Y, dir.Y, inverse.Y, ref near, ref far, ref axis, ref entering)
+            || !Face(2, box.Min.Z, box.Max.Z, origin.Z, dir.Z, inverse.Z, ref near, ref far, ref axis, ref entering)) return false;
         if (far < 0f) return false;
         if (near <= 0f || axis < 0) return true; // starts inside
         lambda = near;
@@ -169,7 +152,29 @@ internal sealed class WheelGround
         return true;
     }
 
-    private static float Component(in JVector v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
+    /// <summary>
+    /// One axis of the square box test: narrows [near, far] to where the ray is between the box's two faces
+    /// across <paramref name="axis"/>, remembering the face it enters by last; false once that is empty.
+    /// </summary>
+    private static bool Face(int axis, float min, float max, float o, float d, float inverse, ref float near, ref float far, ref int enteringAxis, ref float entering)
+    {
+        if (d == 0f) return o >= min && o <= max;
+        float t0 = (min - o) * inverse, t1 = (max - o) * inverse;
+        float face = -1f; // entering through the low face, whose normal points down the axis
+        if (t0 > t1)
+        {
+            (t0, t1) = (t1, t0);
+            face = 1f;
+        }
+        if (t0 > near)
+        {
+            near = t0;
+            enteringAxis = axis;
+            entering = face;
+        }
+        if (t1 < far) far = t1;
+        return near <= far;
+    }
 
     /// <summary>Lets go of the car's shapes, so a list does not keep a removed collider alive.</summary>
     public void Release()

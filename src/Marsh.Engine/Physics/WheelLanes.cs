@@ -20,14 +20,16 @@ internal sealed class WheelLanes
     // a block with one vector read. Nothing is bounds-checked inside: blocks are only ever whole.
 
     // Settings, written when the wheel's own are set: radius and travel (never negative), the wheel's
-    // inertia, spring and damper rates and the spring's rest point (0 to 1), motor and brake (never
-    // negative), the steered heading (x and z: it lies in the wheel's own horizontal plane), the friction
-    // curves and the tyre's grip factor (the higher of the two curves' peaks).
+    // inertia and its inverse, spring and damper rates and the spring's rest point (0 to 1), motor and brake
+    // (never negative), the steered heading (x and z: it lies in the wheel's own horizontal plane), the
+    // friction curves (each with the inverses of its extremum slip and of its easing span, so the maths
+    // multiplies where it would divide) and the tyre's grip factor (the higher of the two curves' peaks).
     public const int Radius = 0, Inertia = 1, Suspension = 2, SpringRate = 3, DamperRate = 4, Target = 5, Motor = 6, Brake = 7;
     public const int HeadingX = 8, HeadingZ = 9;
     public const int ForwardExtremumSlip = 10, ForwardExtremumValue = 11, ForwardAsymptoteSlip = 12, ForwardAsymptoteValue = 13, ForwardStiffness = 14;
     public const int SideExtremumSlip = 15, SideExtremumValue = 16, SideAsymptoteSlip = 17, SideAsymptoteValue = 18, SideStiffness = 19;
     public const int Grip = 20;
+    public const int InverseInertia = 88, ForwardInverseExtremum = 89, ForwardInverseSpan = 90, SideInverseExtremum = 91, SideInverseSpan = 92;
     // The mount: where the top of the suspension sits from the centre of mass (scaled), its up axis and its
     // rotation, all in the body's frame.
     public const int MountX = 21, MountY = 22, MountZ = 23, MountUpX = 24, MountUpY = 25, MountUpZ = 26;
@@ -50,7 +52,7 @@ internal sealed class WheelLanes
     // Results of a grounded lane: the whole push on the body (zero if anything in it went non-finite), its
     // turning moment about the centre of mass, and where it acts.
     public const int ImpulseX = 79, ImpulseY = 80, ImpulseZ = 81, TorqueX = 82, TorqueY = 83, TorqueZ = 84, AtX = 85, AtY = 86, AtZ = 87;
-    private const int FieldCount = 88;
+    private const int FieldCount = 93;
 
     public static int Width => Vector<float>.Count;
 
@@ -200,6 +202,8 @@ internal sealed class WheelLanes
         var positiveInfinity = new Vector<float>(float.PositiveInfinity);
         var calm = new Vector<float>(1e-6f);
         var turn = new Vector<float>(2f * MathF.PI);
+        var inverseTurn = new Vector<float>(1f / (2f * MathF.PI));
+        var inverseH = new Vector<float>(1f / dt);
         ref float first = ref MemoryMarshal.GetArrayDataReference(data);
         for (int b = fromBlock; b < toBlock; b++)
         {
@@ -210,14 +214,15 @@ internal sealed class WheelLanes
 
             var radius = Read(ref block, Radius);
             var inertia = Read(ref block, Inertia);
+            var inverseInertia = Read(ref block, InverseInertia);
             var distance = Read(ref block, Suspension);
             var motor = Read(ref block, Motor);
             var brake = Read(ref block, Brake);
             var spin = Read(ref block, Spin);
-            var brakeStep = h * brake / inertia;
+            var brakeStep = h * brake * inverseInertia;
 
             // In the air.
-            var airSpin = BrakeSpin(spin + h * motor / inertia, brakeStep, zero, maxSpin, positiveInfinity);
+            var airSpin = BrakeSpin(spin + h * motor * inverseInertia, brakeStep, zero, maxSpin, positiveInfinity);
 
             // On the ground: where the ray met it, the suspension, and the contact's speed against the ground.
             var dx = Read(ref block, DownX);
@@ -281,7 +286,7 @@ internal sealed class WheelLanes
             var share = Read(ref block, Share);
 
             var upMass = EffectiveMass(inverseMass, m11, m12, m13, m22, m23, m33, ax, ay, az, ux, uy, uz);
-            var maxDamper = upMass * Vector.Abs(rate) * share / h;
+            var maxDamper = upMass * Vector.Abs(rate) * share * inverseH;
             var damper = Clamp(damperForce, -maxDamper, maxDamper);
             var load = Max(zero, springForce + damper);
             load = Vector.ConditionalSelect(Finite(load, positiveInfinity), load, zero);
@@ -320,10 +325,10 @@ internal sealed class WheelLanes
             fx = Vector.ConditionalSelect(level, fx, axleY * nz - axleZ * ny);
             fy = Vector.ConditionalSelect(level, fy, axleZ * nx - axleX * nz);
             fz = Vector.ConditionalSelect(level, fz, axleX * ny - axleY * nx);
-            var length = Vector.SquareRoot(fx * fx + fy * fy + fz * fz);
-            fx /= length;
-            fy /= length;
-            fz /= length;
+            var inverseLength = one / Vector.SquareRoot(fx * fx + fy * fy + fz * fz);
+            fx *= inverseLength;
+            fy *= inverseLength;
+            fz *= inverseLength;
             var sx = ny * fz - nz * fy;
             var sy = nz * fx - nx * fz;
             var sz = nx * fy - ny * fx;
@@ -333,8 +338,9 @@ internal sealed class WheelLanes
             var sideMass = EffectiveMass(inverseMass, m11, m12, m13, m22, m23, m33, ax, ay, az, sx, sy, sz);
 
             var sideSlip = Clamp(side / Max(Vector.SquareRoot(ground * ground + side * side), floor), minusOne, one);
-            var sideRaw = -Curve(sideSlip, Read(ref block, SideExtremumSlip), Read(ref block, SideExtremumValue), Read(ref block, SideAsymptoteSlip),
-                Read(ref block, SideAsymptoteValue), Read(ref block, SideStiffness), positiveInfinity, out _) * load;
+            var sideRaw = -CurveValue(sideSlip, Read(ref block, SideExtremumSlip), Read(ref block, SideExtremumValue), Read(ref block, SideAsymptoteSlip),
+                Read(ref block, SideAsymptoteValue), Read(ref block, SideStiffness), Read(ref block, SideInverseExtremum), Read(ref block, SideInverseSpan),
+                positiveInfinity) * load;
             var grip = load * Read(ref block, Grip);
 
             // The tyre's push along the ground at the current spin, and how fast it grows with the spin.
@@ -351,7 +357,8 @@ internal sealed class WheelLanes
             var slipRate = Vector.ConditionalSelect(rimSets, -ground * sign * radius / (rim * rim), -radius / scale);
             slipRate = Vector.ConditionalSelect(Vector.Equals(unclamped, slip), slipRate, zero);
             var value = Curve(slip, Read(ref block, ForwardExtremumSlip), Read(ref block, ForwardExtremumValue), Read(ref block, ForwardAsymptoteSlip),
-                Read(ref block, ForwardAsymptoteValue), Read(ref block, ForwardStiffness), positiveInfinity, out var curveSlope);
+                Read(ref block, ForwardAsymptoteValue), Read(ref block, ForwardStiffness), Read(ref block, ForwardInverseExtremum), Read(ref block, ForwardInverseSpan),
+                positiveInfinity, out var curveSlope);
             var slope = Max(zero, -curveSlope * slipRate * load);
             slope = Vector.ConditionalSelect(Finite(slope, positiveInfinity), slope, zero);
             var raw = -value * load;
@@ -413,7 +420,7 @@ internal sealed class WheelLanes
             var roll = Read(ref block, Roll);
             var rolled = roll + newSpin * h;
             var wrapped = Vector.GreaterThan(Vector.Abs(rolled), turn);
-            rolled = Vector.ConditionalSelect(wrapped, rolled - Vector.Truncate(rolled / turn) * turn, rolled);
+            rolled = Vector.ConditionalSelect(wrapped, rolled - Vector.Truncate(rolled * inverseTurn) * turn, rolled);
             Write(ref block, Roll, Vector.ConditionalSelect(run, rolled, roll));
             Keep(ref block, Travel, run, Vector.ConditionalSelect(onGround, groundTravel, distance));
         }
@@ -435,24 +442,41 @@ internal sealed class WheelLanes
 
     /// <summary><see cref="FrictionCurve.Evaluate(float, out float)"/>, lane by lane.</summary>
     private static Vector<float> Curve(Vector<float> slip, Vector<float> extremumSlip, Vector<float> extremumValue, Vector<float> asymptoteSlip,
-        Vector<float> asymptoteValue, Vector<float> stiffness, Vector<float> positiveInfinity, out Vector<float> slope)
+        Vector<float> asymptoteValue, Vector<float> stiffness, Vector<float> inverseExtremum, Vector<float> inverseSpan, Vector<float> positiveInfinity,
+        out Vector<float> slope)
     {
         var s = Vector.Abs(slip);
         var two = new Vector<float>(2f);
-        var x = s / extremumSlip;
-        var riseValue = extremumValue * x * (two - x);
-        var riseSlope = extremumValue * (two - two * x) / extremumSlip;
-        var span = asymptoteSlip - extremumSlip;
-        var t = (s - extremumSlip) / span;
+        var x = s * inverseExtremum;
+        var t = (s - extremumSlip) * inverseSpan;
         var ease = asymptoteValue - extremumValue;
-        var easeValue = extremumValue + ease * t * t * (new Vector<float>(3f) - two * t);
-        var easeSlope = ease * new Vector<float>(6f) * t * (Vector<float>.One - t) / span;
+        var riseSlope = extremumValue * (two - two * x) * inverseExtremum;
+        var easeSlope = ease * new Vector<float>(6f) * t * (Vector<float>.One - t) * inverseSpan;
         var beforeExtremum = Vector.LessThan(s, extremumSlip);
         var beforeAsymptote = Vector.LessThan(s, asymptoteSlip);
-        var value = Vector.ConditionalSelect(beforeExtremum, riseValue, Vector.ConditionalSelect(beforeAsymptote, easeValue, asymptoteValue));
         var rise = Vector.ConditionalSelect(beforeExtremum, riseSlope, Vector.ConditionalSelect(beforeAsymptote, easeSlope, Vector<float>.Zero));
-        value = Vector.ConditionalSelect(Finite(value, positiveInfinity), value, Vector<float>.Zero);
         slope = Vector.ConditionalSelect(Finite(rise, positiveInfinity), rise * stiffness, Vector<float>.Zero);
+        return CurveAt(slip, s, x, t, ease, extremumValue, asymptoteValue, stiffness, beforeExtremum, beforeAsymptote, positiveInfinity);
+    }
+
+    /// <summary><see cref="FrictionCurve.Evaluate(float)"/>, lane by lane.</summary>
+    private static Vector<float> CurveValue(Vector<float> slip, Vector<float> extremumSlip, Vector<float> extremumValue, Vector<float> asymptoteSlip,
+        Vector<float> asymptoteValue, Vector<float> stiffness, Vector<float> inverseExtremum, Vector<float> inverseSpan, Vector<float> positiveInfinity)
+    {
+        var s = Vector.Abs(slip);
+        return CurveAt(slip, s, s * inverseExtremum, (s - extremumSlip) * inverseSpan, asymptoteValue - extremumValue, extremumValue, asymptoteValue, stiffness,
+            Vector.LessThan(s, extremumSlip), Vector.LessThan(s, asymptoteSlip), positiveInfinity);
+    }
+
+    /// <summary>The curve's value: rising as x(2 − x) to the extremum, easing to the asymptote, then holding it.</summary>
+    private static Vector<float> CurveAt(Vector<float> slip, Vector<float> s, Vector<float> x, Vector<float> t, Vector<float> ease, Vector<float> extremumValue,
+        Vector<float> asymptoteValue, Vector<float> stiffness, Vector<int> beforeExtremum, Vector<int> beforeAsymptote, Vector<float> positiveInfinity)
+    {
+        var two = new Vector<float>(2f);
+        var riseValue = extremumValue * x * (two - x);
+        var easeValue = extremumValue + ease * t * t * (new Vector<float>(3f) - two * t);
+        var value = Vector.ConditionalSelect(beforeExtremum, riseValue, Vector.ConditionalSelect(beforeAsymptote, easeValue, asymptoteValue));
+        value = Vector.ConditionalSelect(Finite(value, positiveInfinity), value, Vector<float>.Zero);
         return CopySign(value * stiffness, slip);
     }
 
