@@ -284,11 +284,14 @@ public sealed partial class PhysicsWorld
             {
                 var origin = lane.Get3(WheelLanes.AnchorX).ToJitter();
                 var down = lane.Get3(WheelLanes.DownX).ToJitter();
-                found = gathered
+                if (gathered)
+                {
                     // The same second try a ray along a mesh's shared edge gets from the tree's cast.
-                    ? ground.Cast(origin, down, length, out collider, out normal, out distance)
-                      || ground.Cast(origin + EdgeNudge, down, length, out collider, out normal, out distance)
-                    : CastWheelRay(origin, down, length, filter, out collider, out normal, out distance);
+                    found = ground.Cast(origin, down, length, out int hit, out normal, out distance)
+                        || ground.Cast(origin + EdgeNudge, down, length, out hit, out normal, out distance);
+                    if (found) collider = ground.OwnerOf(hit);
+                }
+                else found = CastWheelRay(origin, down, length, filter, out collider, out normal, out distance);
             }
             lanes.Ground[l].Collider = found ? collider : null;
             if (!found)

@@ -1,6 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.DataStructures;
 using Jitter2.LinearMath;
+using System.Runtime.Intrinsics;
 
 namespace Marsh.Engine.Physics;
 
@@ -93,13 +94,18 @@ internal sealed class WheelGround
         return true;
     }
 
-    /// <summary>The nearest hit along a ray of the car within <paramref name="max"/> metres (exclusive), as the tree's own cast finds it.</summary>
-    public bool Cast(in JVector origin, in JVector dir, float max, out Collider? collider, out JVector normal, out float lambda)
+    /// <summary>
+    /// The nearest hit along a ray of the car within <paramref name="max"/> metres (exclusive), as the tree's own
+    /// cast finds it: <paramref name="hit"/> is its place in the list (see <see cref="OwnerOf"/>).
+    /// </summary>
+    public bool Cast(in JVector origin, in JVector dir, float max, out int hit, out JVector normal, out float lambda)
     {
-        collider = null;
+        hit = -1;
         normal = JVector.Zero;
         lambda = max;
-        var inverse = new JVector(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
+        // All three inverses in one division.
+        var inverse4 = Vector128<float>.One / Vector128.Create(dir.X, dir.Y, dir.Z, 1f);
+        var inverse = new JVector(inverse4.GetElement(0), inverse4.GetElement(1), inverse4.GetElement(2));
         for (int i = 0; i < solidCount; i++)
         {
             ref var entry = ref entries[i];
@@ -120,10 +126,13 @@ internal sealed class WheelGround
             if (!(l < lambda)) continue;
             lambda = l;
             normal = n;
-            collider = entry.Owner;
+            hit = i;
         }
-        return collider is not null;
+        return hit >= 0;
     }
+
+    /// <summary>The collider of the shape a <see cref="Cast"/> hit.</summary>
+    public Collider OwnerOf(int hit) => entries[hit].Owner;
 
     private static bool IsSquare(in JQuaternion q) => q.X == 0f && q.Y == 0f && q.Z == 0f;
 
@@ -135,6 +144,7 @@ internal sealed class WheelGround
         SquareBoxCast(in box, in origin, in dir, new JVector(1f / dir.X, 1f / dir.Y, 1f / dir.Z), out normal, out lambda);
 
     /// <summary>The same, with the ray direction's inverse (per axis) at hand.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static bool SquareBoxCast(in JBoundingBox box, in JVector origin, in JVector dir, in JVector inverse, out JVector normal, out float lambda)
     {
         normal = JVector.Zero;
