@@ -188,7 +188,9 @@ internal sealed class WheelLanes
     // speed against the ground, the arm from the centre of mass to where the wheel pushes, the suspension's
     // load; the tyre frame and the contact's speed along and across it, and the masses the body shows there.
     private const int StageNormalX = 0, StageRelativeX = 3, StageArmX = 6, StageLoad = 9, StageForwardX = 10, StageSideX = 13;
-    private const int StageGround = 16, StageSide = 17, StageForwardMass = 18, StageSideMass = 19, StageCount = 20;
+    private const int StageGround = 16, StageSide = 17, StageForwardMass = 18, StageSideMass = 19;
+    // Then the tyre's two impulses, the spin it ends the step with and its slips.
+    private const int StageForwardImpulse = 20, StageSideImpulse = 21, StageSpin = 22, StageForwardSlip = 23, StageSideSlip = 24, StageCount = 25;
 
     [ThreadStatic] private static float[]? stagePerThread;
 
@@ -200,7 +202,7 @@ internal sealed class WheelLanes
     /// rest in this step. In the air only the motor and the brake act on the spin.
     /// </summary>
     /// <remarks>
-    /// A block goes through three stages, each a method of its own: in one method the maths would need more
+    /// A block goes through four stages, each a method of its own: in one method the maths would need more
     /// temporaries than the compiler keeps in registers, and it would spill most of them to the stack.
     /// </remarks>
     public void Run(float dt, int fromBlock, int toBlock)
@@ -216,7 +218,8 @@ internal sealed class WheelLanes
             var onGround = Vector.BitwiseAnd(run, Vector.GreaterThan(Read(ref block, Grounded), Vector<float>.Zero));
             Contact(ref block, ref scratch, run, onGround, dt);
             Frame(ref block, ref scratch);
-            Tyre(ref block, ref scratch, run, onGround, dt);
+            Tyre(ref block, ref scratch, dt);
+            Push(ref block, ref scratch, run, onGround, dt);
         }
     }
 
@@ -356,9 +359,9 @@ internal sealed class WheelLanes
         Write(ref stage, StageSideMass, EffectiveMass(ref block, ax, ay, az, sx, sy, sz));
     }
 
-    /// <summary>Slips, friction curves, grip, the new spin and the push on the body; the contact as the wheel reports it.</summary>
+    /// <summary>Slips, friction curves and grip: the tyre's impulses and the spin it ends the step with.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void Tyre(ref float block, ref float stage, Vector<int> run, Vector<int> onGround, float dt)
+    private static void Tyre(ref float block, ref float stage, float dt)
     {
         var zero = Vector<float>.Zero;
         var one = Vector<float>.One;
@@ -422,8 +425,26 @@ internal sealed class WheelLanes
         // Neither tyre force may do more than bring the contact to rest against the ground in this step.
         var maxLong = Read(ref stage, StageForwardMass) * Vector.Abs(ground - groundSpin * radius) * share;
         var maxLat = Read(ref stage, StageSideMass) * Vector.Abs(side) * share;
-        var jx = Clamp(longitudinal * h, -maxLong, maxLong);
-        var jy = Clamp(lateral * h, -maxLat, maxLat);
+        Write(ref stage, StageForwardImpulse, Clamp(longitudinal * h, -maxLong, maxLong));
+        Write(ref stage, StageSideImpulse, Clamp(lateral * h, -maxLat, maxLat));
+        Write(ref stage, StageSpin, groundSpin);
+        var endRim = groundSpin * radius;
+        var endScale = Max(Max(absGround, Vector.Abs(endRim)), floor);
+        Write(ref stage, StageForwardSlip, Clamp((ground - endRim) / endScale, minusOne, one));
+        Write(ref stage, StageSideSlip, sideSlip);
+    }
+
+    /// <summary>The push on the body and its turning moment; the contact as the wheel reports it; spin and roll.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Push(ref float block, ref float stage, Vector<int> run, Vector<int> onGround, float dt)
+    {
+        var zero = Vector<float>.Zero;
+        var h = new Vector<float>(dt);
+        var positiveInfinity = new Vector<float>(float.PositiveInfinity);
+        var maxSpin = new Vector<float>(WheelElement.MaxSpin);
+        var load = Read(ref stage, StageLoad);
+        var jx = Read(ref stage, StageForwardImpulse);
+        var jy = Read(ref stage, StageSideImpulse);
 
         // The push: the suspension's load along the wheel's up, the tyre's along the ground.
         var fx = Read(ref stage, StageForwardX);
@@ -451,11 +472,9 @@ internal sealed class WheelLanes
         Write(ref block, TorqueZ, ax * iy - ay * ix);
 
         // The contact as the wheel reports it.
-        var endRim = groundSpin * radius;
-        var endScale = Max(Max(absGround, Vector.Abs(endRim)), floor);
         Keep(ref block, Load, onGround, load);
-        Keep(ref block, ForwardSlip, onGround, Clamp((ground - endRim) / endScale, minusOne, one));
-        Keep(ref block, SideSlip, onGround, sideSlip);
+        Keep(ref block, ForwardSlip, onGround, Read(ref stage, StageForwardSlip));
+        Keep(ref block, SideSlip, onGround, Read(ref stage, StageSideSlip));
         Keep(ref block, ForwardX, onGround, fx);
         Keep(ref block, ForwardY, onGround, fy);
         Keep(ref block, ForwardZ, onGround, fz);
@@ -464,8 +483,11 @@ internal sealed class WheelLanes
         Keep(ref block, SideZ, onGround, sz);
 
         // Spin and roll of every running lane, on the ground or in the air.
-        var airSpin = BrakeSpin(spin + h * motor * inverseInertia, brakeStep, zero, maxSpin, positiveInfinity);
-        var newSpin = Vector.ConditionalSelect(run, Vector.ConditionalSelect(onGround, groundSpin, airSpin), spin);
+        var spin = Read(ref block, Spin);
+        var inverseInertia = Read(ref block, InverseInertia);
+        var brakeStep = h * Read(ref block, Brake) * inverseInertia;
+        var airSpin = BrakeSpin(spin + h * Read(ref block, Motor) * inverseInertia, brakeStep, zero, maxSpin, positiveInfinity);
+        var newSpin = Vector.ConditionalSelect(run, Vector.ConditionalSelect(onGround, Read(ref stage, StageSpin), airSpin), spin);
         Write(ref block, Spin, newSpin);
         var turn = new Vector<float>(2f * MathF.PI);
         var roll = Read(ref block, Roll);
