@@ -190,7 +190,9 @@ internal sealed class WheelLanes
     private const int StageNormalX = 0, StageRelativeX = 3, StageArmX = 6, StageLoad = 9, StageForwardX = 10, StageSideX = 13;
     private const int StageGround = 16, StageSide = 17, StageForwardMass = 18, StageSideMass = 19;
     // Then the tyre's two impulses, the spin it ends the step with and its slips.
-    private const int StageForwardImpulse = 20, StageSideImpulse = 21, StageSpin = 22, StageForwardSlip = 23, StageSideSlip = 24, StageCount = 25;
+    private const int StageForwardImpulse = 20, StageSideImpulse = 21, StageSpin = 22, StageForwardSlip = 23, StageSideSlip = 24;
+    // (The sideways force as the curve gives it, and the grip, come before those.)
+    private const int StageSideForce = 25, StageGrip = 26, StageCount = 27;
 
     [ThreadStatic] private static float[]? stagePerThread;
 
@@ -202,7 +204,7 @@ internal sealed class WheelLanes
     /// rest in this step. In the air only the motor and the brake act on the spin.
     /// </summary>
     /// <remarks>
-    /// A block goes through four stages, each a method of its own: in one method the maths would need more
+    /// A block goes through five stages, each a method of its own: in one method the maths would need more
     /// temporaries than the compiler keeps in registers, and it would spill most of them to the stack.
     /// </remarks>
     public void Run(float dt, int fromBlock, int toBlock)
@@ -218,6 +220,7 @@ internal sealed class WheelLanes
             var onGround = Vector.BitwiseAnd(run, Vector.GreaterThan(Read(ref block, Grounded), Vector<float>.Zero));
             Contact(ref block, ref scratch, run, onGround, dt);
             Frame(ref block, ref scratch);
+            Across(ref block, ref scratch);
             Tyre(ref block, ref scratch, dt);
             Push(ref block, ref scratch, run, onGround, dt);
         }
@@ -359,7 +362,23 @@ internal sealed class WheelLanes
         Write(ref stage, StageSideMass, EffectiveMass(ref block, ax, ay, az, sx, sy, sz));
     }
 
-    /// <summary>Slips, friction curves and grip: the tyre's impulses and the spin it ends the step with.</summary>
+    /// <summary>The sideways slip, the force the sideways curve gives for it, and the tyre's grip.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Across(ref float block, ref float stage)
+    {
+        var one = Vector<float>.One;
+        var load = Read(ref stage, StageLoad);
+        var ground = Read(ref stage, StageGround);
+        var side = Read(ref stage, StageSide);
+        var sideSlip = Clamp(side / Max(Vector.SquareRoot(ground * ground + side * side), new Vector<float>(WheelElement.SlipFloor)), -one, one);
+        Write(ref stage, StageSideSlip, sideSlip);
+        Write(ref stage, StageSideForce, -CurveValue(sideSlip, Read(ref block, SideExtremumSlip), Read(ref block, SideExtremumValue), Read(ref block, SideAsymptoteSlip),
+            Read(ref block, SideAsymptoteValue), Read(ref block, SideStiffness), Read(ref block, SideInverseExtremum), Read(ref block, SideInverseSpan),
+            new Vector<float>(float.PositiveInfinity)) * load);
+        Write(ref stage, StageGrip, load * Read(ref block, Grip));
+    }
+
+    /// <summary>The forward slip and curve and the grip's bound: the tyre's impulses and the spin it ends the step with.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void Tyre(ref float block, ref float stage, float dt)
     {
@@ -383,11 +402,8 @@ internal sealed class WheelLanes
         var ground = Read(ref stage, StageGround);
         var side = Read(ref stage, StageSide);
 
-        var sideSlip = Clamp(side / Max(Vector.SquareRoot(ground * ground + side * side), floor), minusOne, one);
-        var sideRaw = -CurveValue(sideSlip, Read(ref block, SideExtremumSlip), Read(ref block, SideExtremumValue), Read(ref block, SideAsymptoteSlip),
-            Read(ref block, SideAsymptoteValue), Read(ref block, SideStiffness), Read(ref block, SideInverseExtremum), Read(ref block, SideInverseSpan),
-            positiveInfinity) * load;
-        var grip = load * Read(ref block, Grip);
+        var sideRaw = Read(ref stage, StageSideForce);
+        var grip = Read(ref stage, StageGrip);
 
         // The tyre's push along the ground at the current spin, and how fast it grows with the spin.
         var rim = spin * radius;
@@ -431,7 +447,6 @@ internal sealed class WheelLanes
         var endRim = groundSpin * radius;
         var endScale = Max(Max(absGround, Vector.Abs(endRim)), floor);
         Write(ref stage, StageForwardSlip, Clamp((ground - endRim) / endScale, minusOne, one));
-        Write(ref stage, StageSideSlip, sideSlip);
     }
 
     /// <summary>The push on the body and its turning moment; the contact as the wheel reports it; spin and roll.</summary>
