@@ -513,11 +513,12 @@ internal sealed class WheelLanes
     }
 
     /// <summary>Mass the body shows to a push along d at the arm a from its centre of mass: 1 / (1/m + (a × d) · I⁻¹ (a × d)).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector<float> EffectiveMass(ref float block, Vector<float> ax, Vector<float> ay, Vector<float> az, Vector<float> dx, Vector<float> dy, Vector<float> dz) =>
         EffectiveMass(Read(ref block, InverseMass), Read(ref block, I11), Read(ref block, I12), Read(ref block, I13), Read(ref block, I22), Read(ref block, I23),
             Read(ref block, I33), ax, ay, az, dx, dy, dz);
 
-    /// <summary>Mass the body shows to a push along d at the arm a from its centre of mass: 1 / (1/m + (a × d) · I⁻¹ (a × d)).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector<float> EffectiveMass(Vector<float> inverseMass, Vector<float> m11, Vector<float> m12, Vector<float> m13, Vector<float> m22,
         Vector<float> m23, Vector<float> m33, Vector<float> ax, Vector<float> ay, Vector<float> az, Vector<float> dx, Vector<float> dy, Vector<float> dz)
     {
@@ -560,6 +561,7 @@ internal sealed class WheelLanes
     }
 
     /// <summary>The curve's value: rising as x(2 − x) to the extremum, easing to the asymptote, then holding it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector<float> CurveAt(Vector<float> slip, Vector<float> s, Vector<float> x, Vector<float> t, Vector<float> ease, Vector<float> extremumValue,
         Vector<float> asymptoteValue, Vector<float> stiffness, Vector<int> beforeExtremum, Vector<int> beforeAsymptote, Vector<float> positiveInfinity)
     {
