@@ -226,7 +226,8 @@ public sealed partial class PhysicsWorld
         int first = b.firstLane, end = first + b.wheels!.Count;
         // One filter for all the car's wheels: they all pass through the same body.
         var rays = b.wheelRays!;
-        rays.Ignore = jb;
+        // The same Jitter body step after step (storing a reference costs a write barrier; comparing does not).
+        if (rays.Ignore != jb) rays.Ignore = jb;
         var filter = rays.Current;
         // The box around every ray of the car, widened by the edge nudge of a second try.
         var min = new Vector3(float.MaxValue);
@@ -293,7 +294,9 @@ public sealed partial class PhysicsWorld
                 }
                 else found = CastWheelRay(origin, down, length, filter, out collider, out normal, out distance);
             }
-            lanes.Ground[l].Collider = found ? collider : null;
+            ref var under = ref lanes.Ground[l].Collider;
+            if (!found) collider = null;
+            if (under != collider) under = collider;
             if (!found)
             {
                 lane[WheelLanes.Grounded] = 0f;
