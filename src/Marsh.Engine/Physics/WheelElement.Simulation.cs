@@ -110,6 +110,14 @@ public sealed partial class WheelElement
         return true;
     }
 
+    /// <summary>A new setting reaches the lane, and wakes a parked car: where it rests, or how it rolls away, may change with it.</summary>
+    private void SettingChanged()
+    {
+        if (!HasLane) return;
+        PushSettings();
+        body?.WakeUp();
+    }
+
     /// <summary>Every setting, as the lanes use it.</summary>
     private void PushSettings()
     {

@@ -20,26 +20,26 @@ public sealed partial class WheelElement : Component
     // Every setter hands the new value on to the wheel's lane in the world at once, so the physics step
     // never has to look at the component.
 
-    public float Radius { get => radius; set { radius = value; PushSettings(); } }
+    public float Radius { get => radius; set { radius = value; SettingChanged(); } }
 
     /// <summary>Travel of the suspension in metres, from fully compressed (wheel centre at the entity) to fully extended.</summary>
-    public float SuspensionDistance { get => suspensionDistance; set { suspensionDistance = value; PushSettings(); } }
+    public float SuspensionDistance { get => suspensionDistance; set { suspensionDistance = value; SettingChanged(); } }
 
     /// <summary>Spring rate in newtons per metre.</summary>
-    public float Spring { get => spring; set { spring = value; PushSettings(); } }
+    public float Spring { get => spring; set { spring = value; SettingChanged(); } }
 
     /// <summary>Damper rate in newton-seconds per metre.</summary>
-    public float Damper { get => damper; set { damper = value; PushSettings(); } }
+    public float Damper { get => damper; set { damper = value; SettingChanged(); } }
 
     /// <summary>Where along its travel the spring has no force: 0 fully extended, 1 fully compressed.</summary>
-    public float TargetPosition { get => targetPosition; set { targetPosition = value; PushSettings(); } }
+    public float TargetPosition { get => targetPosition; set { targetPosition = value; SettingChanged(); } }
 
     /// <summary>Kilograms; with the radius it sets how quickly torque changes the wheel's spin.</summary>
-    public float Mass { get => mass; set { mass = value; PushSettings(); } }
+    public float Mass { get => mass; set { mass = value; SettingChanged(); } }
 
-    public FrictionCurve ForwardFriction { get => forwardFriction; set { forwardFriction = value; PushSettings(); } }
+    public FrictionCurve ForwardFriction { get => forwardFriction; set { forwardFriction = value; SettingChanged(); } }
 
-    public FrictionCurve SidewaysFriction { get => sidewaysFriction; set { sidewaysFriction = value; PushSettings(); } }
+    public FrictionCurve SidewaysFriction { get => sidewaysFriction; set { sidewaysFriction = value; SettingChanged(); } }
 
     /// <summary>Newton-metres turning the wheel forward (negative turns it backward).</summary>
     public float MotorTorque

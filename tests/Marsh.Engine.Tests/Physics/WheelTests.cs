@@ -237,4 +237,70 @@ public sealed class WheelTests
         car.Host.Step();
         Assert.InRange(Vector3.Distance(w.CastAnchor, w.Transform.Position), 0f, Rolled);
     }
+
+    /// <summary>Everything a wheel tells about itself.</summary>
+    private static (float Spin, bool Grounded, Vector3 Point, Vector3 Normal, float Force, float ForwardSlip, float SidewaysSlip, Collider? Collider, Vector3 Position, Quaternion Rotation) Snapshot(WheelElement w)
+    {
+        w.GetGroundHit(out var hit);
+        w.GetWorldPose(out var position, out var rotation);
+        return (w.AngularVelocity, w.IsGrounded, hit.Point, hit.Normal, hit.Force, hit.ForwardSlip, hit.SidewaysSlip, hit.Collider, position, rotation);
+    }
+
+    [Fact]
+    public void WheelsComingAndGoingElsewhere_LeaveADrivingCarsWheelsAsTheyWere()
+    {
+        using var car = new TestCar();
+        car.Torque(200f);
+        car.Steer(10f);
+        car.Host.RunFor(0.5);
+        var before = car.Wheels.Select(Snapshot).ToList();
+        var physics = car.Host.Loop.Physics;
+
+        // A three-wheeler arrives far away: the world gives every wheel a new place in its lanes.
+        var other = car.Host.Loop.CreateEntity("Trike");
+        other.Transform.Position = new Vector3(40f, 0.8f, 0);
+        other.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 0.5f, 3f);
+        other.AddComponent<RigidBody>().Mass = 600f;
+        var trike = new List<WheelElement>();
+        foreach (var (x, z) in new[] { (0f, 1.2f), (-0.7f, -1.2f), (0.7f, -1.2f) })
+        {
+            var w = car.Host.Loop.CreateEntity("Wheel", other).AddComponent<WheelElement>();
+            w.Transform.LocalPosition = new Vector3(x, 0, z);
+            trike.Add(w);
+        }
+        physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY); // a query applies the registrations, as a step would
+        Assert.Equal(before, car.Wheels.Select(Snapshot));
+
+        // One of its wheels goes, and so does the car's own front left: the others keep their state.
+        trike[0].Enabled = false;
+        car.Wheels[0].Enabled = false;
+        physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY);
+        Assert.Equal(before.Skip(1), car.Wheels.Skip(1).Select(Snapshot));
+
+        // Back on, the wheel starts from rest and is driven on with the others.
+        car.Wheels[0].Enabled = true;
+        car.Host.RunFor(0.1);
+        Assert.True(car.Wheels[0].IsGrounded);
+        Assert.True(car.Wheels[0].AngularVelocity > 0f);
+        Assert.True(trike.Skip(1).All(w => w.IsGrounded));
+    }
+
+    [Fact]
+    public void WheelsMadeLargerOnAParkedCar_WakeItAndLiftItByTheDifference()
+    {
+        using var car = new TestCar();
+        Assert.True(car.Body.IsSleeping);
+        float settled = car.Body.Transform.Position.Y;
+        foreach (var w in car.Wheels) w.Radius = 0.7f;
+        car.Host.RunFor(1.5);
+        Assert.InRange(car.Body.Transform.Position.Y - settled, 0.17f, 0.23f);
+
+        // A stiffer spring sits higher on the same load.
+        car.Host.RunFor(1.5);
+        Assert.True(car.Body.IsSleeping);
+        foreach (var w in car.Wheels) w.Spring = 70000f;
+        float before = car.Body.Transform.Position.Y;
+        car.Host.RunFor(1.5);
+        Assert.True(car.Body.Transform.Position.Y > before + 0.02f);
+    }
 }
