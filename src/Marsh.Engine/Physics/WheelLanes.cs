@@ -533,6 +533,7 @@ internal sealed class WheelLanes
     }
 
     /// <summary><see cref="FrictionCurve.Evaluate(float, out float)"/>, lane by lane.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector<float> Curve(Vector<float> slip, Vector<float> extremumSlip, Vector<float> extremumValue, Vector<float> asymptoteSlip,
         Vector<float> asymptoteValue, Vector<float> stiffness, Vector<float> inverseExtremum, Vector<float> inverseSpan, Vector<float> positiveInfinity,
         out Vector<float> slope)
