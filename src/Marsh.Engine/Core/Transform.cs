@@ -105,6 +105,14 @@ public sealed class Transform : Component
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        if (parent is null)
+        {
+            // A root's world pose is its local pose: both in one go, and its children told once.
+            localPosition = position;
+            localRotation = Quaternion.Normalize(rotation);
+            MarkDirty();
+            return;
+        }
         Position = position;
         Rotation = rotation;
     }
