@@ -173,14 +173,19 @@ public sealed partial class PhysicsWorld
             var b = laneCars[i];
             if (!b.wheelsRun || !b.wheelsAlone) continue;
             var jb = b.body!;
-            // Nothing else touched this body since its motion went into the lanes: the same motion as then.
+            // Nothing else touched this body since its motion went into the lanes: the same motion as then. It
+            // is awake (a sleeper waits for the one-by-one pass) and stands on nothing dynamic, so its wheels'
+            // pushes simply add up (a wheel in the air pushes with zero).
             var (v, w) = JitterConvert.GetMotion(jb);
-            float inverseMass = 1f / jb.Mass;
-            bool awake = jb.IsActive;
-            Vector3 dv = Vector3.Zero, dw = Vector3.Zero;
+            Vector3 impulse = Vector3.Zero, torque = Vector3.Zero;
             int end = b.firstLane + b.wheels!.Count;
-            for (int l = b.firstLane; l < end; l++) Push(jb, lanes, l, inverseMass, awake, ref dv, ref dw);
-            FinishDrive(b, jb, v, w, dv, dw, awake, wheelStep);
+            for (int l = b.firstLane; l < end; l++)
+            {
+                var lane = lanes.LaneAt(l);
+                impulse += lane.Get3(WheelLanes.ImpulseX);
+                torque += lane.Get3(WheelLanes.TorqueX);
+            }
+            FinishDrive(b, jb, v, w, impulse * (1f / jb.Mass), torque, awake: true, wheelStep);
         }
     }
 
