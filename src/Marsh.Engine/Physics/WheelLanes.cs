@@ -192,7 +192,9 @@ internal sealed class WheelLanes
     // Then the tyre's two impulses, the spin it ends the step with and its slips.
     private const int StageForwardImpulse = 20, StageSideImpulse = 21, StageSpin = 22, StageForwardSlip = 23, StageSideSlip = 24;
     // (The sideways force as the curve gives it, and the grip, come before those.)
-    private const int StageSideForce = 25, StageGrip = 26, StageCount = 27;
+    private const int StageSideForce = 25, StageGrip = 26;
+    // (And the forward force at the current spin, with its slope against the spin.)
+    private const int StageForwardForce = 27, StageSlope = 28, StageCount = 29;
 
     [ThreadStatic] private static float[]? stagePerThread;
 
@@ -204,7 +206,7 @@ internal sealed class WheelLanes
     /// rest in this step. In the air only the motor and the brake act on the spin.
     /// </summary>
     /// <remarks>
-    /// A block goes through five stages, each a method of its own: in one method the maths would need more
+    /// A block goes through six stages, each a method of its own: in one method the maths would need more
     /// temporaries than the compiler keeps in registers, and it would spill most of them to the stack.
     /// </remarks>
     public void Run(float dt, int fromBlock, int toBlock)
@@ -221,6 +223,7 @@ internal sealed class WheelLanes
             Contact(ref block, ref scratch, run, onGround, dt);
             Frame(ref block, ref scratch);
             Across(ref block, ref scratch);
+            Along(ref block, ref scratch);
             Tyre(ref block, ref scratch, dt);
             Push(ref block, ref scratch, run, onGround, dt);
         }
@@ -378,34 +381,20 @@ internal sealed class WheelLanes
         Write(ref stage, StageGrip, load * Read(ref block, Grip));
     }
 
-    /// <summary>The forward slip and curve and the grip's bound: the tyre's impulses and the spin it ends the step with.</summary>
+    /// <summary>The forward slip at the current spin, the force its curve gives, and how fast that grows with the spin.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void Tyre(ref float block, ref float stage, float dt)
+    private static void Along(ref float block, ref float stage)
     {
         var zero = Vector<float>.Zero;
         var one = Vector<float>.One;
         var minusOne = -one;
         var floor = new Vector<float>(WheelElement.SlipFloor);
-        var maxSpin = new Vector<float>(WheelElement.MaxSpin);
-        var h = new Vector<float>(dt);
         var positiveInfinity = new Vector<float>(float.PositiveInfinity);
-        var calm = new Vector<float>(1e-6f);
-
         var radius = Read(ref block, Radius);
-        var inertia = Read(ref block, Inertia);
-        var inverseInertia = Read(ref block, InverseInertia);
-        var motor = Read(ref block, Motor);
         var spin = Read(ref block, Spin);
-        var brakeStep = h * Read(ref block, Brake) * inverseInertia;
-        var share = Read(ref block, Share);
         var load = Read(ref stage, StageLoad);
         var ground = Read(ref stage, StageGround);
-        var side = Read(ref stage, StageSide);
 
-        var sideRaw = Read(ref stage, StageSideForce);
-        var grip = Read(ref stage, StageGrip);
-
-        // The tyre's push along the ground at the current spin, and how fast it grows with the spin.
         var rim = spin * radius;
         var absGround = Vector.Abs(ground);
         var absRim = Vector.Abs(rim);
@@ -422,10 +411,35 @@ internal sealed class WheelLanes
             Read(ref block, ForwardAsymptoteValue), Read(ref block, ForwardStiffness), Read(ref block, ForwardInverseExtremum), Read(ref block, ForwardInverseSpan),
             positiveInfinity, out var curveSlope);
         var slope = Max(zero, -curveSlope * slipRate * load);
-        slope = Vector.ConditionalSelect(Finite(slope, positiveInfinity), slope, zero);
-        var raw = -value * load;
+        Write(ref stage, StageSlope, Vector.ConditionalSelect(Finite(slope, positiveInfinity), slope, zero));
+        Write(ref stage, StageForwardForce, -value * load);
+    }
 
-        // Both tyre forces together stay within the grip.
+    /// <summary>Both tyre forces within the grip: the tyre's impulses and the spin it ends the step with.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Tyre(ref float block, ref float stage, float dt)
+    {
+        var zero = Vector<float>.Zero;
+        var one = Vector<float>.One;
+        var floor = new Vector<float>(WheelElement.SlipFloor);
+        var maxSpin = new Vector<float>(WheelElement.MaxSpin);
+        var h = new Vector<float>(dt);
+        var positiveInfinity = new Vector<float>(float.PositiveInfinity);
+        var calm = new Vector<float>(1e-6f);
+
+        var radius = Read(ref block, Radius);
+        var inertia = Read(ref block, Inertia);
+        var motor = Read(ref block, Motor);
+        var spin = Read(ref block, Spin);
+        var brakeStep = h * Read(ref block, Brake) * Read(ref block, InverseInertia);
+        var share = Read(ref block, Share);
+        var ground = Read(ref stage, StageGround);
+        var side = Read(ref stage, StageSide);
+        var sideRaw = Read(ref stage, StageSideForce);
+        var grip = Read(ref stage, StageGrip);
+        var raw = Read(ref stage, StageForwardForce);
+        var slope = Read(ref stage, StageSlope);
+
         var magnitude = Vector.SquareRoot(raw * raw + sideRaw * sideRaw);
         var over = Vector.BitwiseAnd(Vector.GreaterThan(magnitude, grip), Vector.GreaterThan(magnitude, zero));
         var gripScale = Vector.ConditionalSelect(over, grip / magnitude, one);
@@ -445,8 +459,8 @@ internal sealed class WheelLanes
         Write(ref stage, StageSideImpulse, Clamp(lateral * h, -maxLat, maxLat));
         Write(ref stage, StageSpin, groundSpin);
         var endRim = groundSpin * radius;
-        var endScale = Max(Max(absGround, Vector.Abs(endRim)), floor);
-        Write(ref stage, StageForwardSlip, Clamp((ground - endRim) / endScale, minusOne, one));
+        var endScale = Max(Max(Vector.Abs(ground), Vector.Abs(endRim)), floor);
+        Write(ref stage, StageForwardSlip, Clamp((ground - endRim) / endScale, -one, one));
     }
 
     /// <summary>The push on the body and its turning moment; the contact as the wheel reports it; spin and roll.</summary>
