@@ -206,7 +206,7 @@ internal sealed class WheelLanes
     /// rest in this step. In the air only the motor and the brake act on the spin.
     /// </summary>
     /// <remarks>
-    /// A block goes through six stages, each a method of its own: in one method the maths would need more
+    /// A block goes through seven stages, each a method of its own: in one method the maths would need more
     /// temporaries than the compiler keeps in registers, and it would spill most of them to the stack.
     /// </remarks>
     public void Run(float dt, int fromBlock, int toBlock)
@@ -220,7 +220,8 @@ internal sealed class WheelLanes
             var run = Vector.GreaterThan(Read(ref block, Mode), Vector<float>.Zero);
             if (run == Vector<int>.Zero) continue;
             var onGround = Vector.BitwiseAnd(run, Vector.GreaterThan(Read(ref block, Grounded), Vector<float>.Zero));
-            Contact(ref block, ref scratch, run, onGround, dt);
+            Contact(ref block, ref scratch, run, onGround);
+            Spring(ref block, ref scratch, dt);
             Frame(ref block, ref scratch);
             Across(ref block, ref scratch);
             Along(ref block, ref scratch);
@@ -229,9 +230,9 @@ internal sealed class WheelLanes
         }
     }
 
-    /// <summary>Where the ray met the ground, the suspension's load, and the contact's speed against the ground.</summary>
+    /// <summary>Where the ray met the ground and the contact's speed against it.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void Contact(ref float block, ref float stage, Vector<int> run, Vector<int> onGround, float dt)
+    private static void Contact(ref float block, ref float stage, Vector<int> run, Vector<int> onGround)
     {
         var zero = Vector<float>.Zero;
         var positiveInfinity = new Vector<float>(float.PositiveInfinity);
@@ -283,16 +284,25 @@ internal sealed class WheelLanes
         Write(ref stage, StageArmX, ax);
         Write(ref stage, StageArmX + 1, ay);
         Write(ref stage, StageArmX + 2, az);
+    }
 
-        // Suspension: spring about the rest point, damper on the rate of compression, which never does more
-        // than stop the compression in this step.
-        var rate = rx * dx + ry * dy + rz * dz;
+    /// <summary>The suspension's load: spring about the rest point, damper on the rate of compression, which never does more than stop the compression in this step.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Spring(ref float block, ref float stage, float dt)
+    {
+        var zero = Vector<float>.Zero;
+        var dx = Read(ref block, DownX);
+        var dy = Read(ref block, DownY);
+        var dz = Read(ref block, DownZ);
+        var distance = Read(ref block, Suspension);
+        var hang = Read(ref block, CastDistance) - Read(ref block, Radius);
+        var rate = Read(ref stage, StageRelativeX) * dx + Read(ref stage, StageRelativeX + 1) * dy + Read(ref stage, StageRelativeX + 2) * dz;
         var springForce = Read(ref block, SpringRate) * (distance - hang - Read(ref block, Target) * distance);
-        var upMass = EffectiveMass(ref block, ax, ay, az, -dx, -dy, -dz);
+        var upMass = EffectiveMass(ref block, Read(ref stage, StageArmX), Read(ref stage, StageArmX + 1), Read(ref stage, StageArmX + 2), -dx, -dy, -dz);
         var maxDamper = upMass * Vector.Abs(rate) * Read(ref block, Share) * new Vector<float>(1f / dt);
         var damper = Clamp(Read(ref block, DamperRate) * rate, -maxDamper, maxDamper);
         var load = Max(zero, springForce + damper);
-        Write(ref stage, StageLoad, Vector.ConditionalSelect(Finite(load, positiveInfinity), load, zero));
+        Write(ref stage, StageLoad, Vector.ConditionalSelect(Finite(load, new Vector<float>(float.PositiveInfinity)), load, zero));
     }
 
     /// <summary>
