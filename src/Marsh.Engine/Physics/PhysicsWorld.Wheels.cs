@@ -245,13 +245,14 @@ public sealed partial class PhysicsWorld
             var lane = lanes.LaneAt(l);
             Vector3 start, down;
             Quaternion rotation;
-            if (mounted || (lanes.Direct[l] && !b.shapesDirty))
+            ref var mount = ref lanes.Mounts[l];
+            if (mounted || (mount.Direct && !b.shapesDirty))
             {
                 // A wheel mounted straight on its body: its pose follows from the body's, without refreshing the
                 // wheel's own transform every step, or even looking at it while it has not moved.
-                start = car.Place(lane.Get3(WheelLanes.MountX));
-                down = -car.Rotate(lane.Get3(WheelLanes.MountUpX));
-                rotation = car.Rotation * new Quaternion(lane[WheelLanes.MountQX], lane[WheelLanes.MountQY], lane[WheelLanes.MountQZ], lane[WheelLanes.MountQW]);
+                start = car.Place(mount.Offset);
+                down = -car.Rotate(mount.Up);
+                rotation = car.Rotation * mount.Rotation;
             }
             else
             {

@@ -97,16 +97,13 @@ public sealed partial class WheelElement
     {
         var t = Transform;
         int lane = Lane;
-        bool direct = t.Parent == bodyTransform;
-        lanes!.Direct[lane] = direct;
-        if (!direct) return false;
+        ref var mount = ref lanes!.Mounts[lane];
+        mount.Direct = t.Parent == bodyTransform;
+        if (!mount.Direct) return false;
         var rotation = t.LocalRotation;
-        lanes.Set3(lane, WheelLanes.MountX, (t.LocalPosition - centerOfMass) * scale);
-        lanes.Set3(lane, WheelLanes.MountUpX, Vector3.Transform(Vector3.UnitY, rotation));
-        lanes.At(lane, WheelLanes.MountQX) = rotation.X;
-        lanes.At(lane, WheelLanes.MountQY) = rotation.Y;
-        lanes.At(lane, WheelLanes.MountQZ) = rotation.Z;
-        lanes.At(lane, WheelLanes.MountQW) = rotation.W;
+        mount.Offset = (t.LocalPosition - centerOfMass) * scale;
+        mount.Up = Vector3.Transform(Vector3.UnitY, rotation);
+        mount.Rotation = rotation;
         return true;
     }
 

@@ -29,42 +29,47 @@ internal sealed class WheelLanes
     public const int ForwardExtremumSlip = 10, ForwardExtremumValue = 11, ForwardAsymptoteSlip = 12, ForwardAsymptoteValue = 13, ForwardStiffness = 14;
     public const int SideExtremumSlip = 15, SideExtremumValue = 16, SideAsymptoteSlip = 17, SideAsymptoteValue = 18, SideStiffness = 19;
     public const int Grip = 20;
-    public const int InverseInertia = 88, ForwardInverseExtremum = 89, ForwardInverseSpan = 90, SideInverseExtremum = 91, SideInverseSpan = 92;
-    // The mount: where the top of the suspension sits from the centre of mass (scaled), its up axis and its
-    // rotation, all in the body's frame.
-    public const int MountX = 21, MountY = 22, MountZ = 23, MountUpX = 24, MountUpY = 25, MountUpZ = 26;
-    public const int MountQX = 27, MountQY = 28, MountQZ = 29, MountQW = 30;
+    public const int InverseInertia = 78, ForwardInverseExtremum = 79, ForwardInverseSpan = 80, SideInverseExtremum = 81, SideInverseSpan = 82;
     // The step's inputs: whether the lane runs (1) or stays as it is (0); the body's inverse mass, world
     // inverse inertia (symmetric), centre of mass and motion; 1 / the body's wheels on the ground.
-    public const int Mode = 31, InverseMass = 32, I11 = 33, I12 = 34, I13 = 35, I22 = 36, I23 = 37, I33 = 38;
-    public const int CenterX = 39, CenterY = 40, CenterZ = 41, VX = 42, VY = 43, VZ = 44, WX = 45, WY = 46, WZ = 47, Share = 48;
+    public const int Mode = 21, InverseMass = 22, I11 = 23, I12 = 24, I13 = 25, I22 = 26, I23 = 27, I33 = 28;
+    public const int CenterX = 29, CenterY = 30, CenterZ = 31, VX = 32, VY = 33, VZ = 34, WX = 35, WY = 36, WZ = 37, Share = 38;
     // The suspension ray (from the top of the suspension, along the wheel's down axis), the wheel's rotation,
     // and what the ray found: grounded (1 or 0), how far along, the ground's normal (zero when the ray
     // started inside the shape) and the ground's own speed at the contact. They stay until the wheel casts
     // again, and tell where its last contact was.
-    public const int AnchorX = 49, AnchorY = 50, AnchorZ = 51, DownX = 52, DownY = 53, DownZ = 54;
-    public const int QX = 55, QY = 56, QZ = 57, QW = 58;
-    public const int Grounded = 59, CastDistance = 60, CastNormalX = 61, CastNormalY = 62, CastNormalZ = 63, GroundVX = 64, GroundVY = 65, GroundVZ = 66;
+    public const int AnchorX = 39, AnchorY = 40, AnchorZ = 41, DownX = 42, DownY = 43, DownZ = 44;
+    public const int QX = 45, QY = 46, QZ = 47, QW = 48;
+    public const int Grounded = 49, CastDistance = 50, CastNormalX = 51, CastNormalY = 52, CastNormalZ = 53, GroundVX = 54, GroundVY = 55, GroundVZ = 56;
     // State, carried from step to step: spin, roll angle, suspension travel; and the last contact's load,
     // slips and tyre frame.
-    public const int Spin = 67, Roll = 68, Travel = 69, Load = 70, ForwardSlip = 71, SideSlip = 72;
-    public const int ForwardX = 73, ForwardY = 74, ForwardZ = 75, SideX = 76, SideY = 77, SideZ = 78;
+    public const int Spin = 57, Roll = 58, Travel = 59, Load = 60, ForwardSlip = 61, SideSlip = 62;
+    public const int ForwardX = 63, ForwardY = 64, ForwardZ = 65, SideX = 66, SideY = 67, SideZ = 68;
     // Results of a grounded lane: the whole push on the body (zero if anything in it went non-finite), its
     // turning moment about the centre of mass, and where it acts.
-    public const int ImpulseX = 79, ImpulseY = 80, ImpulseZ = 81, TorqueX = 82, TorqueY = 83, TorqueZ = 84, AtX = 85, AtY = 86, AtZ = 87;
-    private const int FieldCount = 93;
+    public const int ImpulseX = 69, ImpulseY = 70, ImpulseZ = 71, TorqueX = 72, TorqueY = 73, TorqueZ = 74, AtX = 75, AtY = 76, AtZ = 77;
+    private const int FieldCount = 83;
 
     public static int Width => Vector<float>.Count;
 
     private float[] data = [];
 
-    /// <summary>
-    /// What each lane's ray last hit (null in the air), which wheel the lane belongs to, and whether that
-    /// wheel hangs straight below its body (its mount in the lane is good) or below some other entity.
-    /// </summary>
+    /// <summary>What each lane's ray last hit (null in the air), which wheel the lane belongs to, and its mount.</summary>
     public GroundRef[] Ground = [];
     public WheelElement?[] Owners = [];
-    public bool[] Direct = [];
+    public Mount[] Mounts = [];
+
+    /// <summary>
+    /// Where a wheel's suspension starts from the body's centre of mass (scaled), its up axis and its rotation,
+    /// all in the body's frame; good only while it hangs straight below the body (<see cref="Direct"/>). Only
+    /// the cast reads it, one wheel at a time: so it lies in one piece, not spread over the lanes.
+    /// </summary>
+    public struct Mount
+    {
+        public Vector3 Offset, Up;
+        public Quaternion Rotation;
+        public bool Direct;
+    }
 
     /// <summary>A collider in a struct: storing it into an array of these needs no type check (an array of colliders would).</summary>
     public struct GroundRef
@@ -88,13 +93,13 @@ internal sealed class WheelLanes
         {
             Ground = new GroundRef[blocks * Width];
             Owners = new WheelElement?[blocks * Width];
-            Direct = new bool[blocks * Width];
+            Mounts = new Mount[blocks * Width];
         }
         else
         {
             Array.Clear(Ground);
             Array.Clear(Owners);
-            Array.Clear(Direct);
+            Array.Clear(Mounts);
         }
         Count = count;
     }
