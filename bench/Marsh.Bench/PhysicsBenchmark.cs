@@ -63,10 +63,6 @@ public static class PhysicsBenchmark
         }
 
         for (int i = 0; i < 50; i++) LayerStep();
-        if (Environment.GetEnvironmentVariable("PROFLOOP") is not null) { var sw0 = System.Diagnostics.Stopwatch.StartNew(); while (sw0.Elapsed.TotalSeconds < 12) LayerStep(); yield break; }
-        if (Environment.GetEnvironmentVariable("PROFLOOP") is not null) { var sw0 = System.Diagnostics.Stopwatch.StartNew(); while (sw0.Elapsed.TotalSeconds < 12) LayerStep(); yield break; }
-        if (Environment.GetEnvironmentVariable("PROFLOOP") is not null) { var sw0 = System.Diagnostics.Stopwatch.StartNew(); while (sw0.Elapsed.TotalSeconds < 12) LayerStep(); yield break; }
-        if (Environment.GetEnvironmentVariable("PROFLOOP") is not null) { var sw0 = System.Diagnostics.Stopwatch.StartNew(); while (sw0.Elapsed.TotalSeconds < 12) LayerStep(); yield break; }
         var (project, baseline) = Measure.MedianPair(LayerStep, raw.Step, samples: 300);
         yield return new Figure("physics step, 200 driving cars (µs)", project * 1e6, baseline * 1e6);
 
