@@ -132,23 +132,27 @@ public sealed partial class WheelElement
         l.At(i, WheelLanes.Motor) = MotorTorque;
         l.At(i, WheelLanes.Brake) = MathF.Max(BrakeTorque, 0f);
         var f = ForwardFriction;
-        l.At(i, WheelLanes.ForwardExtremumSlip) = f.ExtremumSlip;
-        l.At(i, WheelLanes.ForwardExtremumValue) = f.ExtremumValue;
-        l.At(i, WheelLanes.ForwardAsymptoteSlip) = f.AsymptoteSlip;
-        l.At(i, WheelLanes.ForwardAsymptoteValue) = f.AsymptoteValue;
-        l.At(i, WheelLanes.ForwardStiffness) = f.Stiffness;
-        l.At(i, WheelLanes.ForwardInverseExtremum) = 1f / f.ExtremumSlip;
-        l.At(i, WheelLanes.ForwardInverseSpan) = 1f / (f.AsymptoteSlip - f.ExtremumSlip);
         var c = SidewaysFriction;
-        l.At(i, WheelLanes.SideExtremumSlip) = c.ExtremumSlip;
-        l.At(i, WheelLanes.SideExtremumValue) = c.ExtremumValue;
-        l.At(i, WheelLanes.SideAsymptoteSlip) = c.AsymptoteSlip;
-        l.At(i, WheelLanes.SideAsymptoteValue) = c.AsymptoteValue;
-        l.At(i, WheelLanes.SideStiffness) = c.Stiffness;
-        l.At(i, WheelLanes.SideInverseExtremum) = 1f / c.ExtremumSlip;
-        l.At(i, WheelLanes.SideInverseSpan) = 1f / (c.AsymptoteSlip - c.ExtremumSlip);
+        PushCurve(l, i, WheelLanes.ForwardExtremumSlip, WheelLanes.ForwardInverseExtremum, f);
+        PushCurve(l, i, WheelLanes.SideExtremumSlip, WheelLanes.SideInverseExtremum, c);
         l.At(i, WheelLanes.Grip) = MathF.Max(f.Peak, c.Peak);
         PushHeading();
+    }
+
+    /// <summary>
+    /// A friction curve into its five fields from <paramref name="first"/> (extremum slip and value, asymptote
+    /// slip and value, stiffness), and the inverses of its extremum slip and easing span from <paramref name="inverses"/>.
+    /// </summary>
+    private static void PushCurve(WheelLanes l, int i, int first, int inverses, FrictionCurve curve)
+    {
+        var lane = l.LaneAt(i);
+        lane[first] = curve.ExtremumSlip;
+        lane[first + 1] = curve.ExtremumValue;
+        lane[first + 2] = curve.AsymptoteSlip;
+        lane[first + 3] = curve.AsymptoteValue;
+        lane[first + 4] = curve.Stiffness;
+        lane[inverses] = 1f / curve.ExtremumSlip;
+        lane[inverses + 1] = 1f / (curve.AsymptoteSlip - curve.ExtremumSlip);
     }
 
     /// <summary>The steered rolling direction in the wheel's frame: positive angles turn +z towards +x.</summary>

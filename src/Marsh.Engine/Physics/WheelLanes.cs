@@ -22,8 +22,9 @@ internal sealed partial class WheelLanes
     // Settings, written when the wheel's own are set: radius and travel (never negative), the wheel's
     // inertia and its inverse, spring and damper rates and the spring's rest point (0 to 1), motor and brake
     // (never negative), the steered heading (x and z: it lies in the wheel's own horizontal plane), the
-    // friction curves (each with the inverses of its extremum slip and of its easing span, so the maths
-    // multiplies where it would divide) and the tyre's grip factor (the higher of the two curves' peaks).
+    // friction curves (each curve's five numbers in the order of its own, and the inverses of its extremum slip
+    // and of its easing span side by side, so the maths multiplies where it would divide) and the tyre's grip
+    // factor (the higher of the two curves' peaks).
     public const int Radius = 0, Inertia = 1, Suspension = 2, SpringRate = 3, DamperRate = 4, Target = 5, Motor = 6, Brake = 7;
     public const int HeadingX = 8, HeadingZ = 9;
     public const int ForwardExtremumSlip = 10, ForwardExtremumValue = 11, ForwardAsymptoteSlip = 12, ForwardAsymptoteValue = 13, ForwardStiffness = 14;
