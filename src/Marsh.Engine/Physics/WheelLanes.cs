@@ -78,12 +78,7 @@ internal sealed partial class WheelLanes
         public Collider? Collider;
     }
 
-    /// <summary>Lanes in use; the last block may hold unused lanes past it, which never run.</summary>
-    public int Count { get; private set; }
-
-    public int Blocks => (Count + Width - 1) / Width;
-
-    /// <summary>Makes room for <paramref name="count"/> lanes, every one of them empty and not running.</summary>
+    /// <summary>Makes room for <paramref name="count"/> lanes (whole blocks), every one of them empty and not running.</summary>
     public void Reset(int count)
     {
         int blocks = (count + Width - 1) / Width;
@@ -102,20 +97,12 @@ internal sealed partial class WheelLanes
             Array.Clear(Owners);
             Array.Clear(Mounts);
         }
-        Count = count;
     }
 
-    /// <summary>Field <paramref name="field"/> of lane <paramref name="lane"/>.</summary>
-    public ref float this[int lane, int field]
-    {
-        get
-        {
-            if ((uint)lane >= (uint)Count || (uint)field >= FieldCount) throw new ArgumentOutOfRangeException(nameof(lane));
-            return ref At(lane, field);
-        }
-    }
-
-    /// <summary>The same, unchecked: for the wheel pass, whose lanes come from the layout.</summary>
+    /// <summary>
+    /// Field <paramref name="field"/> of lane <paramref name="lane"/>, unchecked: every lane index comes from the
+    /// layout, and a block past the last one in use never runs.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ref float At(int lane, int field)
     {
