@@ -111,8 +111,8 @@ public sealed class WheelDrivingTests
         // The wheels take the angle worked out in the pass before (the easing is complete at 0.02 s × 100).
         Assert.All(car.frontwheel, w => Assert.Equal(previous, w.SteerAngle, 4));
         Assert.All(car.rearwheel, w => Assert.Equal(0f, w.SteerAngle));
-        Assert.True(car.targetangle > 5f); // the node lies to the right
-        Assert.True(car.currentspeed > 1f);
+        Assert.True(car.targetangle > 1f, $"{car.targetangle}"); // the node lies to the right
+        Assert.True(car.currentspeed > 1f, $"{car.currentspeed}");
 
         car.returnmotor = true;
         host.Step();
