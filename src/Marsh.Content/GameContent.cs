@@ -25,6 +25,7 @@ public static class GameContent
             int number = stage;
             loop.Scenes.Register(StageBuilder.SceneName(number), scene => StageBuilder.Build(scene, number));
         }
+        Surfaces.SurfacePresetResource.Register(loop.Resources);
         AdvertisingPackage.Of(loop).Promotions = HousePromotions.All;
         // From the start, so the first rise of the coin balance already chimes.
         Sounds.GameSounds.Of(loop);
