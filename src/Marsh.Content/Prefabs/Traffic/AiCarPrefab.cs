@@ -60,6 +60,7 @@ public static class AiCarPrefab
         var driver = root.AddComponent<VxVehicleAI>();
         driver.EngineTorque = look.EngineTorque;
         driver.topspeed = look.TopSpeed;
+        driver.CautiosSpeed = look.CautiousSpeed;
         float track = look.Width / 2 - 0.18f;
         float axle = halfLength - 0.8f;
         foreach (var (name, x, z, front) in new[] { ("FL", -track, axle, true), ("FR", track, axle, true), ("RL", -track, -axle, false), ("RR", track, -axle, false) })

@@ -7,17 +7,29 @@ namespace Marsh.Content.Scenes.TrafficTest;
 /// <summary>
 /// The town's traffic lights: at each junction one control point whose groups are the directions that may
 /// move together without crossing: the ring road both ways, then the street (and at J1 the spur). Each light
-/// stands at the kerb on the right of its lane, its stop line 1.5 m before the junction.
+/// stands at the kerb on the right of its lane, its stop line 3.5 m before the junction.
 /// </summary>
 public static class TownSignals
 {
-    private const float StopLine = RoadHalfWidth + 1.5f;
+    /// <summary>
+    /// Stop lines stand well back from the junction: a car turning right sweeps its sensor over the corner,
+    /// and must not reach the stop line of the lane across the way, whose light is not its own.
+    /// </summary>
+    private const float StopLine = RoadHalfWidth + 3.5f;
     private const float Kerb = RoadHalfWidth + 1.5f;
     /// <summary>
-    /// The stop-line volumes cover the middle of their lane only, so a car turning out of the street, whose
-    /// sensor sweeps over the far lane's stop line, is not held by a light that is not its own.
+    /// The stop-line volumes cover the kerb side of their lane only, from <see cref="TriggerShift"/> off its
+    /// centre: a car driving in the lane meets them, while a car turning across the corner, whose sensor
+    /// sweeps over the lane's centre-line side, is not held by a light that is not its own.
     /// </summary>
-    private const float TriggerWidth = 3.2f;
+    private const float TriggerWidth = 2.4f;
+    private const float TriggerShift = 0.6f;
+    /// <summary>
+    /// A junction holds its switch while the last car through one of the running lights is nearer than this:
+    /// far enough for that car to have crossed the junction, near enough that a steady stream of cars on
+    /// the ring road does not keep the street waiting for good.
+    /// </summary>
+    private const float ClearanceDistance = 20f;
 
     public static void Build(Scene scene)
     {
@@ -57,7 +69,11 @@ public static class TownSignals
         for (int i = 0; i < lights.Length; i++)
         {
             var (pole, facing, stop) = lights[i];
-            group.trafficlights.Add(TrafficLightPrefab.Create(scene, $"{name} light {i + 1}", e, pole, facing, stop, TriggerWidth));
+            var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, facing));
+            var kerbSide = across * MathF.Sign(Vector3.Dot(pole - stop, across));
+            var light = TrafficLightPrefab.Create(scene, $"{name} light {i + 1}", e, pole, facing, stop + kerbSide * TriggerShift, TriggerWidth);
+            light.DistApartLastVeh = ClearanceDistance;
+            group.trafficlights.Add(light);
         }
     }
 

@@ -81,7 +81,7 @@ public static class TownStreets
 
     private static void StopLines(Entity town)
     {
-        float stop = RoadHalfWidth + 1.5f;
+        float stop = RoadHalfWidth + 3.5f;
         foreach (var j in new[] { J1, J2 })
         {
             Slab(town, "Stop line", Marking, At(-stop, j.Z - LaneOffset) + new Vector3(0, 0.03f, 0), new Vector3(0.4f, 0.01f, LaneWidth));

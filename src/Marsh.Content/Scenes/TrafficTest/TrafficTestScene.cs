@@ -54,5 +54,6 @@ public static class TrafficTestScene
         var spawner = scene.CreateEntity("Traffic").AddComponent<VxSpawnManager>();
         spawner.vehicles = AiCarPrefab.All();
         spawner.MaxAllowedVehicles = PoolSize;
+        spawner.Entity.AddComponent<TrafficTally>().Spawner = spawner;
     }
 }
