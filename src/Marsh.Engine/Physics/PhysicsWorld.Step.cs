@@ -112,7 +112,6 @@ public sealed partial class PhysicsWorld
                 b.velocityBeforeStep = Vector3.Zero;
                 continue;
             }
-            if (b.draggedStep == stepIndex) continue;
             var (v, w) = JitterConvert.GetMotion(jb);
             FinishMotion(b, jb, v, w, step);
         }

@@ -11,14 +11,10 @@ namespace Marsh.Engine.Physics;
 /// ramp, the car's own shell, which the filter drops), and each ray is then tested against that short list.
 /// The tree is walked once a car instead of once a wheel, and the hits are the ones separate casts would
 /// give: a shape a ray can reach lies inside the box. Over a dense mesh the list grows long; then the
-/// wheels cast on their own. Each thread that casts wheels has one, reused car after car.
+/// wheels cast on their own. The wheel pass has one, reused car after car.
 /// </summary>
 internal sealed class WheelGround
 {
-    [ThreadStatic] private static WheelGround? perThread;
-
-    public static WheelGround ForThisThread() => perThread ??= new WheelGround();
-
     /// <summary>More shapes than this under one car and separate casts are quicker.</summary>
     internal const int MostShapes = 24;
 

@@ -17,7 +17,7 @@ public sealed class WheelGroundTests
     public void EveryWheel_LandsWhereItsOwnRayLands(string ground)
     {
         using var host = PhysicsFixture.Host();
-        var wheels = new List<WheelElement>();
+        IReadOnlyList<WheelElement> wheels = [];
         RigidBody body = null!;
         host.Build(s =>
         {
@@ -47,19 +47,7 @@ public sealed class WheelGroundTests
                     PhysicsFixture.Box(s, "Platform", new Vector3(1.6f, 0.1f, 2.8f), new Vector3(0.6f, 0.2f, 0.6f), kinematic: true);
                     break;
             }
-            var car = s.CreateEntity("Car");
-            car.Transform.Position = carAt;
-            var shell = car.AddComponent<BoxCollider>();
-            shell.Size = new Vector3(1.8f, 0.5f, 4f);
-            shell.Center = new Vector3(0, 0.45f, 0);
-            body = car.AddComponent<RigidBody>();
-            body.Mass = 1200f;
-            foreach (var (x, z) in new[] { (-0.8f, 1.4f), (0.8f, 1.4f), (-0.8f, -1.4f), (0.8f, -1.4f) })
-            {
-                var w = s.CreateEntity("Wheel", car);
-                w.Transform.LocalPosition = new Vector3(x, 0, z);
-                wheels.Add(w.AddComponent<WheelElement>());
-            }
+            (_, body, wheels) = PhysicsFixture.AddCar(s, carAt);
         });
 
         host.Step();

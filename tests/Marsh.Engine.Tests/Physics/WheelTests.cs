@@ -12,7 +12,7 @@ public sealed class WheelTests
     {
         public readonly HeadlessHost Host = PhysicsFixture.Host();
         public RigidBody Body = null!;
-        public readonly List<WheelElement> Wheels = new();
+        public IReadOnlyList<WheelElement> Wheels = [];
         public WheelElement[] Front => [Wheels[0], Wheels[1]];
 
         public TestCar()
@@ -20,19 +20,7 @@ public sealed class WheelTests
             Host.Build(s =>
             {
                 PhysicsFixture.Ground(s, 400f);
-                var car = s.CreateEntity("Car");
-                car.Transform.Position = new Vector3(0, 0.8f, 0);
-                var shell = car.AddComponent<BoxCollider>();
-                shell.Size = new Vector3(1.8f, 0.5f, 4f);
-                shell.Center = new Vector3(0, 0.45f, 0);
-                Body = car.AddComponent<RigidBody>();
-                Body.Mass = 1200f;
-                foreach (var (name, x, z) in new[] { ("FL", -0.8f, 1.4f), ("FR", 0.8f, 1.4f), ("RL", -0.8f, -1.4f), ("RR", 0.8f, -1.4f) })
-                {
-                    var w = s.CreateEntity(name, car);
-                    w.Transform.LocalPosition = new Vector3(x, 0, z);
-                    Wheels.Add(w.AddComponent<WheelElement>());
-                }
+                (_, Body, Wheels) = PhysicsFixture.AddCar(s, new Vector3(0, 0.8f, 0));
             });
             Host.RunFor(1.5);
         }
@@ -256,18 +244,8 @@ public sealed class WheelTests
         var before = car.Wheels.Select(Snapshot).ToList();
         var physics = car.Host.Loop.Physics;
 
-        // A three-wheeler arrives far away: the world gives every wheel a new place in its lanes.
-        var other = car.Host.Loop.CreateEntity("Trike");
-        other.Transform.Position = new Vector3(40f, 0.8f, 0);
-        other.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 0.5f, 3f);
-        other.AddComponent<RigidBody>().Mass = 600f;
-        var trike = new List<WheelElement>();
-        foreach (var (x, z) in new[] { (0f, 1.2f), (-0.7f, -1.2f), (0.7f, -1.2f) })
-        {
-            var w = car.Host.Loop.CreateEntity("Wheel", other).AddComponent<WheelElement>();
-            w.Transform.LocalPosition = new Vector3(x, 0, z);
-            trike.Add(w);
-        }
+        // A three-wheeler arrives far away: the world groups every wheel by its car again.
+        var trike = PhysicsFixture.AddCar(car.Host.Scene!, new Vector3(40f, 0.8f, 0), [(0f, 1.2f), (-0.7f, -1.2f), (0.7f, -1.2f)]).Wheels;
         physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY); // a query applies the registrations, as a step would
         Assert.Equal(before, car.Wheels.Select(Snapshot));
 
