@@ -106,6 +106,14 @@ public sealed partial class WheelElement
         float force = ForwardForce(groundSpeed, spin, load, in curve, out float stiffness);
         circleScale = FrictionCircle(force, lateralDemand, grip);
         float next = spin + dt * (MotorTorque - radius * force * circleScale) / (inertia + dt * radius * stiffness * circleScale);
+        // Friction turns the wheel towards rolling freely at the ground's speed, and cannot carry it past that
+        // within a step. Past the curve's peak, and with the slip held at ±1, there is no stiffness for the
+        // implicit step to lean on: a heavily loaded wheel would swing between spinning and locking.
+        if (radius > 0)
+        {
+            float rolling = groundSpeed / radius, motorOnly = spin + dt * MotorTorque / inertia;
+            if ((motorOnly - rolling) * (next - rolling) < 0) next = rolling;
+        }
         float braked = Brake(next, brakeStep);
         // The force at the end of the step, from the same linearisation, so the push and the spin agree.
         float end = force + stiffness * (braked - spin);

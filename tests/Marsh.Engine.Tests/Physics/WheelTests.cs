@@ -166,6 +166,29 @@ public sealed class WheelTests
     }
 
     [Fact]
+    public void HeavilyLoadedWheelPullingAway_RollsWithTheGround_InsteadOfSwingingBetweenSpinAndLock()
+    {
+        // A three-wheeler's single front wheel carries half the car: dropped onto its springs with the motor
+        // on, it spins up in the air and then takes a load twice a four-wheeler's.
+        using var host = PhysicsFixture.Host();
+        IReadOnlyList<WheelElement> wheels = [];
+        host.Build(s =>
+        {
+            PhysicsFixture.Ground(s, 400f);
+            wheels = PhysicsFixture.AddCar(s, new Vector3(0, 0.8f, 0), [(0f, 1.4f), (-0.8f, -1.4f), (0.8f, -1.4f)]).Wheels;
+            foreach (var w in wheels) w.MotorTorque = 150f;
+        });
+        host.RunFor(0.2);
+        var front = wheels[0];
+        for (int i = 0; i < 40; i++)
+        {
+            host.Step();
+            Assert.True(front.GetGroundHit(out var hit));
+            Assert.True(MathF.Abs(hit.ForwardSlip) < 0.2f, $"step {i}: slip {hit.ForwardSlip}, {front.Rpm} rpm under {hit.Force} N");
+        }
+    }
+
+    [Fact]
     public void RollingWheel_TurnsAtItsRollingSpeed()
     {
         using var car = new TestCar();
