@@ -185,7 +185,10 @@ public static class PhysicsBenchmark
                     float stiffness = MathF.Max(0f, -curveSlope * slipRate * load);
                     float magnitude = MathF.Sqrt(force * force + lateral * lateral);
                     float circle = magnitude > grip && magnitude > 0 ? grip / magnitude : 1f;
-                    float next = Math.Clamp(s + dt * (motor - Radius * force * circle) / (Inertia + dt * Radius * stiffness * circle), -1000f, 1000f);
+                    float next = s + dt * (motor - Radius * force * circle) / (Inertia + dt * Radius * stiffness * circle);
+                    float rolling = ground / Radius, motorOnly = s + dt * motor / Inertia;
+                    if ((motorOnly - rolling) * (next - rolling) < 0) next = rolling;
+                    next = Math.Clamp(next, -1000f, 1000f);
                     float longitudinal = Math.Clamp(force + stiffness * (next - s), -grip, grip) * circle;
                     s = next;
 

@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
             if (w.body is null) continue;
             if (!carOf.TryGetValue(w.body, out var car))
             {
-                car = spareCars.Count > 0 ? spareCars.Pop() : new WheelCar(this);
+                car = spareCars.Count > 0 ? spareCars.Pop() : new WheelCar();
                 car.Reset(w.body);
                 carOf[w.body] = car;
             }
@@ -70,10 +70,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private int CastCar(WheelCar car, JBody jb)
     {
-        var rays = car.Rays;
-        // The same Jitter body step after step (storing a reference costs a write barrier; comparing does not).
-        if (rays.Ignore != jb) rays.Ignore = jb;
-        var filter = rays.Current;
+        // All the car's rays pass through its own shell.
+        mainRays.Ignore = jb;
+        var filter = mainRays.Current;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         bool anyRay = false;
@@ -120,6 +119,7 @@ public sealed partial class PhysicsWorld
             onGround++;
         }
         if (gathered) ground.Release();
+        mainRays.Ignore = null;
         return onGround;
     }
 

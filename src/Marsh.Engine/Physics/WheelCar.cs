@@ -8,14 +8,11 @@ namespace Marsh.Engine.Physics;
 /// wheel's ray of the current step. The pass owns one of these per wheeled body and builds them again when
 /// wheels or bodies come and go; the wheels' own state (spin, travel, last contact) stays in the wheels.
 /// </summary>
-internal sealed class WheelCar(PhysicsWorld world)
+internal sealed class WheelCar
 {
     public RigidBody Body = null!;
     public CarWheel[] Wheels = new CarWheel[4];
     public int Count;
-
-    /// <summary>All the car's rays pass through its own shell: one filter for all of them.</summary>
-    public readonly PhysicsWorld.RayFilter Rays = new(world);
 
     /// <summary>The body's scale and centre of mass the mounts were worked out for.</summary>
     private Vector3 mountScale, mountCenter;
