@@ -79,10 +79,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < car.Count; i++)
         {
             ref var w = ref car.Wheels[i];
-            float length = w.Wheel.RayLength;
-            if (!(length > 0)) continue;
+            if (!(w.Length > 0)) continue;
             anyRay = true;
-            var tip = w.Origin + w.Down * length;
+            var tip = w.Origin + w.Down * w.Length;
             min = Vector3.Min(min, Vector3.Min(w.Origin, tip));
             max = Vector3.Max(max, Vector3.Max(w.Origin, tip));
         }
@@ -93,30 +92,18 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < car.Count; i++)
         {
             ref var w = ref car.Wheels[i];
-            float length = w.Wheel.RayLength;
             Collider? collider = null;
-            JVector normal = default;
+            JVector origin = w.Origin.ToJitter(), down = w.Down.ToJitter(), normal = default;
             float distance = 0;
-            bool found = false;
-            if (length > 0)
-            {
-                var origin = w.Origin.ToJitter();
-                var down = w.Down.ToJitter();
-                if (gathered)
-                {
-                    // The same second try a ray along a mesh's shared edge gets from the tree's cast.
-                    found = ground.Cast(origin, down, length, out int hit, out normal, out distance)
-                        || ground.Cast(origin + EdgeNudge, down, length, out hit, out normal, out distance);
-                    if (found) collider = ground.OwnerOf(hit);
-                }
-                else found = CastWheelRay(origin, down, length, filter, out collider, out normal, out distance);
-            }
-            w.Found = found;
-            if (w.Ground != collider) w.Ground = collider;
-            if (!found) continue;
+            if (w.Length > 0 && !gathered) CastWheelRay(origin, down, w.Length, filter, out collider, out normal, out distance);
+            // The same second try a ray along a mesh's shared edge gets from the tree's cast.
+            else if (w.Length > 0 && (ground.Cast(origin, down, w.Length, out int hit, out normal, out distance)
+                || ground.Cast(origin + EdgeNudge, down, w.Length, out hit, out normal, out distance))) collider = ground.OwnerOf(hit);
+            w.Found = collider is not null;
+            w.Ground = collider;
             w.Distance = distance;
             w.Normal = normal.ToNumerics();
-            onGround++;
+            if (w.Found) onGround++;
         }
         if (gathered) ground.Release();
         mainRays.Ignore = null;

@@ -46,27 +46,22 @@ internal sealed class WheelCar
     public void Aim(JBody jb)
     {
         var bodyTransform = Body.Transform;
-        bool shapesReady = !Body.shapesDirty;
         var scale = bodyTransform.LossyScale;
         bool bodyChanged = scale != mountScale || Body.builtCenterOfMass != mountCenter;
-        if (shapesReady && bodyChanged)
-        {
-            mountScale = scale;
-            mountCenter = Body.builtCenterOfMass;
-        }
-        ref var data = ref jb.Data;
-        var carRotation = data.Orientation.ToNumerics();
-        var carCenter = data.Position.ToNumerics();
+        mountScale = scale;
+        mountCenter = Body.builtCenterOfMass;
+        var carRotation = jb.Data.Orientation.ToNumerics();
+        var carCenter = jb.Data.Position.ToNumerics();
         for (int i = 0; i < Count; i++)
         {
             ref var w = ref Wheels[i];
             var t = w.Wheel.Transform;
-            if (shapesReady && (bodyChanged || !w.MountedFrom(t))) w.Remount(t, bodyTransform, mountScale, mountCenter);
-            if (shapesReady && w.OnBody)
+            if (bodyChanged || !w.MountedFrom(t)) w.Remount(t, bodyTransform, scale, mountCenter);
+            if (w.OnBody)
             {
                 w.Origin = carCenter + Vector3.Transform(w.Offset, carRotation);
                 w.Down = -Vector3.Transform(w.Up, carRotation);
-                w.Turn = carRotation * w.MountRotation;
+                w.Turn = carRotation * w.LocalRotation;
             }
             else
             {
@@ -74,6 +69,7 @@ internal sealed class WheelCar
                 w.Down = -t.Up;
                 w.Turn = t.Rotation;
             }
+            w.Length = w.Wheel.RayLength;
             w.Wheel.CastAnchor = w.Origin;
             w.Wheel.CastDown = w.Down;
         }
@@ -86,18 +82,18 @@ internal struct CarWheel
     public WheelElement Wheel;
 
     /// <summary>
-    /// Straight below the body: the top of the suspension from the centre of mass (scaled), the wheel's up
-    /// axis and its rotation, all in the body's frame; worked out from the local pose kept beside them.
+    /// The mount, worked out from the wheel's local pose (kept to notice a change). Straight below the body,
+    /// the top of the suspension from the centre of mass (scaled) and the wheel's up axis, in the body's frame.
     /// </summary>
     public bool OnBody;
     public Vector3 Offset, Up;
-    public Quaternion MountRotation;
-    private Core.Transform? mountParent;
-    private Vector3 mountPosition;
-    private Quaternion mountTurn;
+    public Quaternion LocalRotation;
+    private Core.Transform? parent;
+    private Vector3 localPosition;
 
-    /// <summary>This step's ray (world) and the wheel's rotation (world).</summary>
+    /// <summary>This step's ray (world, and its length) and the wheel's rotation (world).</summary>
     public Vector3 Origin, Down;
+    public float Length;
     public Quaternion Turn;
 
     /// <summary>What the ray found: how far along, the surface normal (zero from inside a shape) and whose it is.</summary>
@@ -107,17 +103,16 @@ internal struct CarWheel
     public Collider? Ground;
 
     public readonly bool MountedFrom(Core.Transform t) =>
-        t.Parent == mountParent && t.LocalPosition == mountPosition && t.LocalRotation == mountTurn;
+        t.Parent == parent && t.LocalPosition == localPosition && t.LocalRotation == LocalRotation;
 
     public void Remount(Core.Transform t, Core.Transform bodyTransform, Vector3 scale, Vector3 centerOfMass)
     {
-        mountParent = t.Parent;
-        mountPosition = t.LocalPosition;
-        mountTurn = t.LocalRotation;
-        OnBody = mountParent == bodyTransform;
-        Offset = (mountPosition - centerOfMass) * scale;
-        Up = Vector3.Transform(Vector3.UnitY, mountTurn);
-        MountRotation = mountTurn;
+        parent = t.Parent;
+        localPosition = t.LocalPosition;
+        LocalRotation = t.LocalRotation;
+        OnBody = parent == bodyTransform;
+        Offset = (localPosition - centerOfMass) * scale;
+        Up = Vector3.Transform(Vector3.UnitY, LocalRotation);
     }
 }
 
