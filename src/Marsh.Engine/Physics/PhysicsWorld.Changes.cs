@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
         if (wheelsDirty)
         {
             wheelsDirty = false;
-            GroupWheels();
+            wheelPass.Group();
         }
     }
 

@@ -88,5 +88,5 @@ public sealed partial class PhysicsWorld
         return collider is not null;
     }
 
-    private static readonly JVector EdgeNudge = new(1.1e-4f, 0.7e-4f, 1.3e-4f);
+    internal static readonly JVector EdgeNudge = new(1.1e-4f, 0.7e-4f, 1.3e-4f);
 }

@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
         FlushChanges();
         SyncStatics();
         PrepareBodies(step);
-        DriveWheels(step);
+        wheelPass.Drive(step);
         ApplyDrag(step);
         StartCarries(step);
 

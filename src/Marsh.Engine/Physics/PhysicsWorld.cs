@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<RigidBody> dirtyBodies = new();
     private readonly List<RigidBody> removedBodies = new();
     private bool wheelsDirty;
+    private readonly WheelPass wheelPass;
     private int triggerCount;
     private static int nextColliderId;
 
@@ -45,6 +46,7 @@ public sealed partial class PhysicsWorld : IDisposable
             BroadPhaseFilter = new TriggerPairFilter(),
         };
         mainRays = new RayFilter(this);
+        wheelPass = new WheelPass(this, jitter, wheels, bodies);
         AdoptSurvivors();
     }
 

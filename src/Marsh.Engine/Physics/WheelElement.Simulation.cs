@@ -3,7 +3,7 @@ using Marsh.Engine.Core;
 namespace Marsh.Engine.Physics;
 
 // What a wheel remembers from step to step: its spin, roll and travel, and its last ray and contact. The
-// wheel pass (PhysicsWorld.Wheels.cs) aims and casts the ray; the tyre step (WheelElement.Tyre.cs) does the rest.
+// wheel pass (WheelPass.cs) aims and casts the ray; the tyre step (WheelElement.Tyre.cs) does the rest.
 public sealed partial class WheelElement
 {
     [NotCloned] internal PhysicsWorld? world;

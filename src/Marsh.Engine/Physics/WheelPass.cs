@@ -4,18 +4,22 @@ using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Marsh.Engine.Physics;
 
-// The wheel pass, before Jitter moves anything: car by car, the wheels are aimed from the body's pose, cast
-// against the ground under the car, and each grounded wheel's tyre step pushes the body. The pass keeps one
-// WheelCar per wheeled body, in the order of the bodies, and builds them again when wheels or bodies come and go.
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The wheels' part of a physics step, before Jitter moves anything: car by car, the wheels are aimed from the
+/// body's pose, cast against the ground under the car, and each grounded wheel's tyre step pushes the body.
+/// The pass owns one <see cref="WheelCar"/> per wheeled body, in the order of the bodies, and builds them
+/// again when wheels or bodies come and go (<see cref="Group"/>).
+/// </summary>
+internal sealed class WheelPass(PhysicsWorld world, Jitter2.World jitter, List<WheelElement> wheels, List<RigidBody> bodies)
 {
     private readonly List<WheelCar> cars = new();
     private readonly Stack<WheelCar> spareCars = new();
     private readonly Dictionary<RigidBody, WheelCar> carOf = new();
     private readonly WheelGround groundUnderCar = new();
+    private readonly PhysicsWorld.RayFilter rays = new(world);
 
     /// <summary>Gives every wheel the body above it, and every wheeled body its car; the wheels keep their state.</summary>
-    private void GroupWheels()
+    public void Group()
     {
         foreach (var car in cars)
         {
@@ -26,7 +30,7 @@ public sealed partial class PhysicsWorld
         carOf.Clear();
         foreach (var w in wheels)
         {
-            var b = Collider.FindBody(w.Entity, this);
+            var b = Collider.FindBody(w.Entity, world);
             w.body = b is { Registered: true } ? b : null;
             if (w.body is null) continue;
             if (!carOf.TryGetValue(w.body, out var car))
@@ -42,7 +46,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Wheels push their bodies; a parked car sleeps with its wheels as they were until a motor drives it.</summary>
-    private void DriveWheels(float step)
+    public void Drive(float step)
     {
         for (int i = 0; i < cars.Count; i++)
         {
@@ -71,8 +75,8 @@ public sealed partial class PhysicsWorld
     private int CastCar(WheelCar car, JBody jb)
     {
         // All the car's rays pass through its own shell.
-        mainRays.Ignore = jb;
-        var filter = mainRays.Current;
+        rays.Ignore = jb;
+        var filter = rays.Current;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         bool anyRay = false;
@@ -87,7 +91,7 @@ public sealed partial class PhysicsWorld
         }
         // The box around every ray, widened by the edge nudge of a second try.
         var ground = groundUnderCar;
-        bool gathered = anyRay && ground.Gather(jitter.DynamicTree, new JBoundingBox(min.ToJitter(), (max + EdgeNudge.ToNumerics()).ToJitter()), filter);
+        bool gathered = anyRay && ground.Gather(jitter.DynamicTree, new JBoundingBox(min.ToJitter(), (max + PhysicsWorld.EdgeNudge.ToNumerics()).ToJitter()), filter);
         int onGround = 0;
         for (int i = 0; i < car.Count; i++)
         {
@@ -95,10 +99,10 @@ public sealed partial class PhysicsWorld
             Collider? collider = null;
             JVector origin = w.Origin.ToJitter(), down = w.Down.ToJitter(), normal = default;
             float distance = 0;
-            if (w.Length > 0 && !gathered) CastWheelRay(origin, down, w.Length, filter, out collider, out normal, out distance);
+            if (w.Length > 0 && !gathered) world.CastWheelRay(origin, down, w.Length, filter, out collider, out normal, out distance);
             // The same second try a ray along a mesh's shared edge gets from the tree's cast.
             else if (w.Length > 0 && (ground.Cast(origin, down, w.Length, out int hit, out normal, out distance)
-                || ground.Cast(origin + EdgeNudge, down, w.Length, out hit, out normal, out distance))) collider = ground.OwnerOf(hit);
+                || ground.Cast(origin + PhysicsWorld.EdgeNudge, down, w.Length, out hit, out normal, out distance))) collider = ground.OwnerOf(hit);
             w.Found = collider is not null;
             w.Ground = collider;
             w.Distance = distance;
@@ -106,7 +110,7 @@ public sealed partial class PhysicsWorld
             if (w.Found) onGround++;
         }
         if (gathered) ground.Release();
-        mainRays.Ignore = null;
+        rays.Ignore = null;
         return onGround;
     }
 
