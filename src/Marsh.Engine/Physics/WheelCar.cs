@@ -69,7 +69,7 @@ internal sealed class WheelCar
                 w.Down = -t.Up;
                 w.Turn = t.Rotation;
             }
-            w.Length = w.Wheel.RayLength;
+            w.Length = MathF.Max(w.Wheel.SuspensionDistance, 0f) + MathF.Max(w.Wheel.Radius, 0f); // full travel and the tyre
             w.Wheel.CastAnchor = w.Origin;
             w.Wheel.CastDown = w.Down;
         }
@@ -128,9 +128,6 @@ internal readonly struct CarMotion(JBody jb, int wheelsOnGround)
 
     /// <summary>Each grounded wheel's share of the car: together they never do more than stop its sliding in one step.</summary>
     public readonly float Share = wheelsOnGround > 0 ? 1f / wheelsOnGround : 1f;
-
-    /// <summary>Velocity (world) of the body's material at a world point.</summary>
-    public Vector3 VelocityAt(Vector3 point) => Velocity + Vector3.Cross(AngularVelocity, point - Center);
 
     /// <summary>
     /// The mass the body shows to a push along <paramref name="direction"/> at <paramref name="arm"/> from its

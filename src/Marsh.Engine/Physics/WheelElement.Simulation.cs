@@ -34,9 +34,6 @@ public sealed partial class WheelElement
     /// <summary>The wheel as a solid disc about its axle: ½ m r² (never quite zero, the spin step divides by it).</summary>
     private float Inertia => MathF.Max(0.5f * Mass * Radius * Radius, 1e-4f);
 
-    /// <summary>The length of the suspension ray: full travel plus the tyre's radius.</summary>
-    internal float RayLength => MathF.Max(SuspensionDistance, 0f) + MathF.Max(Radius, 0f);
-
     /// <summary>In the air (or with no body): the suspension hangs at full travel, and only the motor and the brake act on the spin.</summary>
     internal void Coast(float dt)
     {

@@ -30,7 +30,7 @@ public sealed partial class WheelElement
         // A ray that starts inside a shape gets no surface normal from Jitter: facing back along the ray is the useful answer.
         var normal = ray.Normal == Vector3.Zero ? up : ray.Normal;
         // How the tyre's patch moves over the ground: the body's speed there less the ground's own.
-        var slide = car.VelocityAt(contact) - groundVelocity;
+        var slide = car.Velocity + Vector3.Cross(car.AngularVelocity, contact - car.Center) - groundVelocity;
 
         // Suspension. The spring pushes about its rest point (TargetPosition of the travel, measured from
         // full extension); the damper works on the rate of compression, and alone never does more than stop
