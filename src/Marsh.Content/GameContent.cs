@@ -28,7 +28,7 @@ public static class GameContent
         loop.Resources.Register(Prefabs.ArrowPrefab.ResourcePath, Prefabs.ArrowPrefab.Template);
         AdvertisingPackage.Of(loop).Promotions = HousePromotions.All;
         // From the start, so the first rise of the coin balance already chimes.
-        Sounds.GameSounds.Of(loop);
+        Marsh.Game.Shell.Extras.GameSounds.Of(loop).CoinChime = Sounds.SoundBank.Coin;
     }
 
     /// <summary>Lets the built-in hunter steer the crocodile (demos and soak tests).</summary>
