@@ -132,6 +132,8 @@ public sealed partial class GameLoop : IDisposable
     /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds (scaled and capped by <see cref="Time"/>).</summary>
     public void Frame(float deltaTime)
     {
+        // Guides are the frame's own: what the last one drew is gone, what this one draws stays until the next.
+        Guides.Clear();
         Scenes.ApplyPendingLoad();
         Time.BeginFrame(deltaTime);
         float dt = Time.DeltaTime;
