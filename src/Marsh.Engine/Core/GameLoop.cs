@@ -259,7 +259,7 @@ public sealed partial class GameLoop : IDisposable
         if (shutDown) return;
         shutDown = true;
         Broadcast(Callback.ApplicationQuit, static c => c.OnApplicationQuit());
-        Store.Save();
+        Store.SaveAtQuit();
     }
 
     public void Dispose()
