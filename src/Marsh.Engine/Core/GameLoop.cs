@@ -12,7 +12,8 @@ namespace Marsh.Engine.Core;
 /// One running world: the clock, the scene, every live entity, the per-callback dispatch lists and the
 /// services components reach (input, store, log, physics, sound). <see cref="Frame"/> runs one frame:
 /// pending scene load, input, Start, physics steps, Update, delayed calls and routines, animation,
-/// LateUpdate, deferred destroys, and saving the store. Drawing is the window host's, after the frame.
+/// LateUpdate, deferred destroys, drawing (<see cref="DrawingPhase"/>, over whatever device the host put in
+/// <see cref="Graphics"/>) and saving the store.
 /// </summary>
 public sealed partial class GameLoop : IDisposable
 {
@@ -23,6 +24,7 @@ public sealed partial class GameLoop : IDisposable
     private double physicsAccumulator;
     private int suspendDepth;
     private readonly List<Entity> suspended = new();
+    private readonly DrawingPhase drawing;
 
     /// <param name="log">A log already sent where it should go (standard error, a file), so that the store's
     /// lines from opening its file reach it; a fresh one when none is given.</param>
@@ -36,6 +38,7 @@ public sealed partial class GameLoop : IDisposable
         Application = new Application(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        drawing = new DrawingPhase(this);
         store.AttachLog(Log);
     }
 
@@ -157,8 +160,10 @@ public sealed partial class GameLoop : IDisposable
         RunAdvance(dt);
         Dispatch<LateUpdateCall>(lateUpdates, "LateUpdate");
         ApplyDestroys();
+        drawing.Run();
         Store.SaveIfDirty();
     }
+
 
     private void RunStarts()
     {
