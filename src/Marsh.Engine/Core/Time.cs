@@ -23,14 +23,18 @@ public sealed class Time
     /// <summary>Length of one physics step; 0.02 s unless content changes it.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
 
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    /// <summary>The longest frame the loop runs; a slower frame (a stall, a breakpoint) counts as this long.</summary>
+    public const float DefaultMaximumDeltaTime = 1f / 3f;
+
+    public float MaximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
 
     public float TimeScale { get; set; } = 1f;
 
     /// <summary>Game seconds since the world started.</summary>
     public float TimeSinceStartup => (float)time;
 
-    internal double TimeExact => time;
+    /// <summary>The same clock at full precision, for hosts that stop after a number of seconds.</summary>
+    public double TimeExact => time;
 
     /// <summary>Game seconds since the current scene was loaded.</summary>
     public float TimeSinceLevelLoad => (float)(time - sceneStart);
