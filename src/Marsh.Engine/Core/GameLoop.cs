@@ -12,7 +12,8 @@ namespace Marsh.Engine.Core;
 /// One running world: the clock, the scene, every live entity, the per-callback dispatch lists and the
 /// services components reach (input, store, log, physics, sound). <see cref="Frame"/> runs one frame:
 /// pending scene load, input, Start, physics steps, Update, delayed calls and routines, animation,
-/// LateUpdate, deferred destroys, and saving the store. Drawing is the window host's, after the frame.
+/// LateUpdate, deferred destroys, drawing (<see cref="DrawingPhase"/>, over whatever device the host put in
+/// <see cref="Graphics"/>) and saving the store.
 /// </summary>
 public sealed partial class GameLoop : IDisposable
 {
@@ -23,6 +24,7 @@ public sealed partial class GameLoop : IDisposable
     private double physicsAccumulator;
     private int suspendDepth;
     private readonly List<Entity> suspended = new();
+    private readonly DrawingPhase drawing;
 
     public GameLoop(SettingsStore store, int seed = 0)
     {
@@ -33,6 +35,7 @@ public sealed partial class GameLoop : IDisposable
         Application = new Application(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        drawing = new DrawingPhase(this);
         store.AttachLog(Log);
     }
 
@@ -148,8 +151,10 @@ public sealed partial class GameLoop : IDisposable
         RunAdvance(dt);
         Dispatch<LateUpdateCall>(lateUpdates, "LateUpdate");
         ApplyDestroys();
+        drawing.Run();
         Store.SaveIfDirty();
     }
+
 
     private void RunStarts()
     {
