@@ -96,11 +96,10 @@ internal struct CarWheel
     public float Length;
     public Quaternion Turn;
 
-    /// <summary>What the ray found: how far along, the surface normal (zero from inside a shape) and whose it is.</summary>
-    public bool Found;
+    /// <summary>What the ray found (no collider: nothing): how far along, the surface normal (zero from inside a shape).</summary>
+    public Collider? Ground;
     public float Distance;
     public Vector3 Normal;
-    public Collider? Ground;
 
     public readonly bool MountedFrom(Core.Transform t) =>
         t.Parent == parent && t.LocalPosition == localPosition && t.LocalRotation == LocalRotation;

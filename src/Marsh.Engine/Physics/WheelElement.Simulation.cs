@@ -13,17 +13,12 @@ public sealed partial class WheelElement
 
     internal bool Registered => slot > 0;
 
-    [NotCloned] private float spin;
-    [NotCloned] private float rollAngle;
-    [NotCloned] private float travel;
+    [NotCloned] private float spin, rollAngle, travel;
     [NotCloned] private bool grounded;
     [NotCloned] private WheelHit lastHit;
 
-    /// <summary>Where this step's suspension ray started (world).</summary>
-    [NotCloned] internal Vector3 CastAnchor;
-
-    /// <summary>Which way this step's suspension ray pointed (world, unit length).</summary>
-    [NotCloned] internal Vector3 CastDown;
+    /// <summary>This step's suspension ray (world): where it started and which way it pointed (unit length).</summary>
+    [NotCloned] internal Vector3 CastAnchor, CastDown;
 
     /// <summary>Rim speed and ground speed are compared against at least this, so slips stay calm near a standstill.</summary>
     internal const float SlipFloor = 1f;

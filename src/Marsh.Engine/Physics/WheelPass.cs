@@ -103,11 +103,10 @@ internal sealed class WheelPass(PhysicsWorld world, Jitter2.World jitter, List<W
             // The same second try a ray along a mesh's shared edge gets from the tree's cast.
             else if (w.Length > 0 && (ground.Cast(origin, down, w.Length, out int hit, out normal, out distance)
                 || ground.Cast(origin + PhysicsWorld.EdgeNudge, down, w.Length, out hit, out normal, out distance))) collider = ground.OwnerOf(hit);
-            w.Found = collider is not null;
             w.Ground = collider;
             w.Distance = distance;
             w.Normal = normal.ToNumerics();
-            if (w.Found) onGround++;
+            if (collider is not null) onGround++;
         }
         if (gathered) ground.Release();
         rays.Ignore = null;
@@ -126,12 +125,12 @@ internal sealed class WheelPass(PhysicsWorld world, Jitter2.World jitter, List<W
         for (int i = 0; i < car.Count; i++)
         {
             ref var w = ref car.Wheels[i];
-            if (!w.Found)
+            if (w.Ground is null)
             {
                 w.Wheel.Coast(step);
                 continue;
             }
-            var groundBody = w.Ground!.owner;
+            var groundBody = w.Ground.owner;
             var groundVelocity = groundBody?.body is null ? Vector3.Zero : groundBody.GetPointVelocity(w.Origin + w.Down * w.Distance);
             var impulse = w.Wheel.StepOnGround(in w, in motion, groundVelocity, step, out var at);
             if (impulse == Vector3.Zero) continue;
