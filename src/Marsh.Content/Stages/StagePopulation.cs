@@ -1,6 +1,5 @@
 using Marsh.Content.Prefabs;
 using Marsh.Content.Scenes;
-using Marsh.Game.Presentation.Extras;
 
 namespace Marsh.Content.Stages;
 
@@ -75,8 +74,8 @@ public static class StagePopulation
 
     private static void Camera(Scene scene, Entity crocodile)
     {
-        var camera = SceneSetup.Camera(scene, crocodile.Transform.Position + new Vector3(0, 5.5f, -8.5f), crocodile.Transform.Position, new Color(0.6f, 0.78f, 0.92f), 55f);
-        camera.Entity.AddComponent<StageCamera>().Target = crocodile.Transform;
+        var camera = SceneSetup.Camera(scene, crocodile.Transform.Position + StageChaseCamera.Offset, crocodile.Transform.Position, new Color(0.6f, 0.78f, 0.92f), 55f);
+        StageChaseCamera.Follow(scene, camera, crocodile);
     }
 
     private static void Rotate(Vector3[] loop, int by)
