@@ -16,9 +16,11 @@ internal sealed class WaterFixture : IDisposable
 
     static WaterFixture()
     {
-        // Stand-ins for the content's shaders: the effect only needs to find them by name.
-        foreach (var name in new[] { PostProcessingWater.DistortionShader, PostProcessingWater.BlurShader })
-            if (ShaderLibrary.Find(name) is null) ShaderLibrary.Register(new Shader(name));
+        // Stand-ins for the content's shaders, found by name: a one-pass distortion, a two-pass blur.
+        if (ShaderLibrary.Find(PostProcessingWater.DistortionShader) is null)
+            ShaderLibrary.Register(new Shader(PostProcessingWater.DistortionShader));
+        if (ShaderLibrary.Find(PostProcessingWater.BlurShader) is null)
+            ShaderLibrary.Register(new Shader(PostProcessingWater.BlurShader, [new ShaderPass(null, null), new ShaderPass(null, null)]));
     }
 
     /// <param name="ponds">Centre of each pond's surface; every pond is 10 × 10 and 4 deep.</param>
