@@ -9,7 +9,7 @@ namespace Marsh.Game.Water;
 /// entity's box collider as a trigger reaching <see cref="height"/> below the surface, the volume in which
 /// the camera counts as under water. <see cref="GenerateWater"/> is an authoring step, run when the scene is
 /// built; the mesh stays with the entity. Expects a mesh filter, a mesh renderer and a box collider on it.
-/// Width and length must be at least 1.
+/// Width and length must be at least 1; smaller ones are refused before anything on the entity changes.
 /// </summary>
 public sealed class MurkWater : Component
 {
@@ -22,6 +22,9 @@ public sealed class MurkWater : Component
 
     public void GenerateWater()
     {
+        // A grid without cells would divide its texture coordinates by zero (or size its arrays below zero).
+        if (width < 1 || length < 1)
+            throw new InvalidOperationException($"'{Name}': water needs a width and a length of at least 1 cell, not {width} × {length}.");
         mesh = new Mesh("Water");
         GetComponent<MeshFilter>()!.Mesh = mesh;
 

@@ -6,6 +6,23 @@ namespace Marsh.Game.Tests.Water;
 
 public sealed class MurkWaterTests
 {
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(4, 0)]
+    [InlineData(-2, 5)]
+    public void A_grid_without_cells_is_refused_and_leaves_the_entity_as_it_was(int width, int length)
+    {
+        var (host, pond, water) = Pond(1, 1, 2);
+        using var _host = host;
+        var mesh = pond.GetComponent<MeshFilter>()!.Mesh;
+        water.width = width;
+        water.length = length;
+        var e = Assert.Throws<InvalidOperationException>(water.GenerateWater);
+        Assert.Contains($"{width} × {length}", e.Message);
+        Assert.Same(mesh, pond.GetComponent<MeshFilter>()!.Mesh);
+        Assert.Equal(new Vector3(1, 2, 1), pond.GetComponent<BoxCollider>()!.Size);
+    }
+
     private static (HeadlessHost Host, Entity Pond, MurkWater Water) Pond(int width, int length, int height, Vector3? at = null)
     {
         var host = new HeadlessHost();
