@@ -10,11 +10,11 @@ namespace Marsh.Content.Stages;
 /// </summary>
 public static class StageChaseCamera
 {
-    /// <summary>Where the camera hangs, from the crocodile.</summary>
-    public static readonly Vector3 Offset = new(0, 5.5f, -8.5f);
+    /// <summary>Where the camera hangs, from the crocodile: far enough back that the narrow view still holds the street ahead.</summary>
+    public static readonly Vector3 Offset = new(0, 6f, -14f);
 
-    /// <summary>Where the camera looks, from the crocodile.</summary>
-    public static readonly Vector3 LookAhead = new(0, 1f, 5f);
+    /// <summary>Where the camera looks, from the crocodile: well up the street, so a band of sky shows.</summary>
+    public static readonly Vector3 LookAhead = new(0, 1f, 12f);
 
     public const string LookPointName = "Camera Look Point";
 

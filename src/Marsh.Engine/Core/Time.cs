@@ -9,6 +9,7 @@ public sealed class Time
 {
     private double time;
     private double sceneStart;
+    private long sceneFirstFrame;
     private float smoothDeltaTime = 1f / 60f;
 
     /// <summary>Seconds of the current frame (or the physics step, inside the physics phase).</summary>
@@ -44,6 +45,9 @@ public sealed class Time
 
     public long FrameCount { get; internal set; }
 
+    /// <summary>True during the first frame of the current scene (its start-up frame).</summary>
+    public bool InSceneFirstFrame => FrameCount == sceneFirstFrame;
+
     /// <summary>True while the physics phase runs (FixedUpdate, contacts, wheel forces).</summary>
     public bool InFixedStep { get; internal set; }
 
@@ -58,7 +62,12 @@ public sealed class Time
         FrameCount++;
     }
 
-    internal void MarkSceneStart() => sceneStart = time;
+    /// <summary>Called as a scene is loaded, before the frame that will be its first begins.</summary>
+    internal void MarkSceneStart()
+    {
+        sceneStart = time;
+        sceneFirstFrame = FrameCount + 1;
+    }
 
     internal void RestoreFrameDelta(float dt) => DeltaTime = dt;
 }
