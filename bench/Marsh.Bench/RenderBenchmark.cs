@@ -97,7 +97,7 @@ public static class RenderBenchmark
 
         public BareLoop(List<(Mesh Mesh, Material Material, Matrix4x4 World)> placed, Camera cam, Light sun)
         {
-            shader = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+            shader = LoadShaderFromMemory(Shaders.LitVertex, Shaders.ExpandIncludes(Shaders.LitFragment));
             var mats = placed.Select(p => p.Material).Distinct().ToList();
             materials = mats.Select(m =>
             {

@@ -69,6 +69,10 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         EndTextureMode();
     }
 
+    public void UploadMesh(Rendering.Mesh mesh) => gpu.UploadMesh(mesh);
+
+    public void UpdateMesh(Rendering.Mesh mesh, int firstVertex, int vertexCount) => gpu.UpdateMesh(mesh, firstVertex, vertexCount);
+
     /// <summary>Draws a target over the whole window.</summary>
     public static void Present(RenderTarget target, int width, int height)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Marsh.Engine.Rendering;
 
 /// <summary>
@@ -12,6 +14,12 @@ public interface IGraphicsDevice
 
     /// <summary>Draws <paramref name="source"/> over the whole of <paramref name="destination"/> with <paramref name="material"/>'s shader (a plain copy when null).</summary>
     void Blit(RenderTarget source, RenderTarget destination, Material? material);
+
+    /// <summary>Makes the GPU copy of a mesh anew (first use, new triangles or vertex count, or a mesh that is not dynamic).</summary>
+    void UploadMesh(Mesh mesh);
+
+    /// <summary>Writes <paramref name="vertexCount"/> changed vertices from <paramref name="firstVertex"/> into a dynamic mesh's GPU buffers in place.</summary>
+    void UpdateMesh(Mesh mesh, int firstVertex, int vertexCount);
 }
 
 public sealed class NullGraphicsDevice : IGraphicsDevice
@@ -19,7 +27,30 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     public void CreateTarget(RenderTarget target) { }
     public void ReleaseTarget(RenderTarget target) { }
     public void Blit(RenderTarget source, RenderTarget destination, Material? material) { }
+
+    /// <summary>One mesh transfer: an upload (whole mesh) or an update in place of a run of vertices.</summary>
+    public readonly record struct MeshTransfer(Mesh Mesh, MeshSync Kind, int FirstVertex, int VertexCount);
+
+    // No pixels, but the mesh transfers are kept (the latest few thousand), so a test can tell a dynamic
+    // mesh's update in place from a new upload.
+    private const int KeptTransfers = 4096;
+    private readonly Queue<MeshTransfer> transfers = new();
+
+    public IReadOnlyCollection<MeshTransfer> MeshTransfers => transfers;
+
+    public void UploadMesh(Mesh mesh) => Keep(new MeshTransfer(mesh, MeshSync.Upload, 0, mesh.VertexCount));
+
+    public void UpdateMesh(Mesh mesh, int firstVertex, int vertexCount) => Keep(new MeshTransfer(mesh, MeshSync.Update, firstVertex, vertexCount));
+
+    private void Keep(MeshTransfer t)
+    {
+        if (transfers.Count == KeptTransfers) transfers.Dequeue();
+        transfers.Enqueue(t);
+    }
 }
+
+/// <summary>What <see cref="Graphics.SyncMesh"/> did with a mesh.</summary>
+public enum MeshSync { None, Upload, Update }
 
 /// <summary>
 /// Image operations for post-effects (<c>OnRenderImage</c>): temporary render targets, reused by size once
@@ -29,7 +60,18 @@ public sealed class Graphics
 {
     private readonly List<RenderTarget> pool = new();
 
-    public IGraphicsDevice Device { get; set; } = new NullGraphicsDevice();
+    private IGraphicsDevice device = new NullGraphicsDevice();
+
+    /// <summary>The backend; a new one starts with no meshes on it.</summary>
+    public IGraphicsDevice Device
+    {
+        get => device;
+        set
+        {
+            device = value ?? throw new ArgumentNullException(nameof(value));
+            meshSync.Clear();
+        }
+    }
 
     /// <summary>Blits since start-up, for tests and the frame statistics.</summary>
     public int BlitCount { get; private set; }
@@ -68,6 +110,39 @@ public sealed class Graphics
         BlitCount++;
         Device.Blit(source, destination, material);
     }
+
+    /// <summary>
+    /// Brings the device's copy of <paramref name="mesh"/> up to date before it is drawn: nothing when it has
+    /// not changed; an update in place of the vertices that changed when the mesh is dynamic and its layout
+    /// (triangles, vertex count, vertex arrays) is the same; otherwise a new upload.
+    /// </summary>
+    public MeshSync SyncMesh(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var state = meshSync.GetOrCreateValue(mesh);
+        if (state.Version == mesh.Version) return MeshSync.None;
+        var (first, count) = mesh.TakeChangedVertices();
+        bool inPlace = mesh.IsDynamic && state.Version >= 0 && state.LayoutVersion == mesh.LayoutVersion;
+        state.Version = mesh.Version;
+        state.LayoutVersion = mesh.LayoutVersion;
+        if (!inPlace)
+        {
+            device.UploadMesh(mesh);
+            return MeshSync.Upload;
+        }
+        // Changed by someone who did not say which vertices: all of them.
+        if (count == 0) (first, count) = (0, mesh.VertexCount);
+        device.UpdateMesh(mesh, first, count);
+        return MeshSync.Update;
+    }
+
+    private sealed class MeshState
+    {
+        public int Version = -1;
+        public int LayoutVersion = -1;
+    }
+
+    private readonly ConditionalWeakTable<Mesh, MeshState> meshSync = new();
 
     /// <summary>Frees every pooled target (the window closes, or the device changes).</summary>
     public void ReleaseAll()
