@@ -21,7 +21,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private const int FirstParameterSlot = 5;
 
     private readonly GpuResources gpu;
-    private readonly GpuResources.ShaderEntry lit, unlit, depth;
+    private readonly GpuResources.ShaderEntry lit, unlit, depth, terrain;
     private readonly StaticBatcher statics = new();
     private RlMaterial material;
     private RenderTexture2D shadowMap;
@@ -53,6 +53,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         lit = GpuResources.Compile(Shaders.LitVertex, Shaders.LitFragment);
         unlit = GpuResources.Compile(Shaders.LitVertex, Shaders.UnlitFragment);
         depth = GpuResources.Compile(Shaders.DepthVertex, Shaders.DepthFragment);
+        terrain = GpuResources.Compile(Shaders.LitVertex, Shaders.TerrainFragment);
         material = LoadMaterialDefault();
         shadowMap = LoadShadowMap(ShadowSize);
         puff = MakePuff();
@@ -248,6 +249,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var entry = mat.Shader.Name switch
         {
             ShaderLibrary.Unlit => unlit,
+            ShaderLibrary.Terrain => terrain,
             ShaderLibrary.Standard or ShaderLibrary.Transparent or ShaderLibrary.Particles => lit,
             _ when mat.Shader.FragmentSource is null => lit,
             _ => gpu.Shader(mat.Shader, Shaders.LitVertex),
@@ -411,6 +413,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         UnloadShader(lit.Shader);
         UnloadShader(unlit.Shader);
         UnloadShader(depth.Shader);
+        UnloadShader(terrain.Shader);
         Rlgl.UnloadFramebuffer(shadowMap.Id);
         Rlgl.UnloadTexture(shadowMap.Depth.Id);
         UnloadTexture(puff);

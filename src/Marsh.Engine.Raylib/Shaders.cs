@@ -170,6 +170,60 @@ internal static class Shaders
         }
         """;
 
+    // The terrain: up to eight layers, each with its own tiling, weighted by the control textures (one
+    // splat-map cell per texel, unfiltered) and divided by the weights' sum, then lit like any surface.
+    public const string TerrainFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform sampler2D _Control0;
+        uniform sampler2D _Control1;
+        uniform sampler2D _Layer0;
+        uniform sampler2D _Layer1;
+        uniform sampler2D _Layer2;
+        uniform sampler2D _Layer3;
+        uniform sampler2D _Layer4;
+        uniform sampler2D _Layer5;
+        uniform sampler2D _Layer6;
+        uniform sampler2D _Layer7;
+        uniform vec4 _LayerTiling0;
+        uniform vec4 _LayerTiling1;
+        uniform vec4 _LayerTiling2;
+        uniform vec4 _LayerTiling3;
+        uniform vec4 _LayerTiling4;
+        uniform vec4 _LayerTiling5;
+        uniform vec4 _LayerTiling6;
+        uniform vec4 _LayerTiling7;
+        uniform float _LayerCount;
+        out vec4 finalColor;
+        #include "lighting"
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec4 w0 = texture(_Control0, uv);
+            vec3 c = texture(_Layer0, uv * _LayerTiling0.xy).rgb * w0.r
+                   + texture(_Layer1, uv * _LayerTiling1.xy).rgb * w0.g
+                   + texture(_Layer2, uv * _LayerTiling2.xy).rgb * w0.b
+                   + texture(_Layer3, uv * _LayerTiling3.xy).rgb * w0.a;
+            float sum = w0.r + w0.g + w0.b + w0.a;
+            if (_LayerCount > 4.0)
+            {
+                vec4 w1 = texture(_Control1, uv);
+                c += texture(_Layer4, uv * _LayerTiling4.xy).rgb * w1.r
+                   + texture(_Layer5, uv * _LayerTiling5.xy).rgb * w1.g
+                   + texture(_Layer6, uv * _LayerTiling6.xy).rgb * w1.b
+                   + texture(_Layer7, uv * _LayerTiling7.xy).rgb * w1.a;
+                sum += w1.r + w1.g + w1.b + w1.a;
+            }
+            // Unpainted ground shows the first layer.
+            c = sum > 0.002 ? c / sum : texture(_Layer0, uv * _LayerTiling0.xy).rgb;
+            vec3 color = c * colDiffuse.rgb * sceneLight(fragPos, normalize(fragNormal));
+            finalColor = vec4(sceneFog(color, fragPos), 1.0);
+        }
+        """;
+
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
