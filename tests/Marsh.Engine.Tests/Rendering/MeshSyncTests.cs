@@ -98,6 +98,36 @@ public sealed class MeshSyncTests
     }
 
     [Fact]
+    public void InAHeadlessFrame_ADrawnDynamicMeshsVertexChange_ReachesTheDeviceAsAnUpdate()
+    {
+        using var host = new HeadlessHost();
+        var device = new NullGraphicsDevice();
+        host.Loop.Graphics.Device = device;
+        var mesh = Strip(20, dynamic: true);
+        var still = Strip(2, dynamic: false);
+        host.Build(s =>
+        {
+            s.CreateEntity("Main Camera").AddComponent<Camera>();
+            var marks = s.CreateEntity("Skid Marks");
+            marks.AddComponent<MeshFilter>().Mesh = mesh;
+            marks.AddComponent<MeshRenderer>().Material = new Material(ShaderLibrary.Standard);
+            var ground = s.CreateEntity("Ground");
+            ground.AddComponent<MeshFilter>().Mesh = still;
+            ground.AddComponent<MeshRenderer>().Material = new Material(ShaderLibrary.Standard);
+        });
+        host.Step();
+        Assert.Equal([MeshSync.Upload, MeshSync.Upload], device.MeshTransfers.Select(t => t.Kind).Order());
+        host.Step();
+        Assert.Empty(device.MeshTransfers);
+
+        mesh.Vertices[76] += Vector3.UnitY;
+        mesh.ChangedVertices(76, 4);
+        host.Step();
+        var t = Assert.Single(device.MeshTransfers);
+        Assert.Equal((mesh, MeshSync.Update, 76, 4), (t.Mesh, t.Kind, t.FirstVertex, t.VertexCount));
+    }
+
+    [Fact]
     public void ANewDevice_GetsEveryMeshUploadedAgain()
     {
         var (graphics, _) = Device();
