@@ -32,9 +32,12 @@ internal static class ShowcaseGround
             for (int x = 0; x < paint; x++)
             {
                 float wx = (x + 0.5f) / paint * Extent + Corner.X, wz = (y + 0.5f) / paint * Extent + Corner.Z;
+                float height = Height(wx, wz);
                 float slope = (MathF.Abs(Height(wx + 0.5f, wz) - Height(wx - 0.5f, wz)) + MathF.Abs(Height(wx, wz + 0.5f) - Height(wx, wz - 0.5f)));
                 float track = Smooth(2.2f, 4.5f, MathF.Abs(wx - TrackX(wz)));
-                float rock = Smooth(0.45f, 0.8f, slope) * track;
+                // Rock on steep slopes, on the high ridges and on the outcrop beside the west lamp.
+                float outcrop = 1 - Smooth(3f, 4.5f, Vector2.Distance(new Vector2(wx, wz), Outcrop));
+                float rock = MathF.Max(MathF.Max(Smooth(0.45f, 0.8f, slope), Smooth(3.6f, 4.4f, height)), outcrop) * track;
                 float mud = Smooth(0.45f, 0.75f, ProceduralNoise.Fractal(wx * 0.09f, wz * 0.09f, 21)) * track * (1 - rock);
                 float sand = 1 - track;
                 float grass = MathF.Max(0, 1 - sand - rock - mud);
@@ -64,6 +67,9 @@ internal static class ShowcaseGround
     /// <summary>The sandy track's centre line: a gentle S along z.</summary>
     public static float TrackX(float z) => 3f * MathF.Sin(z * 0.06f);
 
+    /// <summary>A rocky mound under the west street lamp's light.</summary>
+    public static readonly Vector2 Outcrop = new(-10f, -4f);
+
     /// <summary>Where the pond lies, and the height of its water.</summary>
     public static readonly Vector3 Pond = new(13f, 1.05f, -6f);
     public const float PondRadius = 5.5f;
@@ -76,7 +82,8 @@ internal static class ShowcaseGround
         float ridge = 2.2f * Smooth(22f, 34f, away);
         float fromPond = MathF.Sqrt((x - Pond.X) * (x - Pond.X) + (z - Pond.Z) * (z - Pond.Z));
         float hollow = 1.1f * (1 - Smooth(0f, PondRadius + 1.5f, fromPond));
-        return 1.2f + (hills + ridge) * Smooth(PondRadius, PondRadius + 4f, fromPond) - hollow;
+        float mound = 0.8f * (1 - Smooth(0f, 4.5f, Vector2.Distance(new Vector2(x, z), Outcrop)));
+        return 1.2f + (hills + ridge) * Smooth(PondRadius, PondRadius + 4f, fromPond) - hollow + mound;
     }
 
     private static float Smooth(float from, float to, float x)

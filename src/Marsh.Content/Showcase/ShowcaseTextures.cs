@@ -35,9 +35,11 @@ internal static class ShowcaseTextures
 
     public static Texture2D Mud() => Paint("Mud", (u, v) =>
     {
-        float n = Noise(u, v, 12, 8);
-        bool puddle = Noise(u, v, 5, 9) > 0.66f;
-        return puddle ? new Color(0.16f, 0.13f, 0.1f) : new Color(0.34f + 0.1f * n, 0.24f + 0.07f * n, 0.14f + 0.04f * n);
+        float n = Noise(u, v, 12, 8) * 0.7f + Noise(u, v, 40, 9) * 0.3f;
+        // Darker, wetter hollows blend into the drier crust.
+        float wet = Math.Clamp((Noise(u, v, 4, 10) - 0.5f) * 4f, 0f, 1f);
+        float l = 1f - 0.45f * wet;
+        return new Color((0.36f + 0.1f * n) * l, (0.25f + 0.07f * n) * l, (0.15f + 0.04f * n) * l);
     });
 
     /// <summary>Criss-crossing ripples for the pond's custom shader, as a normal map.</summary>
