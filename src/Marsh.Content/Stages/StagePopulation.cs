@@ -1,12 +1,11 @@
 using Marsh.Content.Prefabs;
 using Marsh.Content.Scenes;
-using Marsh.Game.Presentation.Extras;
 
 namespace Marsh.Content.Stages;
 
 /// <summary>
-/// Fills a stage with its first playable content: sun and chase camera, the ground and streets, buildings
-/// and trees, the crocodile at the foot of the main street with the HUD's movement controls, pedestrians
+/// Fills a stage with its first playable content: sun and chase camera, the ground and streets, the fence
+/// round the field, buildings and trees, the crocodile at the foot of the main street with the HUD's movement controls, pedestrians
 /// patrolling loops that cross the street, a few dogs and cats, bodies lying about, and the traffic removal
 /// volume at the town's edge. The layout varies with the stage number and is the same on every load.
 /// </summary>
@@ -20,6 +19,7 @@ public static class StagePopulation
         var random = new Random(7919 * stage + 17);
         SceneSetup.Sun(scene);
         StageGround.Create(scene);
+        StageBoundary.Create(scene);
         StageObstacles.Create(scene, stage, random);
 
         var controls = TouchControlsHud.Create(scene, hudCanvas);
@@ -75,8 +75,10 @@ public static class StagePopulation
 
     private static void Camera(Scene scene, Entity crocodile)
     {
-        var camera = SceneSetup.Camera(scene, crocodile.Transform.Position + new Vector3(0, 5.5f, -8.5f), crocodile.Transform.Position, new Color(0.6f, 0.78f, 0.92f), 55f);
-        camera.Entity.AddComponent<StageCamera>().Target = crocodile.Transform;
+        var start = crocodile.Transform.Position;
+        var camera = SceneSetup.Camera(scene, start + StageChaseCamera.Offset, start + StageChaseCamera.LookAhead, StageSky.Horizon, StageSky.FieldOfView);
+        StageSky.Apply(camera);
+        StageChaseCamera.Follow(scene, camera, crocodile);
     }
 
     private static void Rotate(Vector3[] loop, int by)

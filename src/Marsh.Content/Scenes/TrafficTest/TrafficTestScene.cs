@@ -1,7 +1,6 @@
 using Marsh.Content.Prefabs;
 using Marsh.Content.Prefabs.Traffic;
 using Marsh.Content.Stages;
-using Marsh.Game.Presentation.Extras;
 using Marsh.Game.Traffic.Road;
 using static Marsh.Content.Scenes.TrafficTest.TownLayout;
 
@@ -48,8 +47,10 @@ public static class TrafficTestScene
 
         var controls = TouchControlsHud.Create(scene);
         var crocodile = PlayerCrocodilePrefab.Create(scene, CrocodileSpot, controls);
-        var camera = SceneSetup.Camera(scene, crocodile.Transform.Position + new Vector3(0, 5.5f, -8.5f), crocodile.Transform.Position, new Color(0.6f, 0.78f, 0.92f), 55f);
-        camera.Entity.AddComponent<StageCamera>().Target = crocodile.Transform;
+        var start = crocodile.Transform.Position;
+        var camera = SceneSetup.Camera(scene, start + StageChaseCamera.Offset, start + StageChaseCamera.LookAhead, StageSky.Horizon, StageSky.FieldOfView);
+        StageSky.Apply(camera);
+        StageChaseCamera.Follow(scene, camera, crocodile);
 
         var spawner = scene.CreateEntity("Traffic").AddComponent<VxSpawnManager>();
         spawner.vehicles = AiCarPrefab.All();
