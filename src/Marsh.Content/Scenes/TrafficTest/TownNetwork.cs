@@ -106,13 +106,13 @@ public sealed class TownNetwork
         var nodes = stretches[stretch];
         for (int i = 1; i < nodes.Count; i++)
         {
-            var a = nodes[i - 1].Transform.Position;
-            var b = nodes[i].Transform.Position;
+            var a = GameMath.Flat(nodes[i - 1].Transform.Position);
+            var b = GameMath.Flat(nodes[i].Transform.Position);
             var ab = b - a;
             float t = Vector3.Dot(onLane - a, ab) / ab.LengthSquared();
             if (t < 0 || t > 1 || Vector3.Distance(a + ab * t, onLane) > 0.5f) continue;
             for (int k = i; k < nodes.Count; k++)
-                if (Vector3.Distance(nodes[k].Transform.Position, onLane) >= 8f) return nodes[k];
+                if (Vector3.Distance(GameMath.Flat(nodes[k].Transform.Position), onLane) >= 8f) return nodes[k];
         }
         throw new ArgumentException($"No node of '{stretch}' lies ahead of {onLane}.", nameof(onLane));
     }
