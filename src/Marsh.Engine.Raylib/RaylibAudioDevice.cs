@@ -26,11 +26,20 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly LoopMixer mixer = new(MixRate);
     private AudioStream loopStream;
 
+    /// <summary>The one line said instead of the sound library's own complaints when there is no device.</summary>
+    public const string SilentLine = "no sound device: running silent";
+
     public RaylibAudioDevice()
     {
-        InitAudioDevice();
+        // Without a sound card the system's sound library prints a screenful of probing errors; one line says it all.
+        string? printed = NativeOutput.Capture(InitAudioDevice);
         IsAudible = IsAudioDeviceReady();
-        if (!IsAudible) return;
+        if (!IsAudible)
+        {
+            Console.Error.WriteLine(SilentLine);
+            return;
+        }
+        if (!string.IsNullOrWhiteSpace(printed)) Console.Error.Write(printed);
         // Small buffers keep the glide to a new pitch within a frame or two of the game asking for it.
         SetAudioStreamBufferSizeDefault(1024);
         loopStream = LoadAudioStream(MixRate, 32, 2);

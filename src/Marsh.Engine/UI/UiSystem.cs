@@ -52,7 +52,9 @@ public sealed class UiSystem
 
     internal void ProcessInput()
     {
-        if (loop.Input.HasPendingClicks)
+        // A scripted click waits out a scene's first frame, so the buttons meet a scene whose start-up and
+        // first update have run (a shop that has not yet read the coin balance would sell for nothing).
+        if (loop.Input.HasPendingClicks && !loop.Time.InSceneFirstFrame)
             foreach (var name in loop.Input.TakeClicks()) ScriptedClick(name);
         RoutePointer();
     }
