@@ -24,7 +24,7 @@ public static class EngineShowcaseScene
         float At(float x, float z) => ground.SampleHeight(new Vector3(x, 0, z));
 
         StreetLamp(scene, "Street Lamp West", new Vector3(-4.5f, 0, -6f), At);
-        StreetLamp(scene, "Street Lamp East", new Vector3(7f, 0, 9f), At);
+        StreetLamp(scene, "Street Lamp East", new Vector3(8.5f, 0, -1.5f), At);
         Searchlight(scene, new Vector3(-14f, 0, 14f), At);
         Pond(scene);
         Trail(scene, ground);
