@@ -28,7 +28,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly RlTexture puff;
     private readonly List<Renderer> dynamicRenderers = new();
     private readonly List<(Renderer R, float Distance)> transparent = new();
-    private int dynamicVersion = -1;
+    private int dynamicVersion = -1, mergesSeen = -1;
     private Matrix4x4 lightViewProjection = Matrix4x4.Identity;
     private bool shadowsThisFrame;
     private Frustum frustum;
@@ -91,12 +91,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawCalls = 0;
         frameLoop = loop;
         statics.Refresh(loop.Renderers);
-        if (dynamicVersion != loop.Renderers.Version)
+        // Also after a new merge: a renderer may have left it (it stopped being static, or its mesh became dynamic).
+        if (dynamicVersion != loop.Renderers.Version || mergesSeen != statics.Builds)
         {
             dynamicRenderers.Clear();
             foreach (var r in loop.Renderers.Items)
                 if (!StaticBatcher.Mergeable(r)) dynamicRenderers.Add(r);
             dynamicVersion = loop.Renderers.Version;
+            mergesSeen = statics.Builds;
         }
         var sun = Sun(loop);
         shadowsThisFrame = sun is { Shadows: true } && main is not null && loop.Quality.ShadowDistance > 0;
