@@ -1,3 +1,5 @@
+using Marsh.Game.Shell.Extras;
+
 namespace Marsh.Game.Shell;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using Marsh.Engine.Hosting;
 using Marsh.Game.Shell;
+using Marsh.Game.Shell.Extras;
 
 namespace Marsh.Game.Tests.Shell;
 

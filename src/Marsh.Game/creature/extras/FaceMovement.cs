@@ -1,4 +1,4 @@
-namespace Marsh.Game.Creature;
+namespace Marsh.Game.Creature.Extras;
 
 /// <summary>
 /// Turns a model to face the way its parent moves. The crocodile itself never turns (its movement is along

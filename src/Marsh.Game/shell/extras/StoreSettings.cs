@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Marsh.Game.Shell;
+namespace Marsh.Game.Shell.Extras;
 
 /// <summary>
 /// The application store's host and the maker's developer name used by the home screen's links. Both are
