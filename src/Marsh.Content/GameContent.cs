@@ -25,8 +25,11 @@ public static class GameContent
             int number = stage;
             loop.Scenes.Register(StageBuilder.SceneName(number), scene => StageBuilder.Build(scene, number));
         }
+        loop.Scenes.Register(Scenes.TrafficTest.TrafficTestScene.Name, Scenes.TrafficTest.TrafficTestScene.Build);
         loop.Resources.Register(Prefabs.ArrowPrefab.ResourcePath, Prefabs.ArrowPrefab.Template);
+        loop.Scenes.Register(Showcase.EngineShowcaseScene.Name, Showcase.EngineShowcaseScene.Build);
         Surfaces.SurfacePresetResource.Register(loop.Resources);
+        FrameReadout.Of(loop);
         AdvertisingPackage.Of(loop).Promotions = HousePromotions.All;
         // From the start, so the first rise of the coin balance already chimes.
         Marsh.Game.Shell.Extras.GameSounds.Of(loop).CoinChime = Sounds.SoundBank.Coin;

@@ -24,7 +24,10 @@ public sealed class Time
     /// <summary>Length of one physics step; 0.02 s unless content changes it.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
 
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    /// <summary>The longest frame the loop runs; a slower frame (a stall, a breakpoint) counts as this long.</summary>
+    public const float DefaultMaximumDeltaTime = 1f / 3f;
+
+    public float MaximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
 
     public float TimeScale { get; set; } = 1f;
 

@@ -161,7 +161,7 @@ public sealed class UiSystem
 
     /// <summary>
     /// Draws the frame's 2D layers in order: canvases, then the overlay boxes that <c>OnGUI</c> asked for,
-    /// then the overlays. The window calls it after the cameras and their post-effects.
+    /// then the overlays. The drawing phase calls it after the cameras and their post-effects, when the device has a painter.
     /// </summary>
     public void Paint(IUiPainter painter)
     {
