@@ -30,6 +30,7 @@ public static class GameContent
         loop.Scenes.Register(Showcase.EngineShowcaseScene.Name, Showcase.EngineShowcaseScene.Build);
         Surfaces.SurfacePresetResource.Register(loop.Resources);
         FrameReadout.Of(loop);
+        Water.WaterShaders.Register();
         AdvertisingPackage.Of(loop).Promotions = HousePromotions.All;
         // From the start, so the first rise of the coin balance already chimes.
         Marsh.Game.Shell.Extras.GameSounds.Of(loop).CoinChime = Sounds.SoundBank.Coin;
