@@ -36,8 +36,14 @@ public sealed class VxEffect : Component
 
     protected override void LateUpdate()
     {
+        wheelelement!.GetGroundHit(out var hit);
+        AfterFrame(hit);
+    }
+
+    /// <summary>The after-frame step on a given ground contact (tests hand it one with a chosen slip).</summary>
+    internal void AfterFrame(in WheelHit hit)
+    {
         var wheel = wheelelement!;
-        wheel.GetGroundHit(out var hit);
         currentFrictionsidewaysslip = MathF.Abs(hit.SidewaysSlip);
         currentfrictionfowardslip = MathF.Abs(hit.ForwardSlip);
 
