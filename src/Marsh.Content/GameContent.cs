@@ -25,9 +25,10 @@ public static class GameContent
             int number = stage;
             loop.Scenes.Register(StageBuilder.SceneName(number), scene => StageBuilder.Build(scene, number));
         }
+        loop.Resources.Register(Prefabs.ArrowPrefab.ResourcePath, Prefabs.ArrowPrefab.Template);
         AdvertisingPackage.Of(loop).Promotions = HousePromotions.All;
         // From the start, so the first rise of the coin balance already chimes.
-        Sounds.GameSounds.Of(loop);
+        Marsh.Game.Shell.Extras.GameSounds.Of(loop).CoinChime = Sounds.SoundBank.Coin;
     }
 
     /// <summary>Lets the built-in hunter steer the crocodile (demos and soak tests).</summary>

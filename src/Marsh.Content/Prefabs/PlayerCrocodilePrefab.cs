@@ -38,7 +38,7 @@ public static class PlayerCrocodilePrefab
         eat.SetActive(false);
 
         root.AddComponent<MoveForward>();
-        root.AddComponent<Sounds.ChompSound>();
+        root.AddComponent<Marsh.Game.Creature.Extras.ChompSound>().Clip = Sounds.SoundBank.Chomp;
         var eating = root.AddComponent<EatingControls>();
         eating.CrocodileRun = run;
         eating.CrocodileEat = eat;

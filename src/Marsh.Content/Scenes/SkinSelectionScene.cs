@@ -3,6 +3,7 @@ using Marsh.Content.Models;
 using Marsh.Content.Ui;
 using Marsh.Game.Ads;
 using Marsh.Game.Shop;
+using Marsh.Game.Shop.Extras;
 
 namespace Marsh.Content.Scenes;
 

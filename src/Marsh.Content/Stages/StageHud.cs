@@ -1,6 +1,7 @@
 using Marsh.Content.Ui;
 using Marsh.Game.Ads;
 using Marsh.Game.Shell;
+using Marsh.Game.Shell.Extras;
 
 namespace Marsh.Content.Stages;
 

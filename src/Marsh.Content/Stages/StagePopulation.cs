@@ -1,5 +1,6 @@
 using Marsh.Content.Prefabs;
 using Marsh.Content.Scenes;
+using Marsh.Game.Presentation.Extras;
 
 namespace Marsh.Content.Stages;
 

@@ -145,8 +145,35 @@ public sealed partial class GameLoop : IDisposable
         RunAdvance(dt);
         Dispatch<LateUpdateCall>(lateUpdates, "LateUpdate");
         ApplyDestroys();
+        RunGuideView();
         Store.SaveIfDirty();
     }
+
+    /// <summary>
+    /// With the guide view on, every live component's guides are drawn afresh each frame: <c>OnDrawGuides</c>
+    /// on all, then <c>OnDrawGuidesSelected</c> on all (the view treats everything as selected, so guides that
+    /// show only for a selection are seen too). Off, this costs one flag test.
+    /// </summary>
+    private void RunGuideView()
+    {
+        if (!Guides.Visible) return;
+        Guides.Clear();
+        foreach (var (callback, name) in GuideCallbacks)
+        {
+            if (!extraLists.TryGetValue(callback, out var list)) continue;
+            var items = list.Items;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var c = items[i];
+                if (!c.Live) continue;
+                if (callback == Callback.DrawGuides) Authoring.GuideCall(this, c, static x => x.OnDrawGuides(), name);
+                else Authoring.GuideCall(this, c, static x => x.OnDrawGuidesSelected(), name);
+            }
+        }
+    }
+
+    private static readonly (Callback, string)[] GuideCallbacks =
+        [(Callback.DrawGuides, "OnDrawGuides"), (Callback.DrawGuidesSelected, "OnDrawGuidesSelected")];
 
     private void RunStarts()
     {

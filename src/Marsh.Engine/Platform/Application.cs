@@ -14,6 +14,12 @@ public sealed class Application
     public string ProductName { get; set; } = "Marsh Mayhem";
 
     /// <summary>
+    /// True while the game runs; false during an authoring pass (<see cref="Core.Authoring.RunGuidePass"/>),
+    /// when guide code works on the scene as an author's editor would.
+    /// </summary>
+    public bool IsPlaying { get; internal set; } = true;
+
+    /// <summary>
     /// Hands a checked address to the system. The window host uses <see cref="SystemUrlOpener.Open"/>;
     /// headless runs only record and log the address.
     /// </summary>

@@ -1,4 +1,5 @@
 using Marsh.Game.Shop;
+using Marsh.Game.Shop.Extras;
 
 namespace Marsh.Game.Shell;
 

@@ -1,4 +1,5 @@
 using Marsh.Engine.Packages.Advertising;
+using Marsh.Game.Shop.Extras;
 
 namespace Marsh.Game.Shop;
 

@@ -1,11 +1,11 @@
 using Marsh.Engine.Audio;
 
-namespace Marsh.Content.Sounds;
+namespace Marsh.Game.Shell.Extras;
 
 /// <summary>
 /// The interface's sound player, kept across scene loads so a click that leaves a scene is heard to its end.
 /// It plays short clips on a few voices in turn, and chimes whenever the coin balance rises, wherever the
-/// coins came from (a finished stage, a rewarded advertisement).
+/// coins came from (a finished stage, a rewarded advertisement). Content hands it the chime to play.
 /// </summary>
 public sealed class GameSounds : Component
 {
@@ -13,6 +13,7 @@ public sealed class GameSounds : Component
     private const string Coins = "TotalMoney";
 
     public AudioSource[] Sources = [];
+    public AudioClip? CoinChime;
     private int next;
     private int lastCoins;
 
@@ -39,7 +40,7 @@ public sealed class GameSounds : Component
     protected override void Update()
     {
         int coins = Store.GetInt(Coins);
-        if (coins > lastCoins) Play(SoundBank.Coin, 0.6f);
+        if (coins > lastCoins && CoinChime is not null) Play(CoinChime, 0.6f);
         lastCoins = coins;
     }
 

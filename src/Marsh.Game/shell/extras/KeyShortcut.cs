@@ -1,6 +1,6 @@
 using Marsh.Engine.Input;
 
-namespace Marsh.Content.Ui;
+namespace Marsh.Game.Shell.Extras;
 
 /// <summary>
 /// A keyboard shortcut for on-screen buttons: when <see cref="Key"/> goes down it presses the first of

@@ -1,4 +1,4 @@
-namespace Marsh.Content.Stages;
+namespace Marsh.Game.Presentation.Extras;
 
 /// <summary>
 /// The stage's first camera: it hangs behind and above the crocodile and eases after it, looking a little

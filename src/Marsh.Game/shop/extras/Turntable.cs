@@ -1,4 +1,4 @@
-namespace Marsh.Game.Shop;
+namespace Marsh.Game.Shop.Extras;
 
 /// <summary>Turns its entity slowly about the vertical axis, so the shop's crocodile shows every side of its skin.</summary>
 public sealed class Turntable : Component

@@ -1,4 +1,4 @@
-namespace Marsh.Game.Shop;
+namespace Marsh.Game.Shop.Extras;
 
 /// <summary>
 /// Shows the number and the name of the skin stored under "SkinValue", so the shop always says which of the

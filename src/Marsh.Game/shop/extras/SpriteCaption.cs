@@ -1,4 +1,4 @@
-namespace Marsh.Game.Shop;
+namespace Marsh.Game.Shop.Extras;
 
 /// <summary>
 /// Writes the name of the sprite an image shows into a text, after the frame's updates have switched it:

@@ -1,4 +1,4 @@
-namespace Marsh.Game.Shop;
+namespace Marsh.Game.Shop.Extras;
 
 /// <summary>Coin arithmetic shared by the stage reward and the shop.</summary>
 public static class Coins
