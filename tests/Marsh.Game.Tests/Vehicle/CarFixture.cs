@@ -35,7 +35,8 @@ internal sealed class CarFixture : IDisposable
     public WheelElement[] Front => [Wheels[0], Wheels[1]];
     public WheelElement[] Rear => [Wheels[2], Wheels[3]];
 
-    public CarFixture(CarParts? parts = null, Action<VxGearShift>? gearbox = null, Action<VxVehicleController>? controller = null)
+    public CarFixture(CarParts? parts = null, Action<VxGearShift>? gearbox = null, Action<VxVehicleController>? controller = null,
+        Action<Scene, CarFixture>? more = null)
     {
         parts ??= CarParts.Bare;
         Host.Loop.InputDevices.Add(keyboard);
@@ -96,6 +97,7 @@ internal sealed class CarFixture : IDisposable
                 Car.AddComponent<AudioSource>().PlayOnAwake = false;
             }
             if (parts.Lights) Lights = AddLights(s);
+            more?.Invoke(s, this);
         });
         // Settle on the springs.
         Host.RunFor(1.0);
