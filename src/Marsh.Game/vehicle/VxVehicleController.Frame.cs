@@ -81,9 +81,10 @@ public sealed partial class VxVehicleController
         base.Cursor.Visible = ShowCursor;
     }
 
-    /// <summary>Where the centre-of-mass offset puts the car's balance point, with the world's axes through it.</summary>
+    /// <summary>Where the centre-of-mass offset puts the car's balance point, with the world's axes through it (authoring only).</summary>
     protected override void OnDrawGuides()
     {
+        if (Application.IsPlaying) return;
         var centre = Transform.Position + m_ridigbodycenterofmass;
         Guides.Color = Color.Red;
         Guides.DrawLine(centre, centre + Vector3.UnitY);
