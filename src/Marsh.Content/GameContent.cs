@@ -26,6 +26,7 @@ public static class GameContent
             loop.Scenes.Register(StageBuilder.SceneName(number), scene => StageBuilder.Build(scene, number));
         }
         loop.Resources.Register(Prefabs.ArrowPrefab.ResourcePath, Prefabs.ArrowPrefab.Template);
+        Surfaces.SurfacePresetResource.Register(loop.Resources);
         AdvertisingPackage.Of(loop).Promotions = HousePromotions.All;
         // From the start, so the first rise of the coin balance already chimes.
         Marsh.Game.Shell.Extras.GameSounds.Of(loop).CoinChime = Sounds.SoundBank.Coin;

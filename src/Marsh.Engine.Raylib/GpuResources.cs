@@ -45,7 +45,7 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly List<MeshEntry> meshEntries = new();
     private readonly ConditionalWeakTable<Rendering.Texture2D, TextureEntry> textures = new();
     private readonly List<TextureEntry> textureEntries = new();
-    private readonly Dictionary<Rendering.Shader, ShaderEntry> shaders = new();
+    private readonly Dictionary<(Rendering.Shader, int Pass), ShaderEntry> shaders = new();
     private readonly Log log;
 
     public GpuResources(Log log) => this.log = log;
@@ -191,18 +191,21 @@ internal sealed unsafe class GpuResources : IDisposable
     }
 
     /// <summary>
-    /// The compiled program of a content shader (GLSL registered by name). A shader that fails to compile
-    /// is logged once and drawn with Raylib's default program, so one broken effect does not stop the game.
+    /// The compiled program of one pass of a content shader (GLSL registered by name). A pass that fails to
+    /// compile is logged once and drawn with Raylib's default program, so one broken effect does not stop the game.
     /// </summary>
-    public ShaderEntry Shader(Rendering.Shader shader, string? defaultVertex = null)
+    public ShaderEntry Shader(Rendering.Shader shader, string? defaultVertex = null, int pass = 0)
     {
-        if (shaders.TryGetValue(shader, out var entry)) return entry;
-        var vs = shader.VertexSource ?? defaultVertex;
-        var s = LoadShaderFromMemory(vs!, shader.FragmentSource!);
-        if (s.Id == Rlgl.GetShaderIdDefault() && shader.FragmentSource is not null)
-            log.Error($"shader '{shader.Name}' did not compile; drawing with the default program.");
+        if (shaders.TryGetValue((shader, pass), out var entry)) return entry;
+        var source = shader.Passes[pass];
+        var vs = source.VertexSource ?? defaultVertex;
+        var s = LoadShaderFromMemory(vs!, source.FragmentSource!);
+        if (s.Id == Rlgl.GetShaderIdDefault() && source.FragmentSource is not null)
+            log.Error(shader.PassCount == 1
+                ? $"shader '{shader.Name}' did not compile; drawing with the default program."
+                : $"pass {pass} of shader '{shader.Name}' did not compile; drawing it with the default program.");
         entry = new ShaderEntry { Shader = s };
-        shaders[shader] = entry;
+        shaders[(shader, pass)] = entry;
         return entry;
     }
 

@@ -6,13 +6,14 @@ namespace Marsh.WindowFixture;
 
 /// <summary>
 /// A lit box on a grass plane under a sun from the upper left, a title text and one button. The box sits
-/// at the origin and the sun throws its shadow towards +x +z, where the tests look for it.
+/// at the origin and the sun throws its shadow towards +x +z, where the tests look for it. Its guides
+/// (<see cref="FixtureGuides"/>) show only with the guide view on.
 /// </summary>
 public static class FixtureScene
 {
     public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.55f, -1f, 0.45f));
 
-    public static void Build(Scene scene, bool withEffect, bool withParticles)
+    public static void Build(Scene scene, bool withEffect, bool withParticles, bool withBlur = false)
     {
         var camEntity = scene.CreateEntity("Main Camera");
         camEntity.Tag = "MainCamera";
@@ -21,6 +22,7 @@ public static class FixtureScene
         var cam = camEntity.AddComponent<Camera>();
         cam.FieldOfView = 55;
         if (withEffect) camEntity.AddComponent<InvertEffect>();
+        if (withBlur) camEntity.AddComponent<BlurEffect>();
 
         var sun = scene.CreateEntity("Sun");
         sun.Transform.Rotation = Rotations.LookRotation(SunDirection);
@@ -39,6 +41,7 @@ public static class FixtureScene
         box.Transform.LocalScale = new Vector3(2, 2, 2);
         box.AddComponent<MeshFilter>().Mesh = Shapes.Cube();
         box.AddComponent<MeshRenderer>().Material = new Material(ShaderLibrary.Standard, "Crate") { Color = Color.FromHex("#e8833a") };
+        box.AddComponent<FixtureGuides>();
 
         if (withParticles)
         {
@@ -121,4 +124,65 @@ public sealed class InvertEffect : Component
         Graphics.Blit(temp, destination);
         Graphics.ReleaseTemporary(temp);
     }
+}
+
+/// <summary>
+/// Guides around the box, for the guide view: a red line straight through it along x at half its height (its
+/// middle hidden by the box), a yellow wire sphere round it, a magenta cube sunk half into the ground beside
+/// it, and, as the selected guide, a blue line up from its top.
+/// </summary>
+public sealed class FixtureGuides : Component
+{
+    public static readonly Vector3 SunkCube = new(-3.5f, 0, 2);
+    public const float SunkCubeSize = 1.6f;
+
+    protected override void OnDrawGuides()
+    {
+        Guides.Color = Color.Red;
+        Guides.DrawLine(new Vector3(-4, 1, 0), new Vector3(4, 1, 0));
+        Guides.Color = Color.FromHex("#ffe020");
+        Guides.DrawWireSphere(new Vector3(0, 1, 0), 2.2f);
+        Guides.Color = new Color(1, 0, 1, 0.8f);
+        Guides.DrawMesh(Shapes.Cube(), SunkCube, Quaternion.Identity, new Vector3(SunkCubeSize));
+    }
+
+    protected override void OnDrawGuidesSelected()
+    {
+        Guides.Color = Color.Blue;
+        Guides.DrawLine(new Vector3(0, 2, 0), new Vector3(0, 4, 0));
+    }
+}
+
+/// <summary>
+/// A separable blur in one two-pass shader, the way the water's blur is meant to be: the first pass averages
+/// across, the second down, each over 17 pixels; one <c>Blit</c> runs both.
+/// </summary>
+public sealed class BlurEffect : Component
+{
+    public const string ShaderName = "Fixture/Blur";
+    private Material? blur;
+
+    private static string Pass(string direction) => $$"""
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 _ScreenSize;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 step = {{direction}} / _ScreenSize;
+            vec3 sum = vec3(0.0);
+            for (int i = -8; i <= 8; i++) sum += texture(texture0, fragTexCoord + step * float(i)).rgb;
+            finalColor = vec4(sum / 17.0, 1.0);
+        }
+        """;
+
+    protected override void Awake()
+    {
+        if (ShaderLibrary.Find(ShaderName) is null)
+            ShaderLibrary.Register(new Shader(ShaderName, [new ShaderPass(null, Pass("vec2(1.0, 0.0)")), new ShaderPass(null, Pass("vec2(0.0, 1.0)"))]));
+        blur = new Material(ShaderName);
+    }
+
+    protected override void OnRenderImage(RenderTarget source, RenderTarget destination) => Graphics.Blit(source, destination, blur);
 }

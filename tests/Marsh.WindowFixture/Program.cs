@@ -6,11 +6,11 @@ using Marsh.Engine.Storage;
 using Marsh.WindowFixture;
 
 // Runs the fixture scene in the window:
-//   Marsh.WindowFixture [--screenshot F] [--seconds S] [--input-script F] [--effect] [--particles] [--guides] [--size WxH]
+//   Marsh.WindowFixture [--screenshot F] [--seconds S] [--input-script F] [--effect] [--blur] [--particles] [--guides] [--size WxH]
 // and prints "presses=N" (the button's count) and any errors at exit.
 string? screenshot = null, script = null;
 double seconds = 1;
-bool effect = false, particles = false, guides = false;
+bool effect = false, blur = false, particles = false, guides = false;
 int width = 1280, height = 720;
 for (int i = 0; i < args.Length; i++)
 {
@@ -20,6 +20,7 @@ for (int i = 0; i < args.Length; i++)
         case "--seconds": seconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--input-script": script = args[++i]; break;
         case "--effect": effect = true; break;
+        case "--blur": blur = true; break;
         case "--particles": particles = true; break;
         case "--guides": guides = true; break;
         case "--size":
@@ -36,12 +37,8 @@ for (int i = 0; i < args.Length; i++)
 using var loop = new GameLoop(SettingsStore.InMemory());
 loop.Log.Echo = true;
 if (script is not null) loop.InputDevices.Add(ScriptedInput.Load(script));
-loop.Scenes.Register("Fixture", scene => FixtureScene.Build(scene, effect, particles));
+loop.Scenes.Register("Fixture", scene => FixtureScene.Build(scene, effect, particles, blur));
 loop.LoadSceneNow("Fixture");
-if (guides)
-{
-    loop.Guides.Visible = true;
-}
 int code = WindowHost.Run(loop, new WindowOptions
 {
     Width = width,

@@ -12,7 +12,8 @@ namespace Marsh.Engine.Core;
 /// One running world: the clock, the scene, every live entity, the per-callback dispatch lists and the
 /// services components reach (input, store, log, physics, sound). <see cref="Frame"/> runs one frame:
 /// pending scene load, input, Start, physics steps, Update, delayed calls and routines, animation,
-/// LateUpdate, deferred destroys, and saving the store. Drawing is the window host's, after the frame.
+/// LateUpdate, deferred destroys, drawing (<see cref="DrawingPhase"/>, over whatever device the host put in
+/// <see cref="Graphics"/>) and saving the store.
 /// </summary>
 public sealed partial class GameLoop : IDisposable
 {
@@ -23,6 +24,7 @@ public sealed partial class GameLoop : IDisposable
     private double physicsAccumulator;
     private int suspendDepth;
     private readonly List<Entity> suspended = new();
+    private readonly DrawingPhase drawing;
 
     public GameLoop(SettingsStore store, int seed = 0)
     {
@@ -33,6 +35,7 @@ public sealed partial class GameLoop : IDisposable
         Application = new Application(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        drawing = new DrawingPhase(this);
         store.AttachLog(Log);
     }
 
@@ -145,35 +148,10 @@ public sealed partial class GameLoop : IDisposable
         RunAdvance(dt);
         Dispatch<LateUpdateCall>(lateUpdates, "LateUpdate");
         ApplyDestroys();
-        RunGuideView();
+        drawing.Run();
         Store.SaveIfDirty();
     }
 
-    /// <summary>
-    /// With the guide view on, every live component's guides are drawn afresh each frame: <c>OnDrawGuides</c>
-    /// on all, then <c>OnDrawGuidesSelected</c> on all (the view treats everything as selected, so guides that
-    /// show only for a selection are seen too). Off, this costs one flag test.
-    /// </summary>
-    private void RunGuideView()
-    {
-        if (!Guides.Visible) return;
-        Guides.Clear();
-        foreach (var (callback, name) in GuideCallbacks)
-        {
-            if (!extraLists.TryGetValue(callback, out var list)) continue;
-            var items = list.Items;
-            for (int i = 0; i < items.Count; i++)
-            {
-                var c = items[i];
-                if (!c.Live) continue;
-                if (callback == Callback.DrawGuides) Authoring.GuideCall(this, c, static x => x.OnDrawGuides(), name);
-                else Authoring.GuideCall(this, c, static x => x.OnDrawGuidesSelected(), name);
-            }
-        }
-    }
-
-    private static readonly (Callback, string)[] GuideCallbacks =
-        [(Callback.DrawGuides, "OnDrawGuides"), (Callback.DrawGuidesSelected, "OnDrawGuidesSelected")];
 
     private void RunStarts()
     {

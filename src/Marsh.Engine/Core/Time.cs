@@ -30,7 +30,8 @@ public sealed class Time
     /// <summary>Game seconds since the world started.</summary>
     public float TimeSinceStartup => (float)time;
 
-    internal double TimeExact => time;
+    /// <summary>The same clock at full precision, for hosts that stop after a number of seconds.</summary>
+    public double TimeExact => time;
 
     /// <summary>Game seconds since the current scene was loaded.</summary>
     public float TimeSinceLevelLoad => (float)(time - sceneStart);

@@ -1,38 +1,37 @@
 namespace Marsh.Engine.Rendering;
 
 /// <summary>
-/// What a backend must do with images on the game's behalf: make render targets and copy one image into
-/// another through a material. The window's device runs these on the GPU; headless runs use
-/// <see cref="NullGraphicsDevice"/>, which keeps the sizes and counts so tests can still see the calls.
-/// </summary>
-public interface IGraphicsDevice
-{
-    void CreateTarget(RenderTarget target);
-    void ReleaseTarget(RenderTarget target);
-
-    /// <summary>Draws <paramref name="source"/> over the whole of <paramref name="destination"/> with <paramref name="material"/>'s shader (a plain copy when null).</summary>
-    void Blit(RenderTarget source, RenderTarget destination, Material? material);
-}
-
-public sealed class NullGraphicsDevice : IGraphicsDevice
-{
-    public void CreateTarget(RenderTarget target) { }
-    public void ReleaseTarget(RenderTarget target) { }
-    public void Blit(RenderTarget source, RenderTarget destination, Material? material) { }
-}
-
-/// <summary>
 /// Image operations for post-effects (<c>OnRenderImage</c>): temporary render targets, reused by size once
-/// released, and <see cref="Blit"/>.
+/// released, and <see cref="Blit(RenderTarget, RenderTarget, Material?)"/> through a material's passes. It also
+/// keeps the two window-sized images the drawing phase hands to a camera's effects.
 /// </summary>
 public sealed class Graphics
 {
     private readonly List<RenderTarget> pool = new();
+    private IGraphicsDevice device = new NullGraphicsDevice();
+    private RenderTarget? cameraImage, effectsImage;
 
-    public IGraphicsDevice Device { get; set; } = new NullGraphicsDevice();
+    /// <summary>
+    /// The backend (the window puts its GPU device here). Changing it frees every image made with the old
+    /// one, through the old one, so no target outlives the device that holds its pixels.
+    /// </summary>
+    public IGraphicsDevice Device
+    {
+        get => device;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, device)) return;
+            ReleaseAll();
+            device = value;
+        }
+    }
 
-    /// <summary>Blits since start-up, for tests and the frame statistics.</summary>
+    /// <summary>Blits since start-up, one per pass drawn, for tests and the frame statistics.</summary>
     public int BlitCount { get; private set; }
+
+    /// <summary>Headless: the blits of the last frame, with their materials, passes and parameter values; empty in the window.</summary>
+    public IReadOnlyList<BlitRecord> RecordedBlits => device is NullGraphicsDevice recorder ? recorder.Blits : [];
 
     /// <summary>A render target of the given size: a released one of that size if there is one, else a new one.</summary>
     public RenderTarget GetTemporary(int width, int height)
@@ -47,7 +46,7 @@ public sealed class Graphics
             return t;
         }
         var target = new RenderTarget(width, height);
-        Device.CreateTarget(target);
+        device.CreateTarget(target);
         return target;
     }
 
@@ -59,20 +58,73 @@ public sealed class Graphics
         pool.Add(target);
     }
 
-    /// <summary>Copies <paramref name="source"/> into <paramref name="destination"/> through <paramref name="material"/> (every pass of its shader).</summary>
+    /// <summary>
+    /// Copies <paramref name="source"/> into <paramref name="destination"/> through every pass of
+    /// <paramref name="material"/>'s shader in turn: each pass reads what the one before wrote (through
+    /// temporary targets of the destination's size), the last writes the destination. A null material copies.
+    /// </summary>
     public void Blit(RenderTarget source, RenderTarget destination, Material? material = null)
+    {
+        Check(source, destination);
+        int passes = material?.Shader.PassCount ?? 1;
+        var current = source;
+        for (int pass = 0; pass < passes; pass++)
+        {
+            var target = pass == passes - 1 ? destination : GetTemporary(destination.Width, destination.Height);
+            DeviceBlit(current, target, material, pass);
+            if (!ReferenceEquals(current, source)) ReleaseTemporary(current);
+            current = target;
+        }
+    }
+
+    /// <summary>Copies <paramref name="source"/> into <paramref name="destination"/> through one pass of <paramref name="material"/>'s shader.</summary>
+    public void Blit(RenderTarget source, RenderTarget destination, Material? material, int pass)
+    {
+        Check(source, destination);
+        int passes = material?.Shader.PassCount ?? 1;
+        if (pass < 0 || pass >= passes)
+            throw new ArgumentOutOfRangeException(nameof(pass), pass,
+                $"{material?.Shader.Name ?? "A plain copy"} has {passes} pass{(passes == 1 ? "" : "es")}; there is no pass {pass}.");
+        DeviceBlit(source, destination, material, pass);
+    }
+
+    private static void Check(RenderTarget source, RenderTarget destination)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(destination);
         if (source.IsReleased || destination.IsReleased) throw new InvalidOperationException("Blit with a released render target.");
-        BlitCount++;
-        Device.Blit(source, destination, material);
     }
 
-    /// <summary>Frees every pooled target (the window closes, or the device changes).</summary>
+    private void DeviceBlit(RenderTarget source, RenderTarget destination, Material? material, int pass)
+    {
+        BlitCount++;
+        device.Blit(source, destination, material, pass);
+    }
+
+    /// <summary>The camera's own image and the one its last effect writes, both the window's size, made again when it changes.</summary>
+    internal (RenderTarget Camera, RenderTarget Effects) CameraImages(int width, int height)
+    {
+        cameraImage = WindowSized(cameraImage, width, height);
+        effectsImage = WindowSized(effectsImage, width, height);
+        return (cameraImage, effectsImage);
+    }
+
+    private RenderTarget WindowSized(RenderTarget? current, int width, int height)
+    {
+        if (current is not null && current.Width == width && current.Height == height) return current;
+        if (current is not null) device.ReleaseTarget(current);
+        var t = new RenderTarget(width, height) { IsCameraImage = true };
+        device.CreateTarget(t);
+        return t;
+    }
+
+    /// <summary>Frees every pooled target and the camera images (the window closes, or the device changes).</summary>
     public void ReleaseAll()
     {
-        foreach (var t in pool) Device.ReleaseTarget(t);
+        foreach (var t in pool) device.ReleaseTarget(t);
         pool.Clear();
+        if (cameraImage is not null) device.ReleaseTarget(cameraImage);
+        if (effectsImage is not null) device.ReleaseTarget(effectsImage);
+        cameraImage = effectsImage = null;
     }
 }

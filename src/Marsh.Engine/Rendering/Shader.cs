@@ -2,25 +2,43 @@ namespace Marsh.Engine.Rendering;
 
 /// <summary>
 /// A shader by name. Built-in names ("Standard", "Unlit", "Transparent", "Particles") are drawn by the
-/// backend's own programs; content registers its GLSL effects ("Murk-Water/Distortion", …) by name.
+/// backend's own programs; content registers its GLSL effects ("Murk-Water/Distortion", …) by name. A shader
+/// holds one pass or several: an image effect such as a separable blur is two programs run one after the
+/// other (see <see cref="Graphics.Blit(RenderTarget, RenderTarget, Material?, int)"/>).
 /// </summary>
 public sealed class Shader
 {
+    private readonly ShaderPass[] passes;
+
     public Shader(string name, string? vertexSource = null, string? fragmentSource = null)
+        : this(name, [new ShaderPass(vertexSource, fragmentSource)]) { }
+
+    public Shader(string name, IReadOnlyList<ShaderPass> passes)
     {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(passes);
+        if (passes.Count == 0) throw new ArgumentException($"Shader '{name}' needs at least one pass.", nameof(passes));
+        for (int i = 0; i < passes.Count; i++)
+            if (passes[i] is null) throw new ArgumentException($"Pass {i} of shader '{name}' is null.", nameof(passes));
         Name = name;
-        VertexSource = vertexSource;
-        FragmentSource = fragmentSource;
+        this.passes = passes.ToArray();
     }
 
     public string Name { get; }
 
-    /// <summary>GLSL source; null uses the backend's default for that stage.</summary>
-    public string? VertexSource { get; }
-    public string? FragmentSource { get; }
+    public IReadOnlyList<ShaderPass> Passes => passes;
+
+    public int PassCount => passes.Length;
+
+    /// <summary>The first pass's GLSL source; null uses the backend's default for that stage.</summary>
+    public string? VertexSource => passes[0].VertexSource;
+    public string? FragmentSource => passes[0].FragmentSource;
 
     public override string ToString() => Name;
 }
+
+/// <summary>One program of a shader: GLSL for the vertex and fragment stages, null for the backend's default.</summary>
+public sealed record ShaderPass(string? VertexSource, string? FragmentSource);
 
 /// <summary>Shaders found by name.</summary>
 public static class ShaderLibrary

@@ -85,4 +85,58 @@ public sealed class RendererWindowTests(WindowRuns windows) : IClassFixture<Wind
         var (bx, by) = (1280 - 40 - 20, 720 - 40 - 10);
         Assert.True(Vector3.Distance(Plain.Pixel(bx, by), inverted.Pixel(bx, by)) < 0.05f, "the UI should not go through the camera's effect");
     }
+
+    /// <summary>Whether a pixel near the point (within two pixels, lines being one pixel wide) has the colour.</summary>
+    private static bool Near(WindowRuns.Run run, Vector3 world, Func<Vector3, bool> colour)
+    {
+        var (x, y) = ToPixel(world);
+        for (int dy = -2; dy <= 2; dy++)
+            for (int dx = -2; dx <= 2; dx++)
+                if (colour(run.Pixel(x + dx, y + dy))) return true;
+        return false;
+    }
+
+    private static bool IsRed(Vector3 c) => c.X > 0.7f && c.Y < 0.3f && c.Z < 0.3f;
+    private static bool IsMagenta(Vector3 c) => c.X > 0.6f && c.Z > 0.6f && c.Y < 0.4f;
+
+    [WindowFact]
+    public void Guides_ShowOnlyInTheGuideView_InTheirColours_HiddenWhereTheSceneIsNearer()
+    {
+        var guides = windows.Get(["--seconds", "0.6", "--guides"]);
+        // The red line runs along x through the box: seen on either side, hidden inside it.
+        foreach (float x in new[] { -2.5f, 2.5f })
+        {
+            Assert.True(Near(guides, new Vector3(x, 1, 0), IsRed), $"the red guide line should show at x {x}");
+            Assert.False(Near(Plain, new Vector3(x, 1, 0), IsRed), "guides are off unless the guide view is on");
+        }
+        Assert.False(Near(guides, new Vector3(0, 1, 0), IsRed), "the line inside the box must be hidden by it");
+        // The guide cube sunk into the ground shows above it only.
+        var c = FixtureGuides.SunkCube;
+        float half = FixtureGuides.SunkCubeSize / 2;
+        var above = ToPixel(c + new Vector3(0, half * 0.5f, -half));
+        Assert.True(IsMagenta(guides.Pixel(above.X, above.Y)), "the guide cube's front above the ground should be magenta");
+        // Its front below the ground lands on a pixel where the ground is nearer: drawn without the depth
+        // test it would paint that ground magenta.
+        var below = ToPixel(c + new Vector3(0, -half * 0.5f, -half));
+        Assert.False(IsMagenta(guides.Pixel(below.X, below.Y)), "the sunk part of the guide cube must be hidden by the ground");
+        Assert.Contains("errors=0", guides.Stdout);
+    }
+
+    [WindowFact]
+    public void TwoPassBlur_SoftensEdgesAcrossAndDown_AndLeavesTheUiSharp()
+    {
+        var blurred = windows.Get(["--seconds", "0.6", "--blur"], ClickScript);
+        // Just outside the box's left edge (a vertical edge: only the pass across can blur it) and just below
+        // its front (a horizontal edge: only the pass down can), the grass takes on some of the box's dark front.
+        var left = ToPixel(new Vector3(-1, 1, -1));
+        var bottom = ToPixel(new Vector3(0, 0, -1));
+        foreach (var (x, y, edge) in new[] { (left.X - 4, left.Y, "left"), (bottom.X, bottom.Y + 4, "bottom") })
+        {
+            float sharp = Plain.Pixel(x, y).Y, soft = blurred.Pixel(x, y).Y;
+            Assert.True(soft < sharp - 0.05f, $"grass by the box's {edge} edge should be darkened by the blur: sharp green {sharp:0.000}, blurred {soft:0.000}");
+        }
+        var (bx, by) = (1280 - 40 - 20, 720 - 40 - 10);
+        Assert.True(Vector3.Distance(Plain.Pixel(bx, by), blurred.Pixel(bx, by)) < 0.05f, "the UI is drawn after the effect");
+        Assert.Contains("errors=0", blurred.Stdout);
+    }
 }

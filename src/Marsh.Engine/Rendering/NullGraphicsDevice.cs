@@ -1,0 +1,80 @@
+using Marsh.Engine.UI;
+
+namespace Marsh.Engine.Rendering;
+
+/// <summary>
+/// The device of headless runs: render targets hold no pixels and nothing is drawn, but the drawing phase
+/// runs all the same, and what it asked for is kept for the last frame: the cameras drawn (in order, with the
+/// target each went into) and every blit with the material, pass and parameter values it used. So an image
+/// effect can be tested without a window: which material, which values, once per frame, skipped when disabled.
+/// </summary>
+public sealed class NullGraphicsDevice : IGraphicsDevice
+{
+    public readonly record struct CameraDraw(Camera Camera, RenderTarget? Target);
+
+    private readonly List<BlitRecord> blits = new();
+    private readonly List<CameraDraw> cameras = new();
+
+    /// <summary>Blits since the last frame's drawing began.</summary>
+    public IReadOnlyList<BlitRecord> Blits => blits;
+
+    /// <summary>Cameras drawn in the last frame, in drawing order.</summary>
+    public IReadOnlyList<CameraDraw> CamerasDrawn => cameras;
+
+    public IUiPainter? Painter => null;
+
+    public void BeginFrame(Camera? mainCamera, int width, int height)
+    {
+        blits.Clear();
+        cameras.Clear();
+    }
+
+    public void ClearScreen() { }
+
+    public void DrawCamera(Camera camera, RenderTarget? target, int width, int height) => cameras.Add(new CameraDraw(camera, target));
+
+    public void Present(RenderTarget image, int width, int height) { }
+
+    public void CreateTarget(RenderTarget target) { }
+
+    public void ReleaseTarget(RenderTarget target) { }
+
+    public void Blit(RenderTarget source, RenderTarget destination, Material? material, int pass) =>
+        blits.Add(BlitRecord.Of(source, destination, material, pass));
+}
+
+/// <summary>
+/// One blit as the device was asked for it: the images, the material and its shader's pass, and a copy of the
+/// material's parameters at that moment (later changes to the material do not show here).
+/// </summary>
+public sealed record BlitRecord(
+    RenderTarget Source,
+    RenderTarget Destination,
+    Material? Material,
+    int Pass,
+    Color MaterialColor,
+    IReadOnlyDictionary<string, float> Floats,
+    IReadOnlyDictionary<string, Color> Colors,
+    IReadOnlyDictionary<string, Vector4> Vectors,
+    IReadOnlyDictionary<string, Texture2D?> Textures)
+{
+    private static readonly Dictionary<string, float> NoFloats = new();
+    private static readonly Dictionary<string, Color> NoColors = new();
+    private static readonly Dictionary<string, Vector4> NoVectors = new();
+    private static readonly Dictionary<string, Texture2D?> NoTextures = new();
+
+    /// <summary>The shader's name, or null for a plain copy.</summary>
+    public string? ShaderName => Material?.Shader.Name;
+
+    public float Float(string name) =>
+        Floats.TryGetValue(name, out var v) ? v : throw new KeyNotFoundException($"The blit with {ShaderName ?? "no material"} had no float '{name}'.");
+
+    internal static BlitRecord Of(RenderTarget source, RenderTarget destination, Material? material, int pass) =>
+        material is null
+            ? new(source, destination, null, pass, Color.White, NoFloats, NoColors, NoVectors, NoTextures)
+            : new(source, destination, material, pass, material.Color,
+                new Dictionary<string, float>(material.Floats, StringComparer.Ordinal),
+                new Dictionary<string, Color>(material.Colors, StringComparer.Ordinal),
+                new Dictionary<string, Vector4>(material.Vectors, StringComparer.Ordinal),
+                new Dictionary<string, Texture2D?>(material.Textures, StringComparer.Ordinal));
+}
