@@ -36,15 +36,19 @@ internal sealed class CarFixture : IDisposable
     public WheelElement[] Rear => [Wheels[2], Wheels[3]];
 
     public CarFixture(CarParts? parts = null, Action<VxGearShift>? gearbox = null, Action<VxVehicleController>? controller = null,
-        Action<Scene, CarFixture>? more = null)
+        Action<Scene, CarFixture>? more = null, Action<HeadlessHost>? before = null, bool slab = true)
     {
         parts ??= CarParts.Bare;
         Host.Loop.InputDevices.Add(keyboard);
+        before?.Invoke(Host);
         Host.Build(s =>
         {
-            var ground = s.CreateEntity("Ground");
-            ground.Transform.Position = new Vector3(0, -0.5f, 0);
-            ground.AddComponent<BoxCollider>().Size = new Vector3(2000f, 1f, 2000f);
+            if (slab)
+            {
+                var ground = s.CreateEntity("Ground");
+                ground.Transform.Position = new Vector3(0, -0.5f, 0);
+                ground.AddComponent<BoxCollider>().Size = new Vector3(2000f, 1f, 2000f);
+            }
 
             Car = s.CreateEntity("Car");
             Car.Transform.Position = new Vector3(0, 0.8f, 0);

@@ -185,3 +185,38 @@ public sealed class VxGearShiftTests
         Assert.True(car.Gearbox.EngineRpm > 0f, "the engine should rev freely");
     }
 }
+
+public sealed class NitroPickupTests
+{
+    [Theory]
+    // nitro left, pickup worth → nitro after, pickup taken
+    [InlineData(70f, 40f, 100f, true)]
+    [InlineData(70f, 30f, 100f, true)]
+    [InlineData(50f, 20f, 70f, true)]
+    [InlineData(100f, 20f, 100f, false)]
+    public void Pickup_FillsTheTankUpToItsCap(float left, float worth, float after, bool taken)
+    {
+        Entity pickup = null!;
+        Marsh.Engine.Audio.AudioSource chime = null!;
+        using var car = new CarFixture(gearbox: g => g.MaxNitroValue = 100f, more: (s, c) =>
+        {
+            pickup = s.CreateEntity("Pickup");
+            pickup.Transform.Position = new Vector3(0, 1f, 8f);
+            pickup.AddComponent<Marsh.Engine.Physics.BoxCollider>().IsTrigger = true;
+            var setup = pickup.AddComponent<Marsh.Game.Traffic.AI.VxNitroSetup>();
+            setup.NitroValue = worth;
+            setup.PickUpSound = new Marsh.Engine.Audio.AudioClip("chime", new float[44100]);
+            chime = s.CreateEntity("Chime", c.Car).AddComponent<Marsh.Engine.Audio.AudioSource>();
+            chime.PlayOnAwake = false;
+            c.Gearbox.PickUpSource = chime;
+        });
+        car.Gearbox.NitroValue = left;
+        car.Gearbox.enginemode = VxGearShift.EngineMode.Normal;
+        car.Hold("Vertical", 1f);
+        car.Host.RunFor(4);
+        Assert.True(car.Car.Transform.Position.Z > 8f, "the car never reached the pickup");
+        Assert.Equal(after, car.Gearbox.NitroValue);
+        Assert.Equal(taken, pickup.IsMissing());
+        Assert.Equal(taken, chime.Clip is not null);
+    }
+}
