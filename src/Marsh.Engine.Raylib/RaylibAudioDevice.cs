@@ -15,10 +15,16 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly List<Sound> clipSounds = new();
     private readonly HashSet<AudioSource> voiced = new();
 
+    /// <summary>The one line said instead of the sound library's own complaints when there is no device.</summary>
+    public const string SilentLine = "no sound device: running silent";
+
     public RaylibAudioDevice()
     {
-        InitAudioDevice();
+        // Without a sound card the system's sound library prints a screenful of probing errors; one line says it all.
+        string? printed = NativeOutput.Capture(InitAudioDevice);
         IsAudible = IsAudioDeviceReady();
+        if (!IsAudible) Console.Error.WriteLine(SilentLine);
+        else if (!string.IsNullOrWhiteSpace(printed)) Console.Error.Write(printed);
     }
 
     public bool IsAudible { get; }

@@ -170,6 +170,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         var sky = cam.ClearColor;
         ClearBackground(Conversions.ToRl(sky with { A = 1 }));
+        DrawSky(cam, width, height);
         var view = Conversions.View(cam.WorldToCamera);
         var projection = Conversions.Perspective(cam.FieldOfView, cam.Aspect(width, height), cam.NearClip, cam.FarClip);
         frustum = Frustum.From(view * projection);

@@ -34,6 +34,7 @@ public sealed class WindowHost : IDisposable
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(options.Width, options.Height, options.Title);
+        if (!IsWindowReady()) throw NoDisplayException.Refused(); // drawing without a window would crash
         SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to closing the window
         gpu = new GpuResources(loop.Log);
         graphics = new RaylibGraphicsDevice(gpu, loop);
@@ -50,7 +51,11 @@ public sealed class WindowHost : IDisposable
     /// <summary>Draw calls of meshes in the last frame.</summary>
     public int DrawCalls => graphics.DrawCalls;
 
-    /// <summary>Opens the window, runs the game until it quits, the window closes or the seconds are up, and returns the exit code (0).</summary>
+    /// <summary>
+    /// Opens the window, runs the game until it quits, the window closes or the seconds are up, and returns
+    /// the exit code: 0, or 1 when the screenshot asked for could not be written (the log says why).
+    /// Throws <see cref="NoDisplayException"/> when the window cannot open.
+    /// </summary>
     public static int Run(GameLoop loop, WindowOptions options)
     {
         using var host = new WindowHost(loop, options);
@@ -62,7 +67,7 @@ public sealed class WindowHost : IDisposable
         {
             loop.Shutdown();
         }
-        return 0;
+        return host.screenshotFailed ? 1 : 0;
     }
 
     /// <summary>Opens a window on <paramref name="loop"/> without running it (benchmarks drive <see cref="Step"/> themselves).</summary>
@@ -124,17 +129,33 @@ public sealed class WindowHost : IDisposable
         input.PointerWarped(GetMousePosition());
     }
 
+    private bool screenshotFailed;
+
     /// <summary>Saves what has been drawn so far this frame (call before the buffers swap).</summary>
     private void SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
-        if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+        try
+        {
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ScreenshotFailed(full, e.Message);
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
         bool ok = ExportImage(image, full);
         UnloadImage(image);
         if (ok) loop.Log.Write($"screenshot saved to {full}");
-        else loop.Log.Error($"screenshot: could not write {full}");
+        else ScreenshotFailed(full, "the image could not be written there (is the folder writable, and the name a .png?)");
+    }
+
+    private void ScreenshotFailed(string path, string reason)
+    {
+        screenshotFailed = true;
+        loop.Log.Error($"cannot write the screenshot to '{path}': {reason}");
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Marsh.Engine.Core;
 
 namespace Marsh;
 
@@ -10,7 +11,7 @@ public static class CommandLine
           --scene NAME        first scene (default "HomeScreen")
           --headless          no window, no sound device; the same frame loop as fast as it goes
           --seconds S         quit after S seconds of game time
-          --dt S              fixed frame time for headless runs (default 1/60)
+          --dt S              fixed frame time, headless (default 1/60) and in the window; 0.0001 to 1/3
           --seed N            seed of the random generator
           --data-dir DIR      folder of the progress store
           --input-script F    replay timed input: keys, axes and clicks on buttons named by entity name
@@ -44,7 +45,7 @@ public static class CommandLine
                 case "--scene": o = o with { Scene = NonEmpty(arg, Value()) }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--seconds": o = o with { Seconds = Number(arg, Value(), 0, 1e7) }; break;
-                case "--dt": o = o with { FrameTime = (float)Number(arg, Value(), 1e-4, 1, inclusiveMin: true) }; break;
+                case "--dt": o = o with { FrameTime = FrameTime(arg, Value()) }; break;
                 case "--seed":
                     var seed = Value();
                     if (!int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
@@ -70,11 +71,22 @@ public static class CommandLine
     private static string NonEmpty(string arg, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{arg} needs a value") : value;
 
-    private static double Number(string arg, string text, double min, double max, bool inclusiveMin = true)
+    // The loop cuts any frame longer than its cap to the cap, so a larger --dt would quietly run slower than asked.
+    private static float FrameTime(string arg, string text)
+    {
+        const double shortest = 1e-4;
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
+            throw new UsageException($"{arg} takes a number, not '{text}'");
+        if (v < shortest || (float)v > Time.DefaultMaximumDeltaTime)
+            throw new UsageException($"{arg} must lie between 0.0001 and 1/3 seconds (0.3333, the longest frame the game runs), not {text}");
+        return (float)v;
+    }
+
+    private static double Number(string arg, string text, double min, double max)
     {
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
             throw new UsageException($"{arg} takes a number, not '{text}'");
-        if (v < min || v > max || (!inclusiveMin && v == min))
+        if (v < min || v > max)
             throw new UsageException($"{arg} must lie between {min.ToString(CultureInfo.InvariantCulture)} and {max.ToString(CultureInfo.InvariantCulture)}, not {text}");
         return v;
     }

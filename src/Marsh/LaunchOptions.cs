@@ -6,7 +6,11 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     public bool Headless { get; init; }
     public double? Seconds { get; init; }
-    public float FrameTime { get; init; } = 1f / 60f;
+    /// <summary>The frame time headless runs use when <c>--dt</c> is not given.</summary>
+    public const float DefaultFrameTime = 1f / 60f;
+
+    /// <summary>The fixed frame time <c>--dt</c> asked for; null lets the window measure its frames.</summary>
+    public float? FrameTime { get; init; }
     public int Seed { get; init; }
     public string? DataDirectory { get; init; }
     public string? InputScript { get; init; }
@@ -20,3 +24,6 @@ public sealed record LaunchOptions
 
 /// <summary>A command line the game cannot run with; the message names the argument.</summary>
 public sealed class UsageException(string message) : Exception(message);
+
+/// <summary>The default progress folder cannot be used; not the command line's fault.</summary>
+public sealed class StoreUnavailableException(string message) : Exception(message);

@@ -1,17 +1,20 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Marsh.Content;
 using Marsh.Engine.Core;
 using Marsh.Engine.Input;
+using Marsh.Engine.Raylib;
 using Marsh.Engine.Storage;
 
 namespace Marsh;
 
 /// <summary>
-/// The game's entry: parses the command line, opens the progress store, installs the content and runs the
-/// first scene in the window or headless. Exit codes: 0 normal quit, 2 bad arguments, 1 unhandled error
-/// (the progress store is still saved).
+/// The game's entry: parses the command line, opens the log, the progress store and the input script,
+/// installs the content and runs the first scene in the window or headless. Exit codes: 0 normal quit (a
+/// SIGTERM or SIGINT counts as one), 2 bad arguments, 1 unhandled error, no display, or a report or
+/// screenshot that could not be written (the progress store is still saved).
 /// </summary>
-public static class Launcher
+public static partial class Launcher
 {
     public static int Run(string[] args)
     {
@@ -22,83 +25,96 @@ public static class Launcher
         }
         catch (UsageException e)
         {
-            Console.Error.WriteLine($"Marsh: {e.Message}");
-            return 2;
+            return Fail(2, e.Message);
         }
         if (options.Help)
         {
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        // Without a display the window library fails and the drawing after it crashes: say so before anything runs.
+        if (!options.Headless && Display.WhyNone() is { } noDisplay) return Fail(1, noDisplay);
 
-        GameLoop loop;
+        // The log is set up before the store opens, so its lines about the file reach stderr and --log.
+        var log = new Log { Echo = true };
+        SettingsStore store;
         ScriptedInput? script = null;
         try
         {
-            var store = SettingsStore.Open(options.DataDirectory ?? SettingsStore.DefaultDirectory());
-            loop = new GameLoop(store, options.Seed);
-            loop.Log.Echo = true;
-            if (options.LogFile is not null) loop.Log.WriteTo(options.LogFile);
+            CheckOutputPaths(options);
+            if (options.LogFile is not null) OpenLogFile(log, options.LogFile);
+            store = OpenStore(options.DataDirectory);
             if (options.InputScript is not null) script = LoadScript(options.InputScript);
         }
         catch (UsageException e)
         {
-            Console.Error.WriteLine($"Marsh: {e.Message}");
-            return 2;
+            log.Dispose();
+            return Fail(2, e.Message);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (StoreUnavailableException e)
         {
-            Console.Error.WriteLine($"Marsh: {e.Message}");
-            return 2;
+            log.Dispose();
+            return Fail(1, e.Message);
         }
 
-        using (loop)
+        using var loop = new GameLoop(store, options.Seed, log);
+        using var quitSignals = QuitOnSignals(loop);
+        var clock = Stopwatch.StartNew();
+        try
         {
-            var clock = Stopwatch.StartNew();
-            try
-            {
-                GameContent.Install(loop);
-                string scene = options.Scene ?? GameContent.LaunchScene;
-                if (!loop.Scenes.Contains(scene))
-                {
-                    Console.Error.WriteLine($"Marsh: unknown scene '{scene}' (known: {string.Join(", ", loop.Scenes.Names)})");
-                    return 2;
-                }
-                if (script is not null) loop.InputDevices.Add(script);
-                if (options.Autoplay) GameContent.AddAutoplay(loop);
-                loop.Guides.Visible = options.Guides;
+            GameContent.Install(loop);
+            string scene = options.Scene ?? GameContent.LaunchScene;
+            if (!loop.Scenes.Contains(scene))
+                return Fail(2, $"unknown scene '{scene}' (known: {string.Join(", ", loop.Scenes.Names)})");
+            if (script is not null) loop.InputDevices.Add(script);
+            if (options.Autoplay) GameContent.AddAutoplay(loop);
+            loop.Guides.Visible = options.Guides;
 
-                int code = options.Headless ? RunHeadless(loop, scene, options) : WindowLauncher.Run(loop, scene, options);
-                return Finish(loop, options, clock.Elapsed.TotalSeconds) ? code : 1;
-            }
-            catch (Exception e)
-            {
-                Console.Error.WriteLine($"Marsh: unhandled error: {e}");
-                try { Finish(loop, options, clock.Elapsed.TotalSeconds); }
-                catch (Exception inner) { Console.Error.WriteLine($"Marsh: while saving after the error: {inner.Message}"); }
-                return 1;
-            }
+            int code = options.Headless ? RunHeadless(loop, scene, options) : WindowLauncher.Run(loop, scene, options);
+            return Finish(loop, options, clock.Elapsed.TotalSeconds) ? code : 1;
+        }
+        catch (NoDisplayException e)
+        {
+            return Fail(1, e.Message);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Marsh: unhandled error: {e}");
+            try { Finish(loop, options, clock.Elapsed.TotalSeconds); }
+            catch (Exception inner) { Console.Error.WriteLine($"Marsh: while saving after the error: {inner.Message}"); }
+            return 1;
         }
     }
 
-    private static ScriptedInput LoadScript(string path)
+    private static int Fail(int code, string message)
     {
-        string text;
-        try
+        Console.Error.WriteLine($"Marsh: {message}");
+        return code;
+    }
+
+    /// <summary>
+    /// SIGTERM (a system shutting down, a supervisor, <c>kill</c>) and SIGINT (Ctrl+C) end the run the way the
+    /// Quit button does: the frame finishes, the store is saved and the report written. A second signal,
+    /// while the first is still being honoured, ends the process at once.
+    /// </summary>
+    private static IDisposable QuitOnSignals(GameLoop loop)
+    {
+        void Quit(PosixSignalContext context)
         {
-            text = File.ReadAllText(path);
+            if (loop.QuitRequested) return;
+            context.Cancel = true;
+            loop.Application.Quit();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        return new Registrations(
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit),
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit));
+    }
+
+    private sealed class Registrations(params PosixSignalRegistration[] all) : IDisposable
+    {
+        public void Dispose()
         {
-            throw new UsageException($"--input-script: cannot read '{path}': {e.Message}");
-        }
-        try
-        {
-            return ScriptedInput.Parse(text);
-        }
-        catch (InputScriptException e)
-        {
-            throw new UsageException($"--input-script {path}: {e.Message}");
+            foreach (var r in all) r.Dispose();
         }
     }
 
@@ -106,8 +122,9 @@ public static class Launcher
     {
         loop.LoadSceneNow(scene);
         double limit = options.Seconds ?? double.PositiveInfinity;
+        float dt = options.FrameTime ?? LaunchOptions.DefaultFrameTime;
         while (!loop.QuitRequested && loop.Time.TimeSinceStartup < limit - 1e-9)
-            loop.Frame(options.FrameTime);
+            loop.Frame(dt);
         return 0;
     }
 

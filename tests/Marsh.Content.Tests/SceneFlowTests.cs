@@ -21,6 +21,17 @@ public class SceneFlowTests
         Assert.Equal("", GameRun.Errors(host));
     }
 
+    [Fact]
+    public void A_buy_clicked_as_the_shop_opens_charges_the_price_and_keeps_the_rest_of_the_coins()
+    {
+        using var host = GameRun.Start("SkinSelection", new() { ["TotalMoney"] = 500 }, "0 click BuyEquipButton");
+        host.RunFor(0.2);
+
+        Assert.Equal(500, host.Store.GetInt("TotalMoney"));
+        Assert.Equal(1, host.Store.GetInt("Bought1"));
+        Assert.Equal("ChapeterSelection", host.Scene!.Name);
+    }
+
     [Theory]
     [InlineData(300, "Stage01", 0, 2)]
     [InlineData(250, "SkinSelection", 250, 0)]

@@ -6,7 +6,8 @@ namespace Marsh.Content.Stages;
 
 /// <summary>
 /// The stage's ground in its first form: a green field with one long street running ahead of the
-/// crocodile's start, two cross streets, light-grey sidewalks and dashed lane markings.
+/// crocodile's start, two cross streets, light-grey sidewalks and dashed lane markings, set in a meadow
+/// that runs on into the fog.
 /// </summary>
 public static class StageGround
 {
@@ -15,6 +16,10 @@ public static class StageGround
     public static readonly float[] CrossStreetsZ = [-40f, 40f];
 
     private static readonly Color Verge = Color.FromHex("#7cb86a");
+    private static readonly Color Meadow = Color.FromHex("#74ad62");
+
+    /// <summary>Half the width of the meadow round the field: well past where the stage's fog is complete.</summary>
+    public const float OutskirtsHalfSize = 600f;
     private static readonly Color Asphalt = Color.FromHex("#3b3f45");
     private static readonly Color Sidewalk = Color.FromHex("#c9c9c4");
     private static readonly Color Marking = Color.FromHex("#f2f2ea");
@@ -25,6 +30,8 @@ public static class StageGround
         ground.Transform.Position = new Vector3(0, -0.1f, 0);
         var field = Slab(ground, "Field", Verge, Vector3.Zero, new Vector3(HalfSize * 2, 0.2f, HalfSize * 2));
         field.AddComponent<BoxCollider>();
+        // Meadow beyond the fence as far as the fog reaches, so the world never ends in front of the sky.
+        Slab(ground, "Outskirts", Meadow, new Vector3(0, -0.06f, 0), new Vector3(OutskirtsHalfSize * 2, 0.1f, OutskirtsHalfSize * 2));
 
         Street(ground, "MainStreet", alongZ: true, at: 0);
         foreach (var z in CrossStreetsZ) Street(ground, "CrossStreet", alongZ: false, at: z);

@@ -17,7 +17,9 @@ public static class StageHud
 {
     public static InGameButtons Build(Scene scene, int stage)
     {
-        var game = scene.CreateEntity("InGameButtons").AddComponent<InGameButtons>();
+        var referee = scene.CreateEntity("InGameButtons");
+        var game = referee.AddComponent<InGameButtons>();
+        referee.AddComponent<StageQuitCleanup>();
         game.LoadingScreen = LoadingScreen.Build(scene);
         var canvas = UiKit.Canvas(scene, "HUD", 10);
 

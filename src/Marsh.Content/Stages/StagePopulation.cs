@@ -5,8 +5,8 @@ using Marsh.Game.Presentation.Extras;
 namespace Marsh.Content.Stages;
 
 /// <summary>
-/// Fills a stage with its first playable content: sun and chase camera, the ground and streets, buildings
-/// and trees, the crocodile at the foot of the main street with the HUD's movement controls, pedestrians
+/// Fills a stage with its first playable content: sun and chase camera, the ground and streets, the fence
+/// round the field, buildings and trees, the crocodile at the foot of the main street with the HUD's movement controls, pedestrians
 /// patrolling loops that cross the street, a few dogs and cats, bodies lying about, and the traffic removal
 /// volume at the town's edge. The layout varies with the stage number and is the same on every load.
 /// </summary>
@@ -20,6 +20,7 @@ public static class StagePopulation
         var random = new Random(7919 * stage + 17);
         SceneSetup.Sun(scene);
         StageGround.Create(scene);
+        StageBoundary.Create(scene);
         StageObstacles.Create(scene, stage, random);
 
         var controls = TouchControlsHud.Create(scene, hudCanvas);
@@ -73,10 +74,21 @@ public static class StagePopulation
             DeadBodyPrefab.Create(scene, $"DeadBody{i + 1:00}", crowd[(i + 2) % crowd.Count], spots[i], random.Next(360));
     }
 
+    /// <summary>Behind and above the crocodile (world metres): far enough back that the narrow view still holds the street ahead.</summary>
+    private static readonly Vector3 CameraOffset = new(0, 6f, -14f);
+
+    /// <summary>Where the camera looks, relative to the crocodile: well up the street, so a band of sky shows.</summary>
+    private static readonly Vector3 CameraLookAhead = new(0, 1f, 12f);
+
     private static void Camera(Scene scene, Entity crocodile)
     {
-        var camera = SceneSetup.Camera(scene, crocodile.Transform.Position + new Vector3(0, 5.5f, -8.5f), crocodile.Transform.Position, new Color(0.6f, 0.78f, 0.92f), 55f);
-        camera.Entity.AddComponent<StageCamera>().Target = crocodile.Transform;
+        var start = crocodile.Transform.Position;
+        var camera = SceneSetup.Camera(scene, start + CameraOffset, start + CameraLookAhead, StageSky.Horizon, StageSky.FieldOfView);
+        StageSky.Apply(camera);
+        var follow = camera.Entity.AddComponent<StageCamera>();
+        follow.Target = crocodile.Transform;
+        follow.Offset = CameraOffset;
+        follow.LookAhead = CameraLookAhead;
     }
 
     private static void Rotate(Vector3[] loop, int by)

@@ -18,7 +18,9 @@ namespace Marsh.Engine.Core;
 /// <item><see cref="Start"/> once per life, at the start of its first live frame, before its first physics step.</item>
 /// <item>Each physics step: <see cref="FixedUpdate"/>, the world step, then collision and trigger callbacks.</item>
 /// <item>Each frame: <see cref="Update"/>, then due delayed calls and routines, animation, then <see cref="LateUpdate"/>.</item>
-/// <item>In the window: <c>OnRenderImage</c> on camera entities, then <see cref="OnGUI"/>.</item>
+/// <item>Drawing (in the window and headless alike): with the guide view on, <see cref="OnDrawGuides"/> and
+/// <see cref="OnDrawGuidesSelected"/>; <c>OnRenderImage</c> on camera entities; then <see cref="OnGUI"/>.
+/// Content's authoring passes (<see cref="Authoring.RunGuidePass"/>) run the guide callbacks too.</item>
 /// <item><see cref="OnDisable"/> when it stops being live; <see cref="OnDestroy"/> when destroyed (end of frame).</item>
 /// </list>
 /// Delayed calls (<see cref="Invoke"/>) keep running while the component is disabled or its entity inactive,

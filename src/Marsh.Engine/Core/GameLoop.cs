@@ -26,8 +26,11 @@ public sealed partial class GameLoop : IDisposable
     private readonly List<Entity> suspended = new();
     private readonly DrawingPhase drawing;
 
-    public GameLoop(SettingsStore store, int seed = 0)
+    /// <param name="log">A log already sent where it should go (standard error, a file), so that the store's
+    /// lines from opening its file reach it; a fresh one when none is given.</param>
+    public GameLoop(SettingsStore store, int seed = 0, Log? log = null)
     {
+        Log = log ?? new Log();
         Store = store;
         Random = new GameRandom(seed);
         Scheduler = new Scheduler(this);
@@ -40,7 +43,7 @@ public sealed partial class GameLoop : IDisposable
     }
 
     public Time Time { get; } = new();
-    public Log Log { get; } = new();
+    public Log Log { get; }
     public SettingsStore Store { get; }
     public InputState Input { get; } = new();
     public Cursor Cursor { get; } = new();
@@ -102,8 +105,17 @@ public sealed partial class GameLoop : IDisposable
     /// <summary>Devices polled at the start of every frame, in order (keyboard, gamepad, scripts…).</summary>
     public List<IInputDevice> InputDevices { get; } = new();
 
-    /// <summary>Set by <see cref="Platform.Application.Quit"/>; hosts stop after the frame.</summary>
-    public bool QuitRequested { get; internal set; }
+    /// <summary>
+    /// Set by <see cref="Platform.Application.Quit"/>; hosts stop after the frame. A signal handler may set it
+    /// from its own thread, hence the volatile field.
+    /// </summary>
+    public bool QuitRequested
+    {
+        get => quitRequested;
+        internal set => quitRequested = value;
+    }
+
+    private volatile bool quitRequested;
 
     /// <summary>Every live entity (active or not), in no particular order.</summary>
     public IReadOnlyList<Entity> Entities => entities;
@@ -132,6 +144,8 @@ public sealed partial class GameLoop : IDisposable
     /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds (scaled and capped by <see cref="Time"/>).</summary>
     public void Frame(float deltaTime)
     {
+        // Guides are the frame's own: what the last one drew is gone, what this one draws stays until the next.
+        Guides.Clear();
         Scenes.ApplyPendingLoad();
         Time.BeginFrame(deltaTime);
         float dt = Time.DeltaTime;
@@ -139,8 +153,11 @@ public sealed partial class GameLoop : IDisposable
         Input.BeginFrame(dt);
         foreach (var device in InputDevices) device.Poll(this);
         Input.EndPoll();
-        Ui.ProcessInput();
 
+        // Start-up before clicks, so a button never meets a component that has not started; then again for
+        // whatever a click switched on, so it starts before its first physics step as everything else does.
+        RunStarts();
+        Ui.ProcessInput();
         RunStarts();
         RunPhysics(dt);
         Dispatch<UpdateCall>(updates, "Update");
@@ -264,7 +281,7 @@ public sealed partial class GameLoop : IDisposable
         if (shutDown) return;
         shutDown = true;
         Broadcast(Callback.ApplicationQuit, static c => c.OnApplicationQuit());
-        Store.Save();
+        Store.SaveAtQuit();
     }
 
     public void Dispose()

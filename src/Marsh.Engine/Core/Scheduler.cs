@@ -18,7 +18,9 @@ internal sealed class ScheduledCall
 /// <summary>
 /// Delayed calls, repeating calls and timed routines, run after <c>Update</c> in due-time order against the
 /// scaled game clock. A repeating call that fell behind fires once per missed period, so how often it fires
-/// does not depend on the frame rate.
+/// does not depend on the frame rate. Once a scene load has been asked for, the calls and routines of the
+/// outgoing scene no longer run: the load discards them, and a call that fell due in the frame of the request
+/// (a kill counted after the exit button cleared the count) would otherwise still act on the scene left behind.
 /// </summary>
 public sealed class Scheduler
 {
@@ -144,7 +146,9 @@ public sealed class Scheduler
         {
             var ready = nextFrame.FindAll(r => r.ReadyFrame <= loop.Time.FrameCount);
             nextFrame.RemoveAll(r => r.ReadyFrame <= loop.Time.FrameCount);
-            foreach (var r in ready) Step(r);
+            foreach (var r in ready)
+                if (Outgoing(r.Owner)) r.Finish();
+                else Step(r);
         }
         double now = loop.Time.TimeExact;
         while (queue.TryPeek(out var item, out var key) && key.Due <= now)
@@ -152,11 +156,17 @@ public sealed class Scheduler
             queue.Dequeue();
             if (item is Routine routine)
             {
-                Step(routine);
+                if (Outgoing(routine.Owner)) routine.Finish();
+                else Step(routine);
                 continue;
             }
             var call = (ScheduledCall)item;
             if (call.Cancelled || call.Owner.destroyed) continue;
+            if (Outgoing(call.Owner))
+            {
+                call.Owner.pendingCalls?.Remove(call);
+                continue;
+            }
             if (call.Period > 0)
             {
                 call.Due += call.Period;
@@ -176,6 +186,10 @@ public sealed class Scheduler
             }
         }
     }
+
+    /// <summary>True for a component the pending scene load will destroy (it is not kept across loads).</summary>
+    private bool Outgoing(Component owner) =>
+        loop.Scenes.LoadPending && !owner.Entity.Transform.Root.Entity.keptAcrossLoads;
 
     /// <summary>After each physics step: routines that waited for it.</summary>
     internal void RunAfterPhysics()

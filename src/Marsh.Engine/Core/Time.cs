@@ -9,6 +9,7 @@ public sealed class Time
 {
     private double time;
     private double sceneStart;
+    private long sceneFirstFrame;
     private float smoothDeltaTime = 1f / 60f;
 
     /// <summary>Seconds of the current frame (or the physics step, inside the physics phase).</summary>
@@ -23,7 +24,10 @@ public sealed class Time
     /// <summary>Length of one physics step; 0.02 s unless content changes it.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
 
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    /// <summary>The longest frame the loop runs; a slower frame (a stall, a breakpoint) counts as this long.</summary>
+    public const float DefaultMaximumDeltaTime = 1f / 3f;
+
+    public float MaximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
 
     public float TimeScale { get; set; } = 1f;
 
@@ -41,6 +45,9 @@ public sealed class Time
 
     public long FrameCount { get; internal set; }
 
+    /// <summary>True during the first frame of the current scene (its start-up frame).</summary>
+    public bool InSceneFirstFrame => FrameCount == sceneFirstFrame;
+
     /// <summary>True while the physics phase runs (FixedUpdate, contacts, wheel forces).</summary>
     public bool InFixedStep { get; internal set; }
 
@@ -55,7 +62,12 @@ public sealed class Time
         FrameCount++;
     }
 
-    internal void MarkSceneStart() => sceneStart = time;
+    /// <summary>Called as a scene is loaded, before the frame that will be its first begins.</summary>
+    internal void MarkSceneStart()
+    {
+        sceneStart = time;
+        sceneFirstFrame = FrameCount + 1;
+    }
 
     internal void RestoreFrameDelta(float dt) => DeltaTime = dt;
 }

@@ -7,7 +7,9 @@ namespace Marsh.Engine.Hosting;
 /// <summary>
 /// The frame loop with no window and no sound device, on a clock you drive: a fixed frame time, as fast as
 /// it goes. Tests build a scene (a content scene or a small fixture), step frames, feed scripted input and
-/// read the log, the store and the entities; the command line's <c>--headless</c> runs the same way.
+/// read the log, the store and the entities; the command line's <c>--headless</c> runs the same way. Frames
+/// still draw, over a <see cref="Rendering.NullGraphicsDevice"/> that paints nothing and records the cameras
+/// and blits it was asked for.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {

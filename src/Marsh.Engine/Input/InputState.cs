@@ -8,6 +8,12 @@ namespace Marsh.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>
+    /// The axes a device or an input script may hold. "Mouse X" and "Mouse Y" are not among them: they are
+    /// the pointer's own movement, worked out anew every frame.
+    /// </summary>
+    public static readonly IReadOnlyList<string> HoldableAxes = ["Horizontal", "Vertical", "Jump"];
+
     /// <summary>Axis units per pixel of pointer movement.</summary>
     public const float MouseAxisPerPixel = 0.1f;
 

@@ -82,8 +82,12 @@ public sealed class ScriptedInput : IInputDevice
                 return new KeyAction(at, line, key, isDown);
             case "axis":
                 Expect(w, 4, line, "axis <AxisName> <value>");
+                if (!InputState.HoldableAxes.Contains(w[2]))
+                    throw new InputScriptException(line, $"'{w[2]}' is not an axis a script can hold ({string.Join(", ", InputState.HoldableAxes)}).");
                 if (!float.TryParse(w[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
                     throw new InputScriptException(line, $"'{w[3]}' is not an axis value.");
+                if (value is < -1f or > 1f)
+                    throw new InputScriptException(line, $"an axis value lies between -1 and 1, not {w[3]}.");
                 return new AxisAction(at, line, w[2], value);
             case "quit":
                 Expect(w, 2, line, "quit");

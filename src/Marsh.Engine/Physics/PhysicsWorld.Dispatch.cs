@@ -3,8 +3,9 @@ using Marsh.Engine.Core;
 namespace Marsh.Engine.Physics;
 
 // After each step the queued events go to the components of each side's collider entity and, when that
-// collider rides on a body elsewhere in the hierarchy, of the body's entity too. A side whose collider is no
-// longer live (switched off, deactivated, destroyed) hears nothing: its partner still gets the exit.
+// collider rides on a body elsewhere in the hierarchy, of the body's entity too. A contact's first step
+// brings its "enter" and then its first "stay". A side whose collider is no longer live (switched off,
+// deactivated, destroyed) hears nothing: its partner still gets the exit.
 public sealed partial class PhysicsWorld
 {
     internal void DispatchContacts()
@@ -13,19 +14,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < events.Count; i++)
         {
             var ev = events[i];
-            var pair = ev.Pair;
-            if (ev.Trigger)
-            {
-                var flag = ev.Phase switch { ContactPhase.Enter => Callback.TriggerEnter, ContactPhase.Stay => Callback.TriggerStay, _ => Callback.TriggerExit };
-                DeliverTrigger(pair.A, pair.BodyA, pair.B, flag, ev.Phase);
-                DeliverTrigger(pair.B, pair.BodyB, pair.A, flag, ev.Phase);
-            }
-            else
-            {
-                var flag = ev.Phase switch { ContactPhase.Enter => Callback.CollisionEnter, ContactPhase.Stay => Callback.CollisionStay, _ => Callback.CollisionExit };
-                DeliverCollision(pair, towardsA: true, flag, ev.Phase);
-                DeliverCollision(pair, towardsA: false, flag, ev.Phase);
-            }
+            Deliver(ev.Pair, ev.Trigger, ev.Phase);
+            // "Stay" runs in every step the contact lasts, its first one included: a touch that lasts a
+            // single step is still felt by whoever reacts to a lasting contact, and nobody reacts a step late.
+            if (ev.Phase == ContactPhase.Enter) Deliver(ev.Pair, ev.Trigger, ContactPhase.Stay);
         }
         events.Clear();
         foreach (var pair in releasedPairs)
@@ -36,6 +28,22 @@ public sealed partial class PhysicsWorld
             pairPool.Push(pair);
         }
         releasedPairs.Clear();
+    }
+
+    private void Deliver(ContactPair pair, bool trigger, ContactPhase phase)
+    {
+        if (trigger)
+        {
+            var flag = phase switch { ContactPhase.Enter => Callback.TriggerEnter, ContactPhase.Stay => Callback.TriggerStay, _ => Callback.TriggerExit };
+            DeliverTrigger(pair.A, pair.BodyA, pair.B, flag, phase);
+            DeliverTrigger(pair.B, pair.BodyB, pair.A, flag, phase);
+        }
+        else
+        {
+            var flag = phase switch { ContactPhase.Enter => Callback.CollisionEnter, ContactPhase.Stay => Callback.CollisionStay, _ => Callback.CollisionExit };
+            DeliverCollision(pair, towardsA: true, flag, phase);
+            DeliverCollision(pair, towardsA: false, flag, phase);
+        }
     }
 
     private void DeliverTrigger(Collider self, RigidBody? body, Collider other, Callback flag, ContactPhase phase)

@@ -28,7 +28,7 @@ public sealed class Application
     /// <summary>Every address this run asked to open, in order (for tests and reports).</summary>
     public IReadOnlyList<string> OpenedUrls => opened;
 
-    /// <summary>Ends the application after the current frame.</summary>
+    /// <summary>Ends the application after the current frame. Safe to call from another thread (a signal handler).</summary>
     public void Quit() => loop.QuitRequested = true;
 
     /// <summary>

@@ -7,8 +7,8 @@ namespace Marsh.Engine.Rendering;
 /// <see cref="Graphics.Device"/>. Headless it runs just the same with a device that draws nothing, so
 /// <c>OnGUI</c> and every <c>OnRenderImage</c> effect see the frames they would see in the window.
 /// <list type="number">
-/// <item>Guides left from the frame before (or from an authoring pass) are cleared; with the guide view on,
-/// the guide callbacks draw this frame's. They stay readable until the next frame's drawing.</item>
+/// <item>With the guide view on, the guide callbacks add this frame's guides to those drawn since the frame
+/// began (the frame clears them first thing, so they stay readable until the next frame).</item>
 /// <item>Every enabled camera in <see cref="Camera.Depth"/> order (equal depths in the order they were
 /// enabled). A camera with enabled <c>OnRenderImage</c> components on its entity renders into its own image;
 /// the effects then run in component order, each reading the image the one before wrote, the last writing the
@@ -80,13 +80,11 @@ internal sealed class DrawingPhase
     /// <summary>
     /// With the guide view on, every live component's guides are drawn afresh each frame: <c>OnDrawGuides</c>
     /// on all, then <c>OnDrawGuidesSelected</c> on all (the view treats everything as selected, so guides that
-    /// show only for a selection are seen too). Off, this costs one flag test and the clearing of empty lists.
+    /// show only for a selection are seen too). Off, this costs one flag test.
     /// </summary>
     private void RunGuideView()
     {
-        var guides = loop.Guides;
-        guides.Clear();
-        if (!guides.Visible) return;
+        if (!loop.Guides.Visible) return;
         foreach (var c in loop.ComponentsWith(Callback.DrawGuides))
             Authoring.GuideCall(loop, c, static x => x.OnDrawGuides(), "OnDrawGuides");
         foreach (var c in loop.ComponentsWith(Callback.DrawGuidesSelected))

@@ -2,7 +2,8 @@ namespace Marsh.Engine.Rendering;
 
 /// <summary>
 /// Editor guides: lines, wire spheres and meshes that authoring code and <c>OnDrawGuides</c> draw. The window
-/// shows them over the scene while the guide view is on; otherwise drawing them costs a list append.
+/// shows them over the scene while the guide view is on; otherwise drawing them costs a list append. They
+/// belong to one frame: the frame clears them first thing, so what it draws can be read until the next.
 /// </summary>
 public sealed class Guides
 {

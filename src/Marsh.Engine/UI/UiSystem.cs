@@ -52,7 +52,9 @@ public sealed class UiSystem
 
     internal void ProcessInput()
     {
-        if (loop.Input.HasPendingClicks)
+        // A scripted click waits out a scene's first frame, so the buttons meet a scene whose start-up and
+        // first update have run (a shop that has not yet read the coin balance would sell for nothing).
+        if (loop.Input.HasPendingClicks && !loop.Time.InSceneFirstFrame)
             foreach (var name in loop.Input.TakeClicks()) ScriptedClick(name);
         RoutePointer();
     }
@@ -159,7 +161,7 @@ public sealed class UiSystem
 
     /// <summary>
     /// Draws the frame's 2D layers in order: canvases, then the overlay boxes that <c>OnGUI</c> asked for,
-    /// then the overlays. The window calls it after the cameras and their post-effects.
+    /// then the overlays. The drawing phase calls it after the cameras and their post-effects, when the device has a painter.
     /// </summary>
     public void Paint(IUiPainter painter)
     {

@@ -7,7 +7,9 @@ namespace Marsh.Game.Creature;
 /// eating model instead of its running model and hides the three on-screen movement controls; two seconds
 /// after that first bite <c>RunActive</c> switches everything back. Bites during the interlude schedule more
 /// switches back, but the first to run cancels the rest, so the interlude lasts two seconds from its first
-/// bite. The scene starts it running: <see cref="CrocodileRun"/> and the controls on, <see cref="CrocodileEat"/> off.
+/// bite. While it eats the crocodile stands still whatever steers it: its <see cref="MoveForward"/>, when it
+/// has one, is switched off with the controls, since keys and a gamepad would otherwise still move it.
+/// The scene starts it running: <see cref="CrocodileRun"/> and the controls on, <see cref="CrocodileEat"/> off.
 /// An empty reference is a content fault that the engine reports.
 /// </summary>
 public sealed class EatingControls : Component
@@ -28,6 +30,7 @@ public sealed class EatingControls : Component
         MovementControle1!.SetActive(false);
         MovementControle2!.SetActive(false);
         MovementControle3!.SetActive(false);
+        HoldStill(true);
         Invoke(nameof(RunActive), 2f);
     }
 
@@ -38,6 +41,13 @@ public sealed class EatingControls : Component
         MovementControle1!.SetActive(true);
         MovementControle2!.SetActive(true);
         MovementControle3!.SetActive(true);
+        HoldStill(false);
         CancelInvoke();
+    }
+
+    private void HoldStill(bool still)
+    {
+        var move = GetComponent<MoveForward>();
+        if (move is not null) move.Enabled = !still;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 
 namespace Marsh.Content.Tests.CommandLine;
@@ -16,7 +17,10 @@ public sealed class CommandLineTests : IDisposable
     [Theory]
     [InlineData(new[] { "--speed", "3" }, "unknown option '--speed'")]
     [InlineData(new[] { "--seconds", "soon" }, "--seconds takes a number")]
-    [InlineData(new[] { "--dt", "0" }, "--dt must lie between")]
+    [InlineData(new[] { "--dt", "0" }, "--dt must lie between 0.0001 and 1/3 seconds")]
+    [InlineData(new[] { "--dt", "-0.1" }, "--dt must lie between 0.0001 and 1/3 seconds")]
+    [InlineData(new[] { "--dt", "0.34" }, "--dt must lie between 0.0001 and 1/3 seconds")]
+    [InlineData(new[] { "--dt", "1" }, "--dt must lie between 0.0001 and 1/3 seconds")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed takes a whole number")]
     [InlineData(new[] { "--scene" }, "--scene needs a value")]
     [InlineData(new[] { "stage01" }, "unexpected argument 'stage01'")]
@@ -39,16 +43,105 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("known:", r.Err);
     }
 
-    [Fact]
-    public void A_broken_input_script_stops_before_the_first_frame_naming_the_line()
+    [Theory]
+    [InlineData("0.5 click PlayButton\n1 wiggle\n", "line 2: unknown action 'wiggle'")]
+    [InlineData("0.5 axis Sideways 1\n", "line 1: 'Sideways' is not an axis")]
+    [InlineData("# hold it\n\n3 axis Vertical 5\n", "line 3: an axis value lies between -1 and 1, not 5")]
+    public void A_broken_input_script_stops_before_the_first_frame_naming_the_line_and_the_reason(string text, string message)
     {
         var script = Path.Combine(dir, "broken.txt");
-        File.WriteAllText(script, "0.5 click PlayButton\n1 wiggle\n");
+        File.WriteAllText(script, text);
         var report = Path.Combine(dir, "report.json");
         var r = MarshProcess.Run(["--headless", "--seconds", "1", "--input-script", script, "--report", report, "--data-dir", dir]);
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains("line 2", r.Err);
+        Assert.Contains(message, Assert.Single(r.ErrLines));
         Assert.False(File.Exists(report));
+    }
+
+    // FILE stands for a file in the test's folder, FOLDER for a folder there.
+    [Theory]
+    [InlineData(new[] { "--data-dir", "FILE" }, "--data-dir FILE: that is a file, not a folder")]
+    [InlineData(new[] { "--data-dir", "FILE/progress" }, "--data-dir FILE/progress: the folder cannot be created")]
+    [InlineData(new[] { "--data-dir", "/proc/marsh-progress" }, "--data-dir /proc/marsh-progress: the folder cannot be created")]
+    [InlineData(new[] { "--log", "FILE/log.txt" }, "--log FILE/log.txt: cannot write there")]
+    [InlineData(new[] { "--log", "FOLDER" }, "--log FOLDER: that is a folder, not a file")]
+    [InlineData(new[] { "--report", "FOLDER" }, "--report FOLDER: that is a folder, not a file")]
+    [InlineData(new[] { "--input-script", "FOLDER" }, "--input-script FOLDER: that is a folder, not a file")]
+    public void Files_and_folders_that_cannot_serve_exit_2_before_the_first_frame_naming_the_argument(string[] args, string message)
+    {
+        string file = Path.Combine(dir, "a-file.txt"), folder = Path.Combine(dir, "a-folder");
+        File.WriteAllText(file, "not a folder");
+        Directory.CreateDirectory(folder);
+        string Fill(string text) => text.Replace("FILE", file).Replace("FOLDER", folder);
+
+        var given = args.Select(Fill).ToList();
+        if (!given.Contains("--data-dir")) given.AddRange(["--data-dir", Path.Combine(dir, "store")]);
+        var r = MarshProcess.Run(["--headless", "--seconds", "0.1", .. given]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.StartsWith("Marsh: " + Fill(message), Assert.Single(r.ErrLines));
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void Lines_about_the_progress_file_reach_stderr_and_the_log_file()
+    {
+        File.WriteAllText(Path.Combine(dir, "progress.json"), "garbage");
+        var log = Path.Combine(dir, "log.txt");
+        var r = MarshProcess.Run(["--headless", "--seconds", "0.2", "--data-dir", dir, "--log", log]);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains(r.ErrLines, l => l.Contains("was unreadable") && l.Contains(".corrupt-"));
+        Assert.Contains(File.ReadAllLines(log), l => l.Contains("was unreadable") && l.Contains(".corrupt-"));
+    }
+
+    [Fact]
+    public void A_save_the_disk_refuses_is_one_line_while_the_game_runs_and_one_at_quit()
+    {
+        Directory.CreateDirectory(Path.Combine(dir, "progress.json")); // a folder where the file should be
+        var r = MarshProcess.Run(["--headless", "--scene", "SkinSelection", "--seconds", "1", "--data-dir", dir]);
+        Assert.Equal(0, r.ExitCode);
+        var failures = r.ErrLines.Where(l => l.Contains("Could not save the progress file")).ToList();
+        Assert.Equal(2, failures.Count);
+        Assert.Contains("kept in memory", failures[0]);
+        Assert.Contains("at quit", failures[1]);
+    }
+
+    [Theory]
+    [InlineData(null, null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
+    [InlineData(null, "wayland-marsh", "needs an X display and DISPLAY is not set")]
+    [InlineData(":9731", null, "the X display ':9731' named by DISPLAY does not answer")]
+    public void Without_a_display_the_window_run_exits_1_with_one_line_saying_how_to_run_headless(string? display, string? wayland, string reason)
+    {
+        var report = Path.Combine(dir, "report.json");
+        var r = MarshProcess.Run(["--seconds", "1", "--data-dir", dir, "--report", report],
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+        Assert.Equal(1, r.ExitCode);
+        var line = Assert.Single(r.ErrLines);
+        Assert.Contains("no display found", line);
+        Assert.Contains(reason, line);
+        Assert.Contains("--headless", line);
+        Assert.Contains("xvfb-run", line);
+        Assert.False(File.Exists(report));
+    }
+
+    [Fact]
+    public void Sigterm_ends_the_run_like_a_quit_saving_the_store_and_writing_the_report()
+    {
+        var report = Path.Combine(dir, "report.json");
+        var progress = Path.Combine(dir, "progress.json");
+        using var game = MarshProcess.Start(["--headless", "--scene", "ChapeterSelection", "--data-dir", dir, "--report", report]);
+        var deadline = DateTime.UtcNow.AddMinutes(1);
+        while (!File.Exists(progress)) // the stage list writes "Lock01" in its first frame
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the game never saved its first frame");
+            Thread.Sleep(20);
+        }
+        using (var kill = Process.Start("kill", ["-TERM", game.Process.Id.ToString()])) kill.WaitForExit();
+        var r = game.WaitForEnd(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(0, r.ExitCode);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.True(doc.RootElement.GetProperty("frames").GetInt32() > 0);
+        Assert.Equal(1, doc.RootElement.GetProperty("store").GetProperty("Lock01").GetInt32());
     }
 
     [Fact]

@@ -159,4 +159,29 @@ public class AuthoringTests
         elsewhere.Build(scene => stranger = Group(scene, "Far", 0));
         Assert.Throws<ArgumentException>(() => Authoring.RunGuidePass(host.Scene!, stranger));
     }
+
+    private sealed class Tracer : Component
+    {
+        protected internal override void Update() => Guides.DrawLine(Vector3.Zero, Transform.Position);
+    }
+
+    [Fact]
+    public void Guides_belong_to_the_frame_that_drew_them()
+    {
+        using var host = new HeadlessHost();
+        Renamer group = null!;
+        host.Build(scene =>
+        {
+            group = Group(scene, "Road", 1);
+            scene.CreateEntity("Tracer").AddComponent<Tracer>();
+        });
+        Authoring.RunGuidePass(host.Scene!);
+        Assert.Single(host.Loop.Guides.Lines);
+        host.Step(3);
+        Assert.Single(host.Loop.Guides.Lines); // the tracer's line of the last frame only
+        host.Loop.Guides.Visible = true;
+        host.Step(2);
+        Assert.Equal(2, host.Loop.Guides.Lines.Count); // the tracer's and the guide view's
+        Assert.Equal(Color.Red, host.Loop.Guides.Lines[1].Color);
+    }
 }

@@ -1,3 +1,5 @@
+using Marsh.Engine.UI;
+
 namespace Marsh.Engine.Tests.Core;
 
 public class FrameLoopTests
@@ -150,5 +152,44 @@ public class FrameLoopTests
         host.Step();
         Assert.Equal(0.05f, host.Loop.Time.DeltaTime, 5);
         Assert.Equal(0.1f, host.Loop.Time.UnscaledDeltaTime, 5);
+    }
+
+    /// <summary>A shop-like button target: its start-up and its update prepare what its button reads.</summary>
+    private sealed class Till : Component
+    {
+        public bool Started, Updated;
+        public readonly List<(bool Started, bool Updated)> SeenAtPress = new();
+
+        protected internal override void Start() => Started = true;
+        protected internal override void Update() => Updated = true;
+
+        public void Press() => SeenAtPress.Add((Started, Updated));
+    }
+
+    [Fact]
+    public void A_scripted_click_due_in_a_scenes_first_frame_waits_for_its_start_up_and_what_it_switches_on_starts_before_physics()
+    {
+        using var host = new HeadlessHost(frameTime: 0.05f);
+        Till till = null!;
+        var journal = new List<string>();
+        host.Build(scene =>
+        {
+            var canvas = scene.CreateEntity("Canvas");
+            canvas.AddComponent<Canvas>();
+            var buy = scene.CreateEntity("Buy", canvas);
+            buy.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 40));
+            till = buy.AddComponent<Till>();
+            var button = buy.AddComponent<Button>().Bind(till, nameof(Till.Press));
+            var late = scene.CreateEntity("Late");
+            late.AddComponent<Probe>().Journal = journal;
+            late.SetActive(false);
+            button.Clicked += () => late.SetActive(true);
+        });
+        host.UseScript("0 click Buy");
+        host.Step();
+        Assert.Empty(till.SeenAtPress);
+        host.Step();
+        Assert.Equal([(true, true)], till.SeenAtPress);
+        Assert.Equal(["probe.Awake", "probe.OnEnable", "probe.Start", "probe.FixedUpdate"], journal.Take(4));
     }
 }

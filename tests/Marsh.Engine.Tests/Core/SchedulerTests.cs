@@ -28,6 +28,18 @@ public class SchedulerTests
         }
     }
 
+    /// <summary>Asks for a scene load from its Update once the scene has run for <see cref="Seconds"/>.</summary>
+    private sealed class Leaver : Component
+    {
+        public float Seconds;
+        public string Destination = "Elsewhere";
+
+        protected internal override void Update()
+        {
+            if (Time.TimeSinceLevelLoad >= Seconds - 1e-4f && !Scenes.LoadPending) Scenes.LoadScene(Destination);
+        }
+    }
+
     private static (HeadlessHost, Timer) Fixture(float frameTime)
     {
         var host = new HeadlessHost(frameTime: frameTime);
@@ -123,5 +135,36 @@ public class SchedulerTests
         timer.Entity.SetActive(false);
         host.RunFor(2);
         Assert.Equal(2, journal.Count);
+    }
+
+    [Fact]
+    public void Calls_due_in_the_frame_that_asks_for_a_scene_load_go_with_the_scene_but_those_of_kept_entities_run()
+    {
+        using var host = new HeadlessHost(frameTime: 0.125f);
+        host.Loop.Scenes.Register("Elsewhere", _ => { });
+        Timer leaving = null!, kept = null!;
+        host.Build(scene =>
+        {
+            leaving = scene.CreateEntity("Leaving").AddComponent<Timer>();
+            var keeper = scene.CreateEntity("Kept");
+            kept = keeper.AddComponent<Timer>();
+            host.Loop.Scenes.KeepAcrossLoads(keeper);
+            scene.CreateEntity("Exit").AddComponent<Leaver>().Seconds = 0.375f;
+        });
+        var journal = new List<string>();
+        leaving.Invoke(nameof(Timer.Ring), 0.375f);
+        leaving.InvokeRepeating(nameof(Timer.Tick), 0.125f, 0.125f);
+        kept.Invoke(nameof(Timer.Ring), 0.375f);
+        host.Step(2);
+        leaving.StartCoroutine(leaving.Routine(journal));
+        host.Step(); // 0.375 s: the load is asked for in Update, before the due calls run
+
+        Assert.Empty(leaving.Fired);
+        Assert.Equal(2, leaving.Ticks);
+        Assert.Equal(["begin"], journal);
+        Assert.Single(kept.Fired);
+        host.Step();
+        Assert.Equal("Elsewhere", host.Scene!.Name);
+        Assert.False(kept.Entity.IsMissing());
     }
 }

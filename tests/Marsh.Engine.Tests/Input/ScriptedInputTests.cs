@@ -13,12 +13,28 @@ public class ScriptedInputTests
     [InlineData("1 click", 1, "click <EntityName>")]
     [InlineData("-1 quit", 1, "is not a time")]
     [InlineData("1 quit now", 1, "'<seconds> quit'")]
+    [InlineData("0.5 axis Sideways 1", 1, "'Sideways' is not an axis a script can hold (Horizontal, Vertical, Jump)")]
+    [InlineData("1 axis vertical 1", 1, "'vertical' is not an axis")]
+    [InlineData("1 axis Mouse X", 1, "'Mouse' is not an axis")]
+    [InlineData("1 axis Horizontal 0\n2 axis Vertical 5", 2, "between -1 and 1, not 5")]
+    [InlineData("1 axis Jump -1.01", 1, "between -1 and 1, not -1.01")]
     public void A_malformed_line_is_reported_with_its_number(string script, int line, string message)
     {
         var e = Assert.Throws<InputScriptException>(() => ScriptedInput.Parse(script));
         Assert.Equal(line, e.Line);
         Assert.Contains(message, e.Message);
         Assert.StartsWith($"input script line {line}:", e.Message);
+    }
+
+    [Theory]
+    [InlineData("1 axis Horizontal -1", "Horizontal", -1f)]
+    [InlineData("1 axis Vertical 1", "Vertical", 1f)]
+    [InlineData("1 axis Jump 0.5", "Jump", 0.5f)]
+    public void Every_holdable_axis_takes_values_up_to_its_ends(string line, string axis, float value)
+    {
+        var action = Assert.IsType<AxisAction>(Assert.Single(ScriptedInput.Parse(line).Actions));
+        Assert.Equal(axis, action.Axis);
+        Assert.Equal(value, action.Value);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Marsh.Engine.Tests.Physics;
 public sealed class CollisionTests
 {
     [Fact]
-    public void BoxLandingOnAKinematicPlatform_ReportsEnter_StaysEveryStep_AndExitWhenThePlatformLeaves()
+    public void BoxLandingOnAKinematicPlatform_ReportsEnter_StaysEveryStepFromTheFirst_AndExitWhenThePlatformLeaves()
     {
         using var host = PhysicsFixture.Host();
         Entity platform = null!;
@@ -30,7 +30,9 @@ public sealed class CollisionTests
         Assert.Equal("enter", boxLog.Entries[0].Kind);
         Assert.Equal(1, boxLog.Count("enter"));
         Assert.All(boxLog.Entries.Skip(1), e => Assert.Equal("stay", e.Kind));
-        var frames = boxLog.Entries.Select(e => e.Frame).ToList();
+        // A stay in every step of the contact, starting with the step of the enter.
+        var frames = boxLog.Entries.Skip(1).Select(e => e.Frame).ToList();
+        Assert.Equal(boxLog.Entries[0].Frame, frames[0]);
         Assert.Equal(Enumerable.Range(0, frames.Count).Select(i => frames[0] + i), frames);
         Assert.Equal(boxLog.Kinds.ToList(), bodyLog.Kinds.ToList());
         Assert.Equal(boxLog.Kinds.ToList(), platformLog.Kinds.ToList());

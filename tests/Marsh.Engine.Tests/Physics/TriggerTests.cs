@@ -24,7 +24,7 @@ public sealed class TriggerTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)] // Jitter pairs nothing between a kinematic and a static body; the trigger still sees it
-    public void BodyPassingThroughATrigger_ReportsOneEnter_AStayEveryStepInside_AndOneExit(bool kinematicBall)
+    public void BodyPassingThroughATrigger_ReportsOneEnter_AStayEveryStepInsideFromTheFirst_AndOneExit(bool kinematicBall)
     {
         using var host = PhysicsFixture.Host();
         ContactLog zone = null!, ball = null!;
@@ -37,8 +37,10 @@ public sealed class TriggerTests
         Assert.Equal(1, zone.Count("trigger-enter"));
         Assert.Equal(1, zone.Count("trigger-exit"));
         Assert.All(kinds.Skip(1).SkipLast(1), k => Assert.Equal("trigger-stay", k));
-        // Inside from x = −1.25 to 1.25 at 2 m/s: about 1.25 s, one stay per 0.02 s step, none skipped.
-        var frames = zone.Entries.Select(e => e.Frame).ToList();
+        // Inside from x = −1.25 to 1.25 at 2 m/s: about 1.25 s, one stay per 0.02 s step from the step of the
+        // enter on, none skipped.
+        var frames = zone.Entries.Skip(1).SkipLast(1).Select(e => e.Frame).ToList();
+        Assert.Equal(zone.Entries[0].Frame, frames[0]);
         Assert.Equal(Enumerable.Range(0, frames.Count).Select(i => frames[0] + i), frames);
         Assert.InRange(zone.Count("trigger-stay"), 58, 66);
         // The ball hears the same story about the zone; the trigger never pushed it.

@@ -56,16 +56,81 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("\u0000\u0001garbage")]
     [InlineData("")]
+    [InlineData("\uFEFF{ \"TotalMoney\": 30")]
     public void An_unreadable_file_is_moved_aside_and_the_store_starts_empty(string content)
     {
         Directory.CreateDirectory(dir);
         File.WriteAllText(FilePath, content);
+        var written = File.ReadAllBytes(FilePath);
         using var host = new HeadlessHost(SettingsStore.Open(dir));
         Assert.Equal(0, host.Store.GetInt("TotalMoney"));
         Assert.False(File.Exists(FilePath));
         var aside = Assert.Single(Directory.GetFiles(dir, SettingsStore.FileName + ".corrupt-*"));
-        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(written, File.ReadAllBytes(aside));
         Assert.Contains(host.Log.Lines, l => l.Contains("moved to") && l.Contains(".corrupt-"));
+    }
+
+    [Theory]
+    [InlineData("\uFEFF{ \"TotalMoney\": 700 }")]
+    [InlineData("\uFEFF\n  { \"TotalMoney\": 700 }\n")]
+    [InlineData("{ \"TotalMoney\": 700 }")]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read_like_any_other(string content)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(FilePath, content);
+        Assert.Equal(content.StartsWith('\uFEFF'), File.ReadAllBytes(FilePath)[0] == 0xEF);
+        using var host = new HeadlessHost(SettingsStore.Open(dir));
+        Assert.Equal(700, host.Store.GetInt("TotalMoney"));
+        Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
+
+    public enum Writer { Ended, Running, ThisProcess, NotAProcessNumber }
+
+    [Theory]
+    [InlineData(Writer.Ended, true)]
+    [InlineData(Writer.Running, false)]
+    [InlineData(Writer.ThisProcess, false)]
+    [InlineData(Writer.NotAProcessNumber, false)]
+    public void Temporary_files_left_by_interrupted_saves_are_removed_at_start_only_when_their_writer_has_ended(Writer writer, bool removed)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(FilePath, """{ "TotalMoney": 40 }""");
+        string suffix = writer switch
+        {
+            Writer.Ended => EndedProcessId().ToString(),
+            Writer.Running => "1", // init: alive as long as the machine is
+            Writer.ThisProcess => Environment.ProcessId.ToString(),
+            _ => "backup",
+        };
+        string leftover = FilePath + ".tmp-" + suffix;
+        File.WriteAllText(leftover, """{ "TotalMoney": 4""");
+
+        using var host = new HeadlessHost(SettingsStore.Open(dir));
+        Assert.Equal(!removed, File.Exists(leftover));
+        Assert.Equal(removed, host.Log.Lines.Any(l => l.Contains("Removed") && l.Contains(leftover)));
+        Assert.Equal(40, host.Store.GetInt("TotalMoney"));
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
+
+    private static int EndedProcessId()
+    {
+        using var p = Process.Start(new ProcessStartInfo("true") { UseShellExecute = false })!;
+        p.WaitForExit();
+        return p.Id;
+    }
+
+    [Fact]
+    public void This_process_s_own_leftover_is_replaced_by_its_first_save()
+    {
+        Directory.CreateDirectory(dir);
+        string own = FilePath + ".tmp-" + Environment.ProcessId;
+        File.WriteAllText(own, "half a save");
+        var store = SettingsStore.Open(dir);
+        store.SetInt("TotalMoney", 5);
+        store.Save();
+        Assert.False(File.Exists(own));
+        Assert.Equal(5, SettingsStore.Open(dir).GetInt("TotalMoney"));
     }
 
     [Fact]
@@ -99,6 +164,7 @@ public sealed class SettingsStoreTests : IDisposable
 
             var store = SettingsStore.Open(dir);
             Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
+            Assert.Empty(Directory.GetFiles(dir, "*.tmp-*")); // the killed writer's half-written save is gone
             int round = store.GetInt("K0");
             Assert.True(round > 0);
             for (int k = 1; k < 10; k++) Assert.Equal(round, store.GetInt("K" + k));

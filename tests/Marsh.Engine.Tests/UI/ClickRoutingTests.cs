@@ -88,7 +88,7 @@ public sealed class ClickRoutingTests
         var moved = new List<Vector2>();
         host.Loop.Ui.PointerMoved += moved.Add;
         host.UseScript("0 click Open\n0 click Covered\n");
-        host.Step();
+        host.Step(2); // clicks wait out the scene's first frame
         Assert.Equal(1, open.Hits);
         Assert.Equal(0, covered.Hits);
         // Centres of the two 200-wide buttons pinned by their pivots at a quarter and three quarters across.

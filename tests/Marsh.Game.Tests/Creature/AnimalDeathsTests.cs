@@ -72,6 +72,37 @@ public sealed class AnimalDeathsTests
         Assert.Equal(after, host.Store.GetInt(Kills)); // counted once
     }
 
+    /// <summary>Notes the frame in which its entity first touches something tagged "Pedestrian".</summary>
+    private sealed class FirstTouch : Component
+    {
+        public long Frame = -1;
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            if (Frame < 0 && collision.Entity.Tag == "Pedestrian") Frame = Time.FrameCount;
+        }
+    }
+
+    [Fact]
+    public void Dying_begins_in_the_physics_step_of_the_first_touch()
+    {
+        using var host = Host();
+        FirstTouch touch = null!;
+        Entity pedestrian = null!;
+        host.Build(scene =>
+        {
+            Ground(scene);
+            touch = Crocodile(scene, new Vector3(0, 0.01f, 0)).AddComponent<FirstTouch>();
+            pedestrian = Prey<AnimalDeaths>(scene, "Pedestrian", 4);
+        });
+        Charge(host);
+        Until(host, () => touch.Frame >= 0); // one physics step per frame: that step has just run
+
+        Assert.False(pedestrian.GetComponent<Patrol>()!.Enabled);
+        Assert.False(pedestrian.GetComponent<BoxCollider>()!.Enabled);
+        Assert.Equal("Death", pedestrian.GetComponent<AnimationPlayer>()!.CurrentClip);
+    }
+
     [Fact]
     public void Two_pedestrians_touched_together_at_3_kills_end_at_5()
     {

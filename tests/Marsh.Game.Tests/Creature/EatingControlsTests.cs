@@ -46,6 +46,17 @@ public sealed class EatingControlsTests
         e.AddComponent<DeadBody>();
     }
 
+    /// <summary>Slides its kinematic block toward the crocodile once the crocodile has stopped to eat.</summary>
+    private sealed class Approach : Component
+    {
+        public EatingControls? Eater;
+
+        protected override void FixedUpdate()
+        {
+            if (Eater!.CrocodileEat!.ActiveSelf) Transform.Position += new Vector3(0, 0, -10f) * Time.DeltaTime;
+        }
+    }
+
     private static bool Eating(Rig r) =>
         r.Eat.ActiveSelf && !r.Run.ActiveSelf && r.Controls.All(c => !c.ActiveSelf);
 
@@ -70,11 +81,33 @@ public sealed class EatingControlsTests
     }
 
     [Fact]
+    public void While_it_eats_the_crocodile_stands_still_with_the_axis_held_and_runs_on_afterwards()
+    {
+        var rig = Build("Died");
+        using var host = rig.Host;
+        Charge(host); // held throughout, as a key or a stick would be
+        Until(host, () => Eating(rig), 3);
+        var bittenAt = rig.Croc.Transform.Position;
+
+        host.RunFor(1.9);
+        Assert.True(Eating(rig));
+        Assert.Equal(bittenAt.Z, rig.Croc.Transform.Position.Z, 2);
+        Until(host, () => Running(rig), 1);
+        host.RunFor(0.5);
+        Assert.InRange(rig.Croc.Transform.Position.Z - bittenAt.Z, 4f, 6f); // 10 m/s again
+    }
+
+    [Fact]
     public void A_second_bite_during_the_interlude_does_not_make_it_longer()
     {
         var rig = Build("Died", "Died");
         using var host = rig.Host;
-        Charge(host); // 10 m/s: the second body, 3 m on, is bitten about 0.3 s after the first
+        // The crocodile stands still while it eats, so the second body comes to it: 3 m on at 10 m/s, it is
+        // bitten about 0.3 s after the first.
+        var second = host.Find("Block6")!;
+        second.AddComponent<RigidBody>().IsKinematic = true;
+        second.AddComponent<Approach>().Eater = rig.Eating;
+        Charge(host);
         double first = Until(host, () => Eating(rig), 3);
         Until(host, () => host.Log.Count("Died") >= 2, 1.5);
         Halt(host);

@@ -1,0 +1,57 @@
+using Marsh.Content.Meshes;
+using Marsh.Engine.Physics;
+using Marsh.Game.Shell.Extras;
+
+namespace Marsh.Content.Stages;
+
+/// <summary>
+/// The edge of a stage: a low wooden fence round the whole field, backed by a wall the player does not see
+/// that is taller than anything can climb, so nothing walks or is pushed off the world. Behind it stands the
+/// stage's <see cref="FallGuard"/>, for whatever still gets through.
+/// </summary>
+public static class StageBoundary
+{
+    /// <summary>How far inside the field's edge the fence stands (metres), so its posts sit on the ground.</summary>
+    public const float Inset = 1.5f;
+
+    private const float PostSpacing = 4f;
+    private const float FenceHeight = 1.1f;
+    private const float WallHeight = 4f;
+    private const float WallThickness = 2f;
+
+    private static readonly Color Wood = Color.FromHex("#8a6238");
+    private static readonly Color Rail = Color.FromHex("#a47a4b");
+
+    /// <summary>Half the width of the square the fence encloses.</summary>
+    public static float HalfSize => StageGround.HalfSize - Inset;
+
+    public static Entity Create(Scene scene)
+    {
+        var fence = scene.CreateEntity("Boundary");
+        float h = HalfSize;
+        // Four straight sides: (centre, whether it runs along x).
+        (Vector3 Centre, bool AlongX)[] sides = [(new(0, 0, h), true), (new(0, 0, -h), true), (new(h, 0, 0), false), (new(-h, 0, 0), false)];
+        foreach (var (centre, alongX) in sides) Side(fence, centre, alongX, 2 * h);
+        fence.AddComponent<FallGuard>();
+        return fence;
+    }
+
+    private static void Side(Entity fence, Vector3 centre, bool alongX, float length)
+    {
+        Vector3 Along(float a, float y) => centre + (alongX ? new Vector3(a, y, 0) : new Vector3(0, y, a));
+        Vector3 Size(float along, float y, float across) => alongX ? new Vector3(along, y, across) : new Vector3(across, y, along);
+
+        for (float a = -length / 2; a <= length / 2 + 0.01f; a += PostSpacing)
+            Static(ModelKit.Part(fence, "Post", Shapes.UnitBox, Wood, Along(a, FenceHeight / 2), new Vector3(0.22f, FenceHeight, 0.22f)));
+        foreach (float y in new[] { 0.45f, 0.9f })
+            Static(ModelKit.Part(fence, "Rail", Shapes.UnitBox, Rail, Along(0, y), Size(length, 0.14f, 0.08f)));
+
+        // The wall stands outside the fence line, so the crocodile stops at the rails rather than short of them.
+        var outward = Vector3.Normalize(alongX ? new Vector3(0, 0, centre.Z) : new Vector3(centre.X, 0, 0));
+        var wall = ModelKit.Joint(fence, "Wall", Along(0, WallHeight / 2) + outward * (WallThickness / 2 + 0.1f));
+        wall.Transform.LocalScale = Size(length + 2 * WallThickness, WallHeight, WallThickness);
+        wall.AddComponent<BoxCollider>();
+    }
+
+    private static void Static(Entity part) => part.GetComponent<MeshRenderer>()!.IsStatic = true;
+}

@@ -1,0 +1,97 @@
+using Marsh.Engine.Physics;
+
+namespace Marsh.Game.Traffic.Road;
+
+/// <summary>
+/// A spawn gateway beside a road: the spawner places idle cars here, facing <see cref="TargetNode"/>, the
+/// node they drive to first. Every physics step it decides whether it is free (<see cref="CanSpawn"/>): far
+/// enough from the player (farther still when the player looks its way) and far enough from the last
+/// thing that entered its trigger volume (<see cref="obj"/>), which is usually the car placed here last.
+/// Expects a trigger volume on its entity.
+/// </summary>
+public sealed class VxGateWaySpawnSetup : Component
+{
+    private const string PlayerTag = "Player";
+    private const float TargetGuideRadius = 6f;
+
+    public bool CanSpawn = true;
+    public float distanceapart = 20f;
+    public float m_DistApartFromPlayer = 50f;
+    public float m_SpawnAngle = 50f;
+    public float LineOfSight = 200f;
+    public Entity? playertransform;
+    public Entity? obj;
+    public bool add;
+    public bool remove;
+    public bool greater;
+    public Entity? TargetNode;
+
+    protected override void Awake() => playertransform = FindWithTag(PlayerTag);
+
+    protected override void FixedUpdate() => CallSpawn();
+
+    protected override void OnTriggerEnter(Collider other) => obj = other.Entity;
+
+    /// <summary>Works out whether a car may be placed here now.</summary>
+    public void CallSpawn()
+    {
+        var gate = Transform.Position;
+        bool hasPlayer = !playertransform.IsMissing();
+        if (hasPlayer)
+        {
+            var from = playertransform!.Transform;
+            greater = GameMath.Angle(from.Forward, gate - from.Position) > m_SpawnAngle;
+        }
+
+        if (greater)
+        {
+            if (!obj.IsMissing()) spawnme();
+            else CanSpawn = hasPlayer && FartherThan(playertransform!, m_DistApartFromPlayer);
+            return;
+        }
+        if (!hasPlayer)
+        {
+            CanSpawn = false;
+            return;
+        }
+        if (!obj.IsMissing() && !FartherThan(obj!, distanceapart))
+        {
+            CanSpawn = false;
+            return;
+        }
+        CanSpawn = FartherThan(playertransform!, LineOfSight);
+    }
+
+    /// <summary>The test for a gateway outside the player's view that something has passed through.</summary>
+    public void spawnme()
+    {
+        bool objClear = !obj.IsMissing() && FartherThan(obj!, distanceapart);
+        CanSpawn = playertransform.IsMissing()
+            ? objClear
+            : objClear && FartherThan(playertransform!, m_DistApartFromPlayer);
+    }
+
+    /// <summary>The author's command: clears <see cref="TargetNode"/> when <see cref="remove"/> is set and <see cref="add"/> is not.</summary>
+    public void AddTarget()
+    {
+        if (add || !remove) return;
+        TargetNode = null;
+        remove = false;
+    }
+
+    /// <summary>Squared distance between two points.</summary>
+    public float CalculateDistance(Vector3 currentposition, Vector3 targetposition) =>
+        (targetposition - currentposition).LengthSquared();
+
+    protected override void OnDrawGuides() => AddTarget();
+
+    protected override void OnDrawGuidesSelected()
+    {
+        if (TargetNode.IsMissing()) return;
+        Guides.Color = Color.Red;
+        Guides.DrawWireSphere(TargetNode!.Transform.Position, TargetGuideRadius);
+    }
+
+    private bool FartherThan(Entity other, float limit) =>
+        CalculateDistance(Transform.Position, other.Transform.Position) > limit * limit;
+}

@@ -1,0 +1,49 @@
+namespace Marsh.Game.Traffic.Road;
+
+/// <summary>How an authoring tool may line up a group's nodes; the game itself never reads it.</summary>
+public enum AlignAxis
+{
+    X = 0,
+    Z = 1,
+    free = 2,
+}
+
+/// <summary>
+/// A stretch of road: the group entity whose descendants are its nodes. Its guide pass (an authoring step)
+/// lists the nodes in hierarchy order into <see cref="nodelist"/> and names them Node0, Node1, … whenever
+/// the number of entities under it changed. In the game it hides the nodes' marker models every frame.
+/// </summary>
+public sealed class VxNodeSystem : Component
+{
+    private const string NodeNamePrefix = "Node";
+
+    public List<Entity>? nodelist;
+    public Vector3 lastnodepos;
+    public int max;
+
+    /// <summary>Authoring setting only.</summary>
+    public AlignAxis GetAlign = AlignAxis.free;
+
+    protected override void Update()
+    {
+        if (nodelist is null) return;
+        foreach (var node in nodelist)
+        {
+            if (node.IsMissing()) continue;
+            var marker = node.GetComponent<MeshRenderer>();
+            if (marker is not null) marker.Enabled = false;
+        }
+    }
+
+    protected override void OnDrawGuides()
+    {
+        var seen = GetComponentsInChildren<Transform>();
+        nodelist = new List<Entity>(seen.Count);
+        for (int i = 1; i < seen.Count; i++) nodelist.Add(seen[i].Entity);
+        if (seen.Count == max) return;
+
+        for (int i = 0; i < nodelist.Count; i++) nodelist[i].Name = NodeNamePrefix + i;
+        lastnodepos = nodelist.Count > 0 ? nodelist[^1].Transform.Position : Vector3.Zero;
+        max = seen.Count;
+    }
+}

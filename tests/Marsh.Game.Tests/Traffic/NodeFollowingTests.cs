@@ -1,0 +1,157 @@
+using Marsh.Game.Traffic.AI;
+using Marsh.Game.Traffic.Road;
+using static Marsh.Game.Tests.Traffic.TrafficFixture;
+
+namespace Marsh.Game.Tests.Traffic;
+
+public sealed class NodeFollowingTests
+{
+    /// <summary>
+    /// A junction 30 m ahead (inside the 50 m draw range, outside the 10 m reach) with the branches named by
+    /// <paramref name="branches"/> ("A", "B", …, a name may repeat) and, if <paramref name="withNext"/>, a
+    /// following node "N". Each frame redraws the next node; the shares are counted over 3000 frames.
+    /// </summary>
+    [Theory]
+    [InlineData("AB", true, "A=0.333 B=0.333 N=0.333")]
+    [InlineData("AB", false, "A=0.333 B=0.667")]
+    [InlineData("AAB", true, "A=0.5 B=0.25 N=0.25")]
+    [InlineData("A", false, "A=1")]
+    public void At_a_junction_the_next_node_is_drawn_among_the_following_node_and_the_branches(string branches, bool withNext, string expected)
+    {
+        using var host = Host(seed: 11);
+        VxVehicleAI car = null!;
+        host.Build(scene =>
+        {
+            var junction = Node(scene, "J", new Vector3(0, 0, 30));
+            var named = new Dictionary<char, Entity>();
+            junction.ConnectedNode = new List<Entity>();
+            foreach (char c in branches)
+            {
+                if (!named.TryGetValue(c, out var node))
+                    named[c] = node = Node(scene, c.ToString(), new Vector3(named.Count * 10 - 10, 0, 60)).Entity;
+                junction.ConnectedNode.Add(node);
+            }
+            if (withNext) junction.NextNode = Node(scene, "N", new Vector3(20, 0, 60)).Entity;
+            car = Car(scene, Vector3.Zero, junction.Entity);
+        });
+
+        var counts = new Dictionary<string, int>();
+        const int Draws = 3000;
+        for (int i = 0; i < Draws; i++)
+        {
+            host.Step();
+            var name = car.NextTarget!.Name;
+            counts[name] = counts.GetValueOrDefault(name) + 1;
+        }
+
+        foreach (var part in expected.Split(' '))
+        {
+            var (name, share) = (part.Split('=')[0], float.Parse(part.Split('=')[1], System.Globalization.CultureInfo.InvariantCulture));
+            Assert.InRange(counts.GetValueOrDefault(name) / (float)Draws, share - 0.04f, share + 0.04f);
+        }
+        Assert.Equal(expected.Split(' ').Length, counts.Count);
+        Assert.Equal("J", car.TargetNode!.Name); // still 30 m away: only the draw changes
+    }
+
+    [Fact]
+    public void A_lane_node_always_hands_on_to_its_following_node()
+    {
+        using var host = Host();
+        VxVehicleAI car = null!;
+        host.Build(scene =>
+        {
+            var node = Node(scene, "L", new Vector3(0, 0, 30));
+            node.NextNode = Node(scene, "M", new Vector3(0, 0, 60)).Entity;
+            node.ConnectedNode = new List<Entity>();
+            car = Car(scene, Vector3.Zero, node.Entity);
+        });
+        host.Step(50);
+        Assert.Equal("M", car.NextTarget!.Name);
+    }
+
+    /// <summary>Where a car 9.9 m short of its target node (inside the 10 m reach) goes next; at 10 m it keeps the node.</summary>
+    [Theory]
+    [InlineData("lane", 9.9f, "Next")]
+    [InlineData("lane", 10f, "Target")]
+    [InlineData("junction", 9.9f, "Branch")]
+    [InlineData("junction with next", 9.9f, "Branch")]
+    [InlineData("dead end", 9.9f, "Target")]
+    public void A_reached_node_hands_the_car_on(string kind, float gap, string expected)
+    {
+        using var host = Host(seed: 3);
+        VxVehicleAI car = null!;
+        host.Build(scene =>
+        {
+            var target = Node(scene, "Target", new Vector3(0, 0, gap));
+            if (kind is "lane" or "junction with next") target.NextNode = Node(scene, "Next", new Vector3(0, 0, 40)).Entity;
+            if (kind.StartsWith("junction")) target.ConnectedNode = [Node(scene, "Branch", new Vector3(30, 0, 20)).Entity];
+            car = Car(scene, Vector3.Zero, target.Entity);
+            car.SmartDelect = false;
+            // The branch drawn in the car's previous life, as the spawner leaves it.
+            if (kind.StartsWith("junction")) car.NextTarget = target.ConnectedNode![0];
+        });
+        host.Step();
+        Assert.Equal(expected, car.TargetNode!.Name);
+    }
+
+    [Fact]
+    public void A_junction_reached_in_the_first_life_leaves_the_car_without_a_target_and_undriven()
+    {
+        using var host = Host();
+        VxVehicleAI car = null!;
+        host.Build(scene =>
+        {
+            var junction = Node(scene, "J", new Vector3(0, 0, 5));
+            junction.ConnectedNode = [Node(scene, "B", new Vector3(30, 0, 30)).Entity];
+            car = Car(scene, Vector3.Zero, junction.Entity);
+        });
+        host.Step();
+        Drive(car, 40);
+        host.Step(10);
+        Assert.True(car.TargetNode.IsMissing());
+        Assert.Equal(0f, car.currentspeed); // the physics step no longer measures anything
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
+
+    /// <summary>The dead end 4.9 m, 5 m or 6 m ahead, with and without <c>SmartDelect</c>.</summary>
+    [Theory]
+    [InlineData(true, 4.9f, false)]
+    [InlineData(true, 5.0f, true)]
+    [InlineData(false, 4.9f, true)]
+    [InlineData(false, 1f, true)]
+    public void A_car_within_five_metres_of_a_dead_end_switches_itself_off_with_SmartDelect(bool smart, float gap, bool stillActive)
+    {
+        using var host = Host();
+        VxVehicleAI car = null!;
+        Entity end = null!;
+        host.Build(scene =>
+        {
+            end = Node(scene, "End", new Vector3(0, 0, gap)).Entity;
+            car = Car(scene, Vector3.Zero, end);
+            car.SmartDelect = smart;
+        });
+        host.Step(3);
+        Assert.Equal(stillActive, car.Entity.ActiveSelf);
+        Assert.Same(end, car.TargetNode); // node following never moves on from a dead end
+    }
+
+    /// <summary>The player straight ahead at a given distance from the car (default <c>SpawnDistance</c> 400 m).</summary>
+    [Theory]
+    [InlineData(399.9f, true)]
+    [InlineData(400f, true)]
+    [InlineData(400.1f, false)]
+    public void A_car_farther_than_SpawnDistance_from_the_player_switches_itself_off(float distance, bool stillActive)
+    {
+        using var host = Host();
+        VxVehicleAI car = null!;
+        host.Build(scene =>
+        {
+            var player = scene.CreateEntity("Crocodile");
+            player.Tag = "Player";
+            player.Transform.Position = new Vector3(0, 0, distance);
+            car = Car(scene, Vector3.Zero, Node(scene, "Far", new Vector3(0, 0, 200)).Entity);
+        });
+        host.Step(2);
+        Assert.Equal(stillActive, car.Entity.ActiveSelf);
+    }
+}

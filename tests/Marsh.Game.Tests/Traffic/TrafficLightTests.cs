@@ -1,0 +1,161 @@
+using Marsh.Game.Traffic.AI;
+using static Marsh.Game.Tests.Traffic.TrafficFixture;
+
+namespace Marsh.Game.Tests.Traffic;
+
+public sealed class TrafficLightTests
+{
+    private sealed class Junction
+    {
+        public VxTrafficControlPoint Point = null!;
+        public List<TrafficManager> Groups = new();
+        public List<VxTrafficLghtCtrl> Lights = new();
+
+        /// <summary>G, Y or R for each group's first light, and whether exactly its lamp is on.</summary>
+        public string Aspects => string.Concat(Groups.Select(g =>
+        {
+            var light = g.trafficlights[0];
+            char aspect = light.green ? 'G' : light.yellow ? 'Y' : light.red ? 'R' : '-';
+            bool lamps = light.Greenlight!.ActiveSelf == light.green && light.YellowLight!.ActiveSelf == light.yellow && light.RedLight!.ActiveSelf == light.red;
+            return lamps ? aspect : '!';
+        }));
+    }
+
+    private static Junction Build(Marsh.Engine.Hosting.HeadlessHost host, int groups, int lightsPerGroup = 1)
+    {
+        var j = new Junction();
+        host.Build(scene =>
+        {
+            j.Point = scene.CreateEntity("Junction").AddComponent<VxTrafficControlPoint>();
+            for (int g = 0; g < groups; g++)
+            {
+                var group = scene.CreateEntity($"Group{g}", j.Point.Entity).AddComponent<TrafficManager>();
+                for (int l = 0; l < lightsPerGroup; l++)
+                {
+                    var light = Light(scene, $"Light{g}{l}", new Vector3(g * 20, 0, l * 20), group.Entity);
+                    group.trafficlights.Add(light);
+                    j.Lights.Add(light);
+                }
+                j.Groups.Add(group);
+            }
+            j.Point.managers = j.Groups.ToArray();
+        });
+        return j;
+    }
+
+    /// <summary>
+    /// Two groups with the defaults: the first turn runs twice as long (its group is switched off and on in
+    /// the same frame at 30 s, so it stays yellow until 60 s); then turns of 28 s green and 2 s yellow.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "GR")]
+    [InlineData(27.9, "GR")]
+    [InlineData(28.1, "YR")]
+    [InlineData(45, "YR")]
+    [InlineData(59.9, "YR")]
+    [InlineData(60.1, "RG")]
+    [InlineData(87.9, "RG")]
+    [InlineData(88.1, "RY")]
+    [InlineData(90.1, "GR")]
+    [InlineData(118.1, "YR")]
+    [InlineData(120.1, "RG")]
+    public void Groups_take_turns_of_28_seconds_green_and_2_yellow_after_a_doubled_first_turn(double seconds, string aspects)
+    {
+        using var host = Host();
+        var j = Build(host, 2);
+        host.RunFor(seconds);
+        Assert.Equal(aspects, j.Aspects);
+    }
+
+    [Fact]
+    public void Before_its_first_physics_step_a_light_shows_nothing_and_afterwards_exactly_one_aspect()
+    {
+        using var host = Host();
+        var j = Build(host, 1);
+        var light = j.Lights[0];
+        Assert.False(light.red || light.yellow || light.green);
+        host.Step();
+        Assert.Equal(1, new[] { light.red, light.yellow, light.green }.Count(x => x));
+    }
+
+    [Theory]
+    [InlineData(10, "G")]
+    [InlineData(29, "Y")]
+    [InlineData(100, "Y")]
+    public void A_single_group_plays_for_good_green_for_28_seconds_then_yellow(double seconds, string aspects)
+    {
+        using var host = Host();
+        var j = Build(host, 1);
+        host.RunFor(seconds);
+        Assert.Equal(aspects, j.Aspects);
+    }
+
+    [Fact]
+    public void The_switch_waits_while_a_car_that_left_a_light_of_the_running_group_is_within_50_m()
+    {
+        using var host = Host();
+        var j = Build(host, 2, lightsPerGroup: 2);
+        host.RunFor(50); // the doubled first turn: the next switch is due at 60 s
+        var car = host.Loop.CreateEntity("Car");
+        var other = host.Loop.CreateEntity("Other car");
+        car.Transform.Position = j.Lights[0].Transform.Position + new Vector3(0, 0, 40);
+        other.Transform.Position = j.Lights[1].Transform.Position + new Vector3(0, 0, 30);
+        j.Lights[0].LastVeh = car;
+        j.Lights[1].LastVeh = other;
+        host.Step();
+        Assert.Equal([j.Lights[0], j.Lights[1]], j.Groups[0].Lastveh);
+
+        host.RunFor(20);
+        Assert.Equal("YR", j.Aspects); // 70 s: held
+        Assert.InRange(j.Point.cooldowntimer, 34.99f, 35.01f); // it stops counting at the turn plus 5
+
+        // Both cars go past 50 m in the same frame: the lights let go after that frame, the group drops both
+        // in its next frame, and the switch follows.
+        car.Transform.Position = j.Lights[0].Transform.Position + new Vector3(0, 0, 50.1f);
+        other.Transform.Position = j.Lights[1].Transform.Position + new Vector3(0, 0, 50.1f);
+        host.Step();
+        Assert.Null(j.Lights[0].LastVeh);
+        Assert.Null(j.Lights[1].LastVeh);
+        Assert.False(j.Lights[0].addtoarray);
+        Assert.Equal(2, j.Groups[0].Lastveh.Count);
+        host.Step();
+        Assert.Empty(j.Groups[0].Lastveh);
+        Assert.Equal("YR", j.Aspects);
+        host.Step(2);
+        Assert.Equal("RG", j.Aspects);
+    }
+
+    [Fact]
+    public void A_car_exactly_50_m_away_still_holds_its_light()
+    {
+        using var host = Host();
+        var j = Build(host, 1);
+        var car = host.Loop.CreateEntity("Car");
+        car.Transform.Position = j.Lights[0].Transform.Position + new Vector3(0, 0, 50);
+        j.Lights[0].LastVeh = car;
+        host.Step(3);
+        Assert.Same(car, j.Lights[0].LastVeh);
+        Assert.Single(j.Groups[0].Lastveh);
+    }
+
+    [Fact]
+    public void A_group_that_no_control_point_plays_keeps_its_lights_red()
+    {
+        using var host = Host();
+        var j = Build(host, 2);
+        j.Point.managers = [j.Groups[0]];
+        host.RunFor(100);
+        Assert.Equal('R', j.Aspects[1]);
+    }
+
+    [Fact]
+    public void A_first_group_outside_the_range_switches_nothing_on()
+    {
+        using var host = Host();
+        var j = Build(host, 2);
+        j.Point.selectedindex = 5;
+        host.RunFor(40);
+        Assert.Equal("RR", j.Aspects);
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
+}
