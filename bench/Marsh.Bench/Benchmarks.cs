@@ -17,5 +17,6 @@ public static partial class Benchmarks
         ["dispatch"] = DispatchBenchmark.Run,
         ["render"] = RenderBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
+        ["car"] = CarBenchmark.Run,
     };
 }

@@ -3,8 +3,9 @@ using Marsh.Engine.Physics;
 namespace Marsh.Game.Vehicle;
 
 /// <summary>
-/// Skid-mark settings and the state of the strip being laid. Each piece is a quad of its own from the last
-/// piece's edge points to the new ones, lying just above the ground, and goes after its lifetime.
+/// Skid-mark settings and the state of the strip being laid. Each piece is a quad of its own, an entity
+/// "SkidInstance" under the holder, from the last piece's edge points to the new ones, lying just above the
+/// ground, and is switched off after its lifetime (to be laid again later rather than made anew).
 /// </summary>
 public sealed class GenerateSkid
 {
@@ -35,6 +36,12 @@ public sealed class GenerateSkid
     private Vector3 currentpositon;
     private Vector3 lastposition;
 
+    // Pieces are kept and reused rather than made and destroyed: a skidding wheel lays one every frame, and
+    // a piece that has lived its time is switched off and waits to be laid again. In the order laid, so
+    // the oldest expire first.
+    private readonly Queue<SkidPiece> live = new();
+    private readonly Stack<SkidPiece> spare = new();
+
     /// <summary>Adds one piece under <paramref name="Curtransform"/> where the wheel touches the ground.</summary>
     public void Addskidmarks(WheelElement collider, Entity Curtransform)
     {
@@ -43,14 +50,9 @@ public sealed class GenerateSkid
         var point = hit.Point;
         var normal = hit.Normal;
 
-        var piece = loop.CreateEntity("SkidInstance", Curtransform);
-        var filter = piece.AddComponent<MeshFilter>();
-        var renderer = piece.AddComponent<MeshRenderer>();
-        var mesh = new Mesh("SkidInstance");
-
         if (!isskidding)
         {
-            // The first piece of a skid starts from a point: both edges at its centre.
+            // The first piece of a skid is a wedge: across the strip where the wheel is, narrowing to a point.
             var start = point + normal * groundoffset;
             var side = Side(start - lastposition, normal);
             lastposition = start;
@@ -65,21 +67,90 @@ public sealed class GenerateSkid
         var right = currentpositon - across * width;
         lastwheelpos = currentpositon;
 
-        mesh.MarkDynamic();
-        mesh.Vertices = [lastedges[1], lastedges[0], left, right];
-        mesh.Triangles = PieceTriangles;
-        mesh.Uv = [new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1)];
-        mesh.RecalculateNormals();
-        mesh.RecalculateTangents();
-        mesh.RecalculateBounds();
-        filter.Mesh = mesh;
-        renderer.Material = material;
-        renderer.CastShadows = false;
+        var piece = Take(loop, Curtransform);
+        piece.Lay(lastedges[1], lastedges[0], left, right, material);
+        piece.ExpiresAt = loop.Time.TimeSinceLevelLoad + destroyskidmarkstime;
+        live.Enqueue(piece);
 
         lastposition = currentpositon;
         lastedges[0] = left;
         lastedges[1] = right;
-        loop.Destroy(piece, destroyskidmarkstime);
+    }
+
+    /// <summary>Switches off the pieces that have lived their time; called every frame.</summary>
+    internal void Expire(float now)
+    {
+        while (live.Count > 0 && (live.Peek().ExpiresAt <= now || live.Peek().Entity.IsMissing()))
+        {
+            var piece = live.Dequeue();
+            if (piece.Entity.IsMissing()) continue;
+            piece.Entity.SetActive(false);
+            spare.Push(piece);
+        }
+    }
+
+    /// <summary>The pieces laid and not yet expired, oldest first.</summary>
+    internal IEnumerable<Mesh> LivePieces => live.Select(p => p.Mesh);
+
+    private SkidPiece Take(GameLoop loop, Entity holder)
+    {
+        while (spare.Count > 0)
+        {
+            var piece = spare.Pop();
+            if (piece.Entity.IsMissing() || !ReferenceEquals(piece.Entity.Parent, holder)) continue;
+            piece.Entity.SetActive(true);
+            return piece;
+        }
+        return new SkidPiece(loop, holder);
+    }
+
+    /// <summary>One quad of skid mark: its entity, mesh and the arrays the mesh keeps.</summary>
+    private sealed class SkidPiece
+    {
+        public readonly Entity Entity;
+        public readonly Mesh Mesh = new("SkidInstance");
+        public float ExpiresAt;
+        private readonly MeshRenderer renderer;
+        private readonly Vector3[] vertices = new Vector3[4];
+        private readonly Vector3[] normals = new Vector3[4];
+        private readonly Vector4[] tangents = new Vector4[4];
+
+        public SkidPiece(GameLoop loop, Entity holder)
+        {
+            Entity = loop.CreateEntity("SkidInstance", holder);
+            Entity.AddComponent<MeshFilter>().Mesh = Mesh;
+            renderer = Entity.AddComponent<MeshRenderer>();
+            renderer.CastShadows = false;
+            Mesh.MarkDynamic();
+            Mesh.Vertices = vertices;
+            Mesh.Triangles = PieceTriangles;
+            Mesh.Uv = [new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1)];
+            Mesh.Normals = normals;
+            Mesh.Tangents = tangents;
+        }
+
+        /// <summary>Corners in world space: the last piece's right and left edge, then the new left and right.</summary>
+        public void Lay(Vector3 lastRight, Vector3 lastLeft, Vector3 left, Vector3 right, Material? material)
+        {
+            vertices[0] = lastRight;
+            vertices[1] = lastLeft;
+            vertices[2] = left;
+            vertices[3] = right;
+            // Normals and tangents of the flat quad, worked out in place: up out of its face, along its width.
+            var up = Vector3.Cross(lastLeft - lastRight, left - lastRight);
+            if (up.LengthSquared() < 1e-20f) up = Vector3.Cross(left - lastRight, right - lastRight);
+            up = up.LengthSquared() > 1e-20f ? Vector3.Normalize(up) : Vector3.UnitY;
+            var across = lastRight - lastLeft;
+            across = across.LengthSquared() > 1e-20f ? Vector3.Normalize(across) : Vector3.UnitX;
+            for (int i = 0; i < 4; i++)
+            {
+                normals[i] = up;
+                tangents[i] = new Vector4(across, 1f);
+            }
+            Mesh.Changed();
+            Mesh.RecalculateBounds();
+            renderer.Material = material;
+        }
     }
 
     /// <summary>The unit vector across the strip: the travel crossed with the ground normal (zero without travel).</summary>

@@ -38,6 +38,7 @@ public sealed class VxEffect : Component
     {
         wheelelement!.GetGroundHit(out var hit);
         AfterFrame(hit);
+        generateskid.Expire(Time.TimeSinceLevelLoad);
     }
 
     /// <summary>The after-frame step on a given ground contact (tests hand it one with a chosen slip).</summary>

@@ -105,6 +105,8 @@ public sealed partial class VxVehicleController : Component
         usefuel = fuelmanager is not null;
         ignition = GetComponent<VxIgnition>();
         CarRb.CenterOfMass += m_ridigbodycenterofmass;
+        // The gearbox may step first; seeing a cap of 0 it would shift up at once.
+        TopSpeed = gearshift.TopSpeed;
     }
 
     protected override void FixedUpdate() => Engine();

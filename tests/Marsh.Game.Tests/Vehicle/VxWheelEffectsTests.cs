@@ -55,14 +55,14 @@ public sealed class VxWheelEffectsTests
         var effect = car.Rear[1].GetComponent<VxEffect>()!;
         effect.audiosource!.Clip = new AudioClip("skid", new float[4410]);
         var holder = effect.generateskid.skidtrashholder!;
-        int before = holder.Transform.ChildCount;
+        int before = LivePieces(holder);
         car.Rear[1].GetGroundHit(out var hit);
         hit.SidewaysSlip = sideways;
         hit.ForwardSlip = forward;
         effect.AfterFrame(hit);
         Assert.Equal(skids, effect.generateskid.isskidding);
         Assert.Equal(skids, effect.audiosource.IsPlaying);
-        Assert.Equal(skids ? before + 1 : before, holder.Transform.ChildCount);
+        Assert.Equal(skids ? before + 1 : before, LivePieces(holder));
         Assert.Equal(MathF.Abs(sideways), effect.currentFrictionsidewaysslip);
     }
 
@@ -84,17 +84,17 @@ public sealed class VxWheelEffectsTests
         effect.Enabled = false; // the pieces are the test's alone
         var skid = effect.generateskid;
         var holder = skid.skidtrashholder!;
-        var pieces = new List<Mesh>();
-        int earlier = holder.Transform.ChildCount;
         skid.isskidding = false;
+        int earlier = skid.LivePieces.Count();
         for (int i = 0; i < 3; i++)
         {
             car.Body.Velocity = new Vector3(0, 0, 10f);
             car.Host.Step();
             skid.Addskidmarks(car.Rear[0], holder);
         }
-        foreach (var t in holder.Transform.Children.Skip(earlier)) pieces.Add(t.Entity.GetComponent<MeshFilter>()!.Mesh!);
+        var pieces = skid.LivePieces.Skip(earlier).ToList();
         Assert.Equal(3, pieces.Count);
+        Assert.All(holder.Transform.Children, t => Assert.Equal("SkidInstance", t.Entity.Name));
         var first = pieces[0].Vertices;
         string all = string.Join(" | ", pieces.Select(p => string.Join(", ", p.Vertices)));
         // The first piece of a skid ends in a point: its new edges meet at its centre.
@@ -109,7 +109,27 @@ public sealed class VxWheelEffectsTests
             Assert.Equal([0, 1, 2, 2, 3, 0], pieces[i].Triangles);
         }
         Assert.True(pieces.TrueForAll(m => m.IsDynamic));
+        car.Body.Velocity = Vector3.Zero;
+        effect.Enabled = true;
         car.Host.RunFor(5.1);
-        Assert.Equal(0, holder.Transform.ChildCount);
+        Assert.Equal(0, LivePieces(holder));
+    }
+
+    private static int LivePieces(Entity holder) => holder.Transform.Children.Count(t => t.Entity.ActiveSelf);
+
+    [Fact]
+    public void SkidPieces_AreLaidAgain_OnceTheirTimeIsUp()
+    {
+        using var car = new CarFixture(new CarParts(WheelEffects: true));
+        var effect = car.Rear[0].GetComponent<VxEffect>()!;
+        var skid = effect.generateskid;
+        var holder = skid.skidtrashholder!;
+        car.Host.RunFor(5.1);
+        for (int i = 0; i < 5; i++) skid.Addskidmarks(car.Rear[0], holder);
+        int made = holder.Transform.ChildCount;
+        car.Host.RunFor(5.1);
+        for (int i = 0; i < 5; i++) skid.Addskidmarks(car.Rear[0], holder);
+        Assert.Equal(made, holder.Transform.ChildCount);
+        Assert.Equal(5, LivePieces(holder));
     }
 }
