@@ -17,6 +17,7 @@ public static partial class Benchmarks
         ["dispatch"] = DispatchBenchmark.Run,
         ["render"] = RenderBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
+        ["strip"] = StripBenchmark.Run,
         ["car"] = CarBenchmark.Run,
     };
 }

@@ -11,15 +11,16 @@ using Mesh = Marsh.Engine.Rendering.Mesh;
 namespace Marsh.Bench;
 
 /// <summary>
-/// A town-sized scene of 2,000 static renderers (four prop shapes) sharing 8 materials, drawn by our
-/// window renderer (game frame, sun shadow map, merged static geometry, UI) against a bare Raylib-cs loop
-/// that draws the same meshes one by one with the same lit program, in the same window, frames interleaved.
-/// Needs a display (run under xvfb-run).
+/// A town-sized scene of 2,000 static renderers (four prop shapes) sharing 8 materials under the sun and six
+/// street lamps, drawn by our window renderer (game frame, sun shadow map, merged static geometry, frame
+/// uniforms, UI) against a bare Raylib-cs loop that draws the same meshes one by one with the same lit
+/// program and the same lamps, in the same window, frames interleaved. Needs a display (run under xvfb-run).
 /// </summary>
 public static class RenderBenchmark
 {
     private const int Count = 2000;
     private const int MaterialCount = 8;
+    private const int LampCount = 6;
 
     public static IEnumerable<Figure> Run()
     {
@@ -40,6 +41,16 @@ public static class RenderBenchmark
             var sun = scene.CreateEntity("Sun");
             sun.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(new Vector3(0.5f, -1, 0.4f)));
             sun.AddComponent<Light>();
+            for (int i = 0; i < LampCount; i++)
+            {
+                var lamp = scene.CreateEntity("Lamp " + i);
+                lamp.Transform.Position = new Vector3(-50 + 20 * i, 5, 10 + 8 * (i % 2));
+                var l = lamp.AddComponent<Light>();
+                l.Type = LightType.Point;
+                l.Color = new Color(1f, 0.8f, 0.5f);
+                l.Intensity = 2f;
+                l.Range = 18f;
+            }
             for (int i = 0; i < Count; i++)
             {
                 var e = scene.CreateEntity("Prop " + i);
@@ -56,12 +67,12 @@ public static class RenderBenchmark
         loop.LoadSceneNow("Town");
 
         using var host = WindowHost.Open(loop, new WindowOptions { VSync = false, Antialiasing = false, FrameTime = 1f / 60f });
-        var bare = new BareLoop(placed, loop.MainCamera!, loop.Lights[0]);
+        var bare = new BareLoop(placed, loop.MainCamera!, loop.Lights[0], loop.Lights.Where(l => l.IsLamp).ToList());
         host.Step();
         var (project, baseline) = Measure.MedianPair(() => host.Step(), bare.Frame, samples: 120, warmup: 10);
         int calls = host.DrawCalls;
         bare.Dispose();
-        yield return new Figure($"render (2,000 static renderers, 8 materials; ours {calls} mesh draws a frame with shadows vs {Count} bare draws; ms per frame)", project * 1e3, baseline * 1e3);
+        yield return new Figure($"render (2,000 static renderers, 8 materials, {LampCount} lamps; ours {calls} mesh draws a frame with shadows vs {Count} bare draws; ms per frame)", project * 1e3, baseline * 1e3);
     }
 
     private static Mesh Box(float x, float y, float z)
@@ -95,9 +106,9 @@ public static class RenderBenchmark
         private readonly Camera3D camera;
         private readonly Dictionary<Mesh, Raylib_cs.Mesh> uploaded = new();
 
-        public BareLoop(List<(Mesh Mesh, Material Material, Matrix4x4 World)> placed, Camera cam, Light sun)
+        public BareLoop(List<(Mesh Mesh, Material Material, Matrix4x4 World)> placed, Camera cam, Light sun, List<Light> lamps)
         {
-            shader = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+            shader = LoadShaderFromMemory(Shaders.LitVertex, Shaders.ExpandIncludes(Shaders.LitFragment));
             var mats = placed.Select(p => p.Material).Distinct().ToList();
             materials = mats.Select(m =>
             {
@@ -121,6 +132,12 @@ public static class RenderBenchmark
             Set("fogColor", Conversions.ToVec3(cam.ClearColor));
             SetShaderValue(shader, GetShaderLocation(shader, "fogRange"), new Vector2(cam.FogStart, cam.FogEnd), ShaderUniformDataType.Vec2);
             SetShaderValue(shader, GetShaderLocation(shader, "uvScale"), Vector2.One, ShaderUniformDataType.Vec2);
+            SetShaderValue(shader, GetShaderLocation(shader, "lampCount"), lamps.Count, ShaderUniformDataType.Int);
+            SetShaderValueV(shader, GetShaderLocation(shader, "lampPos"), lamps.Select(l => l.Transform.Position).ToArray(), ShaderUniformDataType.Vec3, lamps.Count);
+            SetShaderValueV(shader, GetShaderLocation(shader, "lampDir"), lamps.Select(l => l.Direction).ToArray(), ShaderUniformDataType.Vec3, lamps.Count);
+            SetShaderValueV(shader, GetShaderLocation(shader, "lampColor"), lamps.Select(l => Conversions.ToVec3(l.Color) * l.Intensity).ToArray(), ShaderUniformDataType.Vec3, lamps.Count);
+            SetShaderValueV(shader, GetShaderLocation(shader, "lampRange"), lamps.Select(l => l.Range).ToArray(), ShaderUniformDataType.Float, lamps.Count);
+            SetShaderValueV(shader, GetShaderLocation(shader, "lampCone"), lamps.Select(l => l.ConeCosines()).ToArray(), ShaderUniformDataType.Vec2, lamps.Count);
         }
 
         private void Set(string name, Vector3 v) => SetShaderValue(shader, GetShaderLocation(shader, name), v, ShaderUniformDataType.Vec3);

@@ -19,8 +19,10 @@ internal sealed unsafe class GpuResources : IDisposable
 {
     private sealed class MeshEntry
     {
-        public int Version = -1;
         public RlMesh[] Parts = [];
+
+        /// <summary>For each part, the game mesh's vertex behind each of the part's vertices.</summary>
+        public int[][] Sources = [];
     }
 
     private sealed class TextureEntry
@@ -32,6 +34,9 @@ internal sealed unsafe class GpuResources : IDisposable
     public sealed class ShaderEntry
     {
         public RlShader Shader;
+
+        /// <summary>The camera draw whose frame uniforms this program holds (see <see cref="SceneRenderer"/>).</summary>
+        public int FrameStamp = -1;
         public readonly Dictionary<string, int> Locations = new(StringComparer.Ordinal);
 
         public int Location(string name)
@@ -52,8 +57,16 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public const int MaxVerticesPerPart = 65535;
 
-    /// <summary>The uploaded parts of <paramref name="mesh"/>; empty for a mesh with no triangles.</summary>
-    public RlMesh[] Mesh(Rendering.Mesh mesh)
+    /// <summary>The uploaded parts of <paramref name="mesh"/> (uploaded now if it never was); empty for a mesh with no triangles.</summary>
+    public RlMesh[] Parts(Rendering.Mesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var entry)) return entry.Parts;
+        UploadMesh(mesh);
+        return meshes.TryGetValue(mesh, out entry) ? entry.Parts : [];
+    }
+
+    /// <summary>Makes the GPU copy of <paramref name="mesh"/> anew, in dynamic buffers when the mesh is dynamic.</summary>
+    public void UploadMesh(Rendering.Mesh mesh)
     {
         var entry = meshes.GetValue(mesh, _ =>
         {
@@ -61,21 +74,76 @@ internal sealed unsafe class GpuResources : IDisposable
             meshEntries.Add(e);
             return e;
         });
-        if (entry.Version == mesh.Version) return entry.Parts;
-        foreach (var p in entry.Parts) UnloadMesh(p);
-        entry.Parts = Upload(mesh.Vertices, mesh.Normals, mesh.Uv, mesh.Colors, mesh.Triangles, null, mesh.IsDynamic);
-        entry.Version = mesh.Version;
-        return entry.Parts;
+        Unload(entry.Parts);
+        (entry.Parts, entry.Sources) = Build(mesh.Vertices, mesh.Normals, mesh.Uv, mesh.Colors, mesh.Tangents, mesh.Triangles, null, mesh.IsDynamic);
+    }
+
+    /// <summary>
+    /// Writes the vertices <paramref name="first"/> .. <paramref name="first"/> + <paramref name="count"/> of
+    /// a dynamic mesh into its parts' buffers in place: each part sends only the run of its own vertices that
+    /// holds changed ones, so a strip that rewrites its last few quads sends a few kilobytes a frame.
+    /// </summary>
+    public void UpdateMesh(Rendering.Mesh mesh, int first, int count)
+    {
+        if (!meshes.TryGetValue(mesh, out var entry) || entry.Parts.Length == 0)
+        {
+            UploadMesh(mesh);
+            return;
+        }
+        var v = mesh.Vertices;
+        var n = mesh.Normals;
+        var uv = mesh.Uv;
+        var col = mesh.Colors;
+        var tan = mesh.Tangents;
+        int end = first + count;
+        for (int p = 0; p < entry.Parts.Length; p++)
+        {
+            var part = entry.Parts[p];
+            var sources = entry.Sources[p];
+            var pos = part.VerticesAs<Vector3>();
+            var nor = part.NormalsAs<Vector3>();
+            var tex = part.TexCoordsAs<Vector2>();
+            int lo = int.MaxValue, hi = -1;
+            for (int j = 0; j < sources.Length; j++)
+            {
+                int i = sources[j];
+                if (i < first || i >= end) continue;
+                pos[j] = v[i];
+                nor[j] = n.Length == v.Length ? n[i] : Vector3.UnitY;
+                tex[j] = uv.Length == v.Length ? uv[i] : Vector2.Zero;
+                if (part.Colors != null)
+                {
+                    var c = Conversions.ToRl(col[i]);
+                    part.Colors[j * 4] = c.R; part.Colors[j * 4 + 1] = c.G; part.Colors[j * 4 + 2] = c.B; part.Colors[j * 4 + 3] = c.A;
+                }
+                if (part.Tangents != null) ((Vector4*)part.Tangents)[j] = tan[i];
+                if (j < lo) lo = j;
+                if (j > hi) hi = j;
+            }
+            if (hi < lo) continue;
+            int run = hi - lo + 1;
+            // Buffer numbers as Raylib uploads a mesh: positions, texture coordinates, normals, colours, tangents.
+            UpdateMeshBuffer(part, 0, part.Vertices + lo * 3, run * 12, lo * 12);
+            UpdateMeshBuffer(part, 1, part.TexCoords + lo * 2, run * 8, lo * 8);
+            UpdateMeshBuffer(part, 2, part.Normals + lo * 3, run * 12, lo * 12);
+            if (part.Colors != null) UpdateMeshBuffer(part, 3, part.Colors + lo * 4, run * 4, lo * 4);
+            if (part.Tangents != null) UpdateMeshBuffer(part, 4, part.Tangents + lo * 4, run * 16, lo * 16);
+        }
     }
 
     /// <summary>
     /// Uploads triangles, in as many parts as 16-bit indices need, optionally moving every vertex to world
     /// space by <paramref name="toWorld"/> first (merged static geometry).
     /// </summary>
-    public static RlMesh[] Upload(Vector3[] v, Vector3[] n, Vector2[] uv, Rendering.Color[] col, int[] tris, Matrix4x4? toWorld, bool dynamic)
+    public static RlMesh[] Upload(Vector3[] v, Vector3[] n, Vector2[] uv, Rendering.Color[] col, int[] tris, Matrix4x4? toWorld, bool dynamic) =>
+        Build(v, n, uv, col, [], tris, toWorld, dynamic).Parts;
+
+    private static (RlMesh[] Parts, int[][] Sources) Build(Vector3[] v, Vector3[] n, Vector2[] uv, Rendering.Color[] col, Vector4[] tan, int[] tris,
+        Matrix4x4? toWorld, bool dynamic)
     {
-        if (tris.Length == 0 || v.Length == 0) return [];
+        if (tris.Length == 0 || v.Length == 0) return ([], []);
         var parts = new List<RlMesh>();
+        var sources = new List<int[]>();
         var map = new int[v.Length];
         int start = 0;
         while (start < tris.Length)
@@ -95,13 +163,14 @@ internal sealed unsafe class GpuResources : IDisposable
                 }
                 end += 3;
             }
-            parts.Add(UploadPart(v, n, uv, col, tris, start, end, map, used, toWorld, dynamic));
+            parts.Add(UploadPart(v, n, uv, col, tan, tris, start, end, map, used, toWorld, dynamic));
+            sources.Add(used.ToArray());
             start = end;
         }
-        return parts.ToArray();
+        return (parts.ToArray(), sources.ToArray());
     }
 
-    private static RlMesh UploadPart(Vector3[] v, Vector3[] n, Vector2[] uv, Rendering.Color[] col, int[] tris, int from, int to,
+    private static RlMesh UploadPart(Vector3[] v, Vector3[] n, Vector2[] uv, Rendering.Color[] col, Vector4[] tan, int[] tris, int from, int to,
         int[] map, List<int> used, Matrix4x4? toWorld, bool dynamic)
     {
         var m = new RlMesh(used.Count, (to - from) / 3);
@@ -111,6 +180,8 @@ internal sealed unsafe class GpuResources : IDisposable
         m.AllocIndices();
         bool hasColors = col.Length == v.Length;
         if (hasColors) m.AllocColors();
+        bool hasTangents = tan.Length == v.Length;
+        if (hasTangents) m.AllocTangents();
         var pos = m.VerticesAs<Vector3>();
         var nor = m.NormalsAs<Vector3>();
         var tex = m.TexCoordsAs<Vector2>();
@@ -130,6 +201,7 @@ internal sealed unsafe class GpuResources : IDisposable
             pos[j] = p;
             nor[j] = nn;
             tex[j] = uv.Length == v.Length ? uv[i] : Vector2.Zero;
+            if (hasTangents) ((Vector4*)m.Tangents)[j] = tan[i];
             if (hasColors)
             {
                 var c = Conversions.ToRl(col[i]);
@@ -145,7 +217,7 @@ internal sealed unsafe class GpuResources : IDisposable
             if (mirrored) (b, c) = (c, b);
             idx[k] = (ushort)a; idx[k + 1] = (ushort)b; idx[k + 2] = (ushort)c;
         }
-        UploadMesh(ref m, dynamic);
+        Raylib_cs.Raylib.UploadMesh(ref m, dynamic);
         return m;
     }
 
@@ -199,7 +271,7 @@ internal sealed unsafe class GpuResources : IDisposable
         if (shaders.TryGetValue((shader, pass), out var entry)) return entry;
         var source = shader.Passes[pass];
         var vs = source.VertexSource ?? defaultVertex;
-        var s = LoadShaderFromMemory(vs!, source.FragmentSource!);
+        var s = LoadShaderFromMemory(vs!, Shaders.ExpandIncludes(source.FragmentSource!));
         if (s.Id == Rlgl.GetShaderIdDefault() && source.FragmentSource is not null)
             log.Error(shader.PassCount == 1
                 ? $"shader '{shader.Name}' did not compile; drawing with the default program."
@@ -209,7 +281,7 @@ internal sealed unsafe class GpuResources : IDisposable
         return entry;
     }
 
-    public static ShaderEntry Compile(string vertex, string fragment) => new() { Shader = LoadShaderFromMemory(vertex, fragment) };
+    public static ShaderEntry Compile(string vertex, string fragment) => new() { Shader = LoadShaderFromMemory(vertex, Shaders.ExpandIncludes(fragment)) };
 
     public void Dispose()
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Marsh.Engine.Audio;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -5,15 +7,24 @@ using static Raylib_cs.Raylib;
 namespace Marsh.Engine.Raylib;
 
 /// <summary>
-/// Sound through Raylib's mixer: a clip becomes one Raylib sound, and each source plays through its own
-/// alias of it, so many sources can share a clip. The sources' logical state leads: this device only starts,
-/// stops and re-starts (at a loop's end) what the sources say, and sets volume, pan and pitch each frame.
-/// Without a sound card it stays silent and the game runs the same.
+/// Sound through Raylib's mixer. A one-shot clip becomes one Raylib sound, and each source plays through its
+/// own alias of it, so many sources can share a clip. A source that loops when it starts plays instead
+/// through the engine's <see cref="LoopMixer"/>, which Raylib's audio thread pulls from one stream: the loop
+/// runs on without a gap and its pitch, volume and pan glide to the source's values each frame without
+/// clicks. The sources' logical state leads: this device only starts and stops what the sources say, and
+/// passes on volume, pan and pitch each frame. Without a sound card it stays silent and the game runs the same.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
+    private const int MixRate = 44100;
+
+    // Raylib's stream callback carries no context, so the one open device's mixer is found here.
+    private static LoopMixer? streamed;
+
     private readonly List<Sound> clipSounds = new();
     private readonly HashSet<AudioSource> voiced = new();
+    private readonly LoopMixer mixer = new(MixRate);
+    private AudioStream loopStream;
 
     /// <summary>The one line said instead of the sound library's own complaints when there is no device.</summary>
     public const string SilentLine = "no sound device: running silent";
@@ -23,9 +34,30 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         // Without a sound card the system's sound library prints a screenful of probing errors; one line says it all.
         string? printed = NativeOutput.Capture(InitAudioDevice);
         IsAudible = IsAudioDeviceReady();
-        if (!IsAudible) Console.Error.WriteLine(SilentLine);
-        else if (!string.IsNullOrWhiteSpace(printed)) Console.Error.Write(printed);
+        if (!IsAudible)
+        {
+            Console.Error.WriteLine(SilentLine);
+            return;
+        }
+        if (!string.IsNullOrWhiteSpace(printed)) Console.Error.Write(printed);
+        // Small buffers keep the glide to a new pitch within a frame or two of the game asking for it.
+        SetAudioStreamBufferSizeDefault(1024);
+        loopStream = LoadAudioStream(MixRate, 32, 2);
+        streamed = mixer;
+        SetAudioStreamCallback(loopStream, &FillLoopStream);
+        PlayAudioStream(loopStream);
     }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void FillLoopStream(void* buffer, uint frames)
+    {
+        var span = new Span<float>(buffer, (int)frames * 2);
+        if (streamed is { } m) m.Render(span);
+        else span.Clear();
+    }
+
+    /// <summary>The mixer the looping sources play through.</summary>
+    public LoopMixer Loops => mixer;
 
     public bool IsAudible { get; }
 
@@ -56,17 +88,37 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return alias;
     }
 
+    private sealed record LoopedVoice(LoopVoice Voice);
+
     public void Play(AudioSource source)
     {
-        if (!IsAudible || VoiceOf(source) is not { } s) return;
+        if (!IsAudible) return;
+        if (source.Looping && source.Clip is { } clip)
+        {
+            StopLoop(source);
+            if (source.Native is Voice alias) StopSound(alias.Alias);
+            loops[source] = new LoopedVoice(mixer.Start(clip, source.Pitch, 0f, 0.5f));
+            voiced.Add(source);
+            return;
+        }
+        StopLoop(source);
+        if (VoiceOf(source) is not { } s) return;
         StopSound(s);
         PlaySound(s);
     }
 
     public void Stop(AudioSource source)
     {
-        if (!IsAudible || source.Native is not Voice v) return;
-        StopSound(v.Alias);
+        if (!IsAudible) return;
+        StopLoop(source);
+        if (source.Native is Voice v) StopSound(v.Alias);
+    }
+
+    private readonly Dictionary<AudioSource, LoopedVoice> loops = new();
+
+    private void StopLoop(AudioSource source)
+    {
+        if (loops.Remove(source, out var l)) l.Voice.Stop();
     }
 
     public void Update(IReadOnlyList<AudioSource> sources, AudioListener? listener)
@@ -74,6 +126,12 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!IsAudible) return;
         foreach (var src in sources)
         {
+            if (loops.TryGetValue(src, out var loop))
+            {
+                if (!src.IsPlaying || !ReferenceEquals(src.Clip, loop.Voice.Clip)) StopLoop(src);
+                else loop.Voice.SetTargets(src.Pitch, src.EffectiveVolume(listener), src.EffectivePan(listener));
+                continue;
+            }
             if (src.Native is not Voice v) continue;
             if (!src.IsPlaying)
             {
@@ -101,6 +159,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Release(AudioSource source)
     {
+        StopLoop(source);
         if (source.Native is Voice v)
         {
             if (IsAudible) UnloadSoundAlias(v.Alias);
@@ -113,6 +172,9 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (IsAudible)
         {
+            StopAudioStream(loopStream);
+            if (ReferenceEquals(streamed, mixer)) streamed = null;
+            UnloadAudioStream(loopStream);
             foreach (var s in voiced.ToArray()) Release(s);
             foreach (var s in clipSounds) UnloadSound(s);
             CloseAudioDevice();

@@ -99,6 +99,10 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         EndTextureMode();
     }
 
+    public void UploadMesh(Rendering.Mesh mesh) => gpu.UploadMesh(mesh);
+
+    public void UpdateMesh(Rendering.Mesh mesh, int firstVertex, int vertexCount) => gpu.UpdateMesh(mesh, firstVertex, vertexCount);
+
     public void Present(RenderTarget image, int width, int height)
     {
         var rt = Of(image);

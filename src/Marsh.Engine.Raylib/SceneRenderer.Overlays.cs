@@ -56,7 +56,7 @@ internal sealed unsafe partial class SceneRenderer
             SetVec3(unlit, "emission", Vector3.Zero);
             SetVec2(unlit, "uvScale", Vector2.One);
             SetVec2(unlit, "fogRange", Vector2.Zero);
-            foreach (var part in gpu.Mesh(m.Mesh)) DrawPart(part, m.LocalToWorld);
+            foreach (var part in PartsOf(m.Mesh)) DrawPart(part, m.LocalToWorld);
         }
         foreach (var l in guides.Lines) DrawLine3D(l.From, l.To, Conversions.ToRl(l.Color));
         foreach (var s in guides.Spheres) DrawSphereWires(s.Centre, s.Radius, 10, 16, Conversions.ToRl(s.Color));

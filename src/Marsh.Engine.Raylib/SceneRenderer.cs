@@ -21,7 +21,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private const int FirstParameterSlot = 5;
 
     private readonly GpuResources gpu;
-    private readonly GpuResources.ShaderEntry lit, unlit, depth;
+    private readonly GpuResources.ShaderEntry lit, unlit, depth, terrain;
     private readonly StaticBatcher statics = new();
     private RlMaterial material;
     private RenderTexture2D shadowMap;
@@ -33,12 +33,27 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private bool shadowsThisFrame;
     private Frustum frustum;
 
+    // What the camera being drawn sets on every program it uses: content programs get the frame's
+    // uniforms the first time they draw for that camera (the stamp tells), like the built-in ones.
+    private int cameraStamp;
+    private GameLoop? frameLoop;
+    private Camera? frameCamera;
+    private Light? frameSun;
+    private readonly Light?[] lampPicks = new Light?[Shaders.MaxLamps];
+    private readonly Vector3[] lampPos = new Vector3[Shaders.MaxLamps];
+    private readonly Vector3[] lampDir = new Vector3[Shaders.MaxLamps];
+    private readonly Vector3[] lampColor = new Vector3[Shaders.MaxLamps];
+    private readonly float[] lampRange = new float[Shaders.MaxLamps];
+    private readonly Vector2[] lampCone = new Vector2[Shaders.MaxLamps];
+    private int lampCount;
+
     public SceneRenderer(GpuResources gpu)
     {
         this.gpu = gpu;
         lit = GpuResources.Compile(Shaders.LitVertex, Shaders.LitFragment);
         unlit = GpuResources.Compile(Shaders.LitVertex, Shaders.UnlitFragment);
         depth = GpuResources.Compile(Shaders.DepthVertex, Shaders.DepthFragment);
+        terrain = GpuResources.Compile(Shaders.LitVertex, Shaders.TerrainFragment);
         material = LoadMaterialDefault();
         shadowMap = LoadShadowMap(ShadowSize);
         puff = MakePuff();
@@ -88,6 +103,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void BeginFrame(GameLoop loop, Camera? main, int width, int height)
     {
         DrawCalls = 0;
+        frameLoop = loop;
         statics.Refresh(loop.Renderers);
         if (dynamicVersion != loop.Renderers.Version)
         {
@@ -101,11 +117,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (shadowsThisFrame) DrawShadowMap(loop, sun!, main!, width, height);
     }
 
-    private static Light? Sun(GameLoop loop)
-    {
-        foreach (var l in loop.Lights) if (l.IsActiveAndEnabled) return l;
-        return null;
-    }
+    private static Light? Sun(GameLoop loop) => SceneLights.Sun(loop.Lights);
 
     private void DrawShadowMap(GameLoop loop, Light sun, Camera cam, int width, int height)
     {
@@ -129,7 +141,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (!r.CastShadows || r.Material is null || r.Material.IsTransparent || r.DrawnMesh is not { } mesh) continue;
             if (!frustum.Intersects(r.WorldBounds)) continue;
             var toWorld = r.Transform.LocalToWorld;
-            foreach (var part in gpu.Mesh(mesh)) DrawPart(part, toWorld);
+            foreach (var part in PartsOf(mesh)) DrawPart(part, toWorld);
         }
         Rlgl.EnableBackfaceCulling();
         End3D();
@@ -174,10 +186,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var view = Conversions.View(cam.WorldToCamera);
         var projection = Conversions.Perspective(cam.FieldOfView, cam.Aspect(width, height), cam.NearClip, cam.FarClip);
         frustum = Frustum.From(view * projection);
-        var sun = Sun(loop);
         var camPos = cam.Transform.Position;
-        SetFrameUniforms(lit, loop, cam, sun);
-        SetFrameUniforms(unlit, loop, cam, sun);
+        BeginCameraUniforms(loop, cam);
+        SetFrameUniforms(lit);
+        SetFrameUniforms(unlit);
         Begin3D(projection, view);
 
         foreach (var b in statics.Batches)
@@ -216,7 +228,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         Prepare(mat, r.ReceiveShadows);
         var toWorld = r.Transform.LocalToWorld;
-        foreach (var part in gpu.Mesh(mesh)) DrawPart(part, toWorld);
+        foreach (var part in PartsOf(mesh)) DrawPart(part, toWorld);
+    }
+
+    /// <summary>A mesh's GPU parts, brought up to date through the loop's graphics (an update in place for a dynamic mesh).</summary>
+    private RlMesh[] PartsOf(Rendering.Mesh mesh)
+    {
+        frameLoop?.Graphics.SyncMesh(mesh);
+        return gpu.Parts(mesh);
     }
 
     private void DrawPart(RlMesh part, Matrix4x4 toWorld)
@@ -231,6 +250,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var entry = mat.Shader.Name switch
         {
             ShaderLibrary.Unlit => unlit,
+            ShaderLibrary.Terrain => terrain,
             ShaderLibrary.Standard or ShaderLibrary.Transparent or ShaderLibrary.Particles => lit,
             _ when mat.Shader.FragmentSource is null => lit,
             _ => gpu.Shader(mat.Shader, Shaders.LitVertex),
@@ -241,12 +261,42 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetVec3(entry, "emission", Conversions.ToVec3(mat.Emission));
         SetVec2(entry, "uvScale", mat.MainTextureScale);
         SetInt(entry, "receiveShadows", receiveShadows && shadowsThisFrame ? 1 : 0);
-        if (!ReferenceEquals(entry, lit) && !ReferenceEquals(entry, unlit)) ApplyParameters(entry, mat, FirstParameterSlot);
+        SetFloat(entry, "depthOffset", mat.DepthOffset);
+        if (!ReferenceEquals(entry, lit) && !ReferenceEquals(entry, unlit))
+        {
+            if (entry.FrameStamp != cameraStamp) SetFrameUniforms(entry);
+            ApplyParameters(entry, mat, FirstParameterSlot);
+        }
         return entry;
     }
 
-    private void SetFrameUniforms(GpuResources.ShaderEntry s, GameLoop loop, Camera cam, Light? sun)
+    /// <summary>Keeps the camera, the sun and the lamps nearest the camera for this camera's frame uniforms.</summary>
+    private void BeginCameraUniforms(GameLoop loop, Camera cam)
     {
+        cameraStamp++;
+        frameLoop = loop;
+        frameCamera = cam;
+        frameSun = Sun(loop);
+        lampCount = SceneLights.Lamps(loop.Lights, cam.Transform.Position, lampPicks);
+        for (int i = 0; i < lampCount; i++)
+        {
+            var l = lampPicks[i]!;
+            lampPos[i] = l.Transform.Position;
+            lampDir[i] = Vector3.Normalize(l.Direction);
+            lampColor[i] = Conversions.ToVec3(l.Color) * l.Intensity;
+            lampRange[i] = l.Range;
+            lampCone[i] = l.ConeCosines();
+        }
+        Array.Clear(lampPicks);
+    }
+
+    /// <summary>The frame's light, fog and shadow map on one program, for the camera being drawn.</summary>
+    private void SetFrameUniforms(GpuResources.ShaderEntry s)
+    {
+        var loop = frameLoop!;
+        var cam = frameCamera!;
+        var sun = frameSun;
+        s.FrameStamp = cameraStamp;
         var sunDir = sun is not null ? Vector3.Normalize(sun.Direction) : new Vector3(0, -1, 0);
         var sunColor = sun is not null ? Conversions.ToVec3(sun.Color) * sun.Intensity : Vector3.Zero;
         var ambient = sun is not null ? Conversions.ToVec3(sun.Ambient) : new Vector3(0.6f, 0.65f, 0.72f);
@@ -269,6 +319,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.EnableTexture(shadowMap.Depth.Id);
             Rlgl.ActiveTextureSlot(0);
         }
+        SetInt(s, "lampCount", lampCount);
+        if (lampCount > 0)
+        {
+            SetArray(s, "lampPos", lampPos, ShaderUniformDataType.Vec3);
+            SetArray(s, "lampDir", lampDir, ShaderUniformDataType.Vec3);
+            SetArray(s, "lampColor", lampColor, ShaderUniformDataType.Vec3);
+            SetArray(s, "lampRange", lampRange, ShaderUniformDataType.Float);
+            SetArray(s, "lampCone", lampCone, ShaderUniformDataType.Vec2);
+        }
+    }
+
+    private void SetArray<T>(GpuResources.ShaderEntry s, string name, T[] values, ShaderUniformDataType type) where T : unmanaged
+    {
+        int loc = s.Location(name);
+        if (loc >= 0) SetShaderValueV(s.Shader, loc, values, type, lampCount);
     }
 
     /// <summary>A material's named parameters as uniforms: floats, colours and vectors as vec4, textures on their own slots.</summary>
@@ -282,6 +347,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             int loc = s.Location(name);
             if (loc < 0) continue;
+            if (slot == ShadowSlot) slot++; // the shadow map keeps its slot for the whole frame
             uint id = tex is null ? Rlgl.GetTextureIdDefault() : gpu.Texture(tex).Id;
             SetShaderValue(s.Shader, loc, slot, ShaderUniformDataType.Int);
             Rlgl.ActiveTextureSlot(slot);
@@ -348,6 +414,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         UnloadShader(lit.Shader);
         UnloadShader(unlit.Shader);
         UnloadShader(depth.Shader);
+        UnloadShader(terrain.Shader);
         Rlgl.UnloadFramebuffer(shadowMap.Id);
         Rlgl.UnloadTexture(shadowMap.Depth.Id);
         UnloadTexture(puff);

@@ -1,11 +1,16 @@
 using Marsh.Content.Meshes;
+using Marsh.Game.Presentation;
 
 namespace Marsh.Content.Scenes;
 
 /// <summary>The pieces every scene's 3D view starts with: a camera, the sun and a ground.</summary>
 public static class SceneSetup
 {
-    public static Camera Camera(Scene scene, Vector3 position, Vector3 lookAt, Color clear, float fieldOfView = 50f)
+    /// <summary>Shadows reach this far from the camera: the street around the crocodile, crisp in a 2048 map.</summary>
+    public const float ShadowReach = 120f;
+
+    /// <summary>The main camera, with the scene's shadow distance set on it as the scene is made.</summary>
+    public static Camera Camera(Scene scene, Vector3 position, Vector3 lookAt, Color clear, float fieldOfView = 50f, float shadowDistance = ShadowReach)
     {
         var e = scene.CreateEntity("Main Camera");
         e.Tag = "MainCamera";
@@ -14,6 +19,7 @@ public static class SceneSetup
         var camera = e.AddComponent<Camera>();
         camera.ClearColor = clear;
         camera.FieldOfView = fieldOfView;
+        e.AddComponent<ShadowDistance>().shadowDistance = shadowDistance;
         return camera;
     }
 

@@ -1,6 +1,5 @@
 using Marsh.Content.Prefabs;
 using Marsh.Content.Scenes;
-using Marsh.Game.Presentation.Extras;
 
 namespace Marsh.Content.Stages;
 
@@ -74,21 +73,12 @@ public static class StagePopulation
             DeadBodyPrefab.Create(scene, $"DeadBody{i + 1:00}", crowd[(i + 2) % crowd.Count], spots[i], random.Next(360));
     }
 
-    /// <summary>Behind and above the crocodile (world metres): far enough back that the narrow view still holds the street ahead.</summary>
-    private static readonly Vector3 CameraOffset = new(0, 6f, -14f);
-
-    /// <summary>Where the camera looks, relative to the crocodile: well up the street, so a band of sky shows.</summary>
-    private static readonly Vector3 CameraLookAhead = new(0, 1f, 12f);
-
     private static void Camera(Scene scene, Entity crocodile)
     {
         var start = crocodile.Transform.Position;
-        var camera = SceneSetup.Camera(scene, start + CameraOffset, start + CameraLookAhead, StageSky.Horizon, StageSky.FieldOfView);
+        var camera = SceneSetup.Camera(scene, start + StageChaseCamera.Offset, start + StageChaseCamera.LookAhead, StageSky.Horizon, StageSky.FieldOfView);
         StageSky.Apply(camera);
-        var follow = camera.Entity.AddComponent<StageCamera>();
-        follow.Target = crocodile.Transform;
-        follow.Offset = CameraOffset;
-        follow.LookAhead = CameraLookAhead;
+        StageChaseCamera.Follow(scene, camera, crocodile);
     }
 
     private static void Rotate(Vector3[] loop, int by)

@@ -236,15 +236,8 @@ public sealed class Transform : Component
 
     // ---- caching -------------------------------------------------------------------------------------
 
-    /// <summary>
-    /// Raised when this transform's own pose, scale or parent changes (not when a parent moves it): lets a
-    /// component that caches its place in the parent's frame (a suspension wheel) skip checking it every step.
-    /// </summary>
-    internal Action? LocalPoseChanged;
-
     private void MarkDirty()
     {
-        LocalPoseChanged?.Invoke();
         Version++;
         if (worldDirty) return;
         worldDirty = true;

@@ -15,33 +15,10 @@ public record struct FrictionCurve(float ExtremumSlip, float ExtremumValue, floa
     public static FrictionCurve DefaultSideways => new(0.2f, 1f, 0.5f, 0.75f, 1f);
 
     /// <summary>Grip (times load) at a slip; the slip's sign gives the result's sign.</summary>
-    public readonly float Evaluate(float slip)
-    {
-        float s = MathF.Abs(slip);
-        float value;
-        if (s < ExtremumSlip)
-        {
-            // x(2 − x): steep at the start so small slips already grip, flat at the extremum.
-            float x = s / ExtremumSlip;
-            value = ExtremumValue * x * (2f - x);
-        }
-        else if (s < AsymptoteSlip)
-        {
-            float t = (s - ExtremumSlip) / (AsymptoteSlip - ExtremumSlip);
-            value = ExtremumValue + (AsymptoteValue - ExtremumValue) * t * t * (3f - 2f * t);
-        }
-        else
-        {
-            // Also covers curves whose asymptote slip is not past the extremum: beyond the top they hold the asymptote.
-            value = AsymptoteValue;
-        }
-        if (!float.IsFinite(value)) value = 0f;
-        return MathF.CopySign(value * Stiffness, slip);
-    }
+    public readonly float Evaluate(float slip) => Evaluate(slip, out _);
 
     /// <summary>
-    /// Grip at a slip and the curve's slope there (d grip / d slip), in one pass: the wheel's implicit spin
-    /// step needs both, and the exact slope saves a second evaluation.
+    /// Grip at a slip and the curve's slope there (d grip / d slip): the wheel's implicit spin step needs both.
     /// </summary>
     public readonly float Evaluate(float slip, out float slope)
     {
@@ -49,6 +26,7 @@ public record struct FrictionCurve(float ExtremumSlip, float ExtremumValue, floa
         float value, rise;
         if (s < ExtremumSlip)
         {
+            // x(2 − x): steep at the start so small slips already grip, flat at the extremum.
             float x = s / ExtremumSlip;
             value = ExtremumValue * x * (2f - x);
             rise = ExtremumValue * (2f - 2f * x) / ExtremumSlip;
@@ -62,6 +40,7 @@ public record struct FrictionCurve(float ExtremumSlip, float ExtremumValue, floa
         }
         else
         {
+            // Also covers curves whose asymptote slip is not past the extremum: beyond the top they hold the asymptote.
             value = AsymptoteValue;
             rise = 0f;
         }

@@ -1,5 +1,4 @@
 using Jitter2.LinearMath;
-using Marsh.Engine.Core;
 
 namespace Marsh.Engine.Physics;
 
@@ -21,8 +20,6 @@ internal static class JitterConvert
     /// <summary>Jitter's column-vector matrix that scales along the local axes first, then rotates.</summary>
     public static JMatrix RotationScale(Quaternion rotation, Vector3 scale) =>
         JMatrix.CreateFromQuaternion(rotation.ToJitter()) * JMatrix.CreateScale(scale.X, scale.Y, scale.Z);
-
-    public static Bounds ToBounds(this JBoundingBox box) => Bounds.FromMinMax(box.Min.ToNumerics(), box.Max.ToNumerics());
 
     /// <summary>
     /// Velocity changes of an awake dynamic body written straight into its data. Jitter's property setters

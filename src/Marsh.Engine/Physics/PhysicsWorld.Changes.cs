@@ -8,7 +8,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> movedStatics = new();
 
-    private bool HasPendingChanges => dirtyColliders.Count > 0 || dirtyBodies.Count > 0 || removedBodies.Count > 0 || wheelsDirty || wheelLayoutDirty;
+    private bool HasPendingChanges => dirtyColliders.Count > 0 || dirtyBodies.Count > 0 || removedBodies.Count > 0 || wheelsDirty;
 
     /// <summary>Builds, re-homes and removes shapes and bodies as the components asked since the last flush.</summary>
     internal void FlushChanges()
@@ -18,11 +18,6 @@ public sealed partial class PhysicsWorld
         foreach (var b in removedBodies)
         {
             if (b.Registered) continue; // switched off and on again: it is rebuilt below
-            if (b.wheels is not null)
-            {
-                foreach (var w in b.wheels) w.body = null;
-                b.wheels.Clear();
-            }
             b.Destroy(this, jitter);
         }
         removedBodies.Clear();
@@ -59,16 +54,8 @@ public sealed partial class PhysicsWorld
         if (wheelsDirty)
         {
             wheelsDirty = false;
-            foreach (var b in bodies) b.wheels!.Clear();
-            foreach (var w in wheels)
-            {
-                var b = Collider.FindBody(w.Entity, this);
-                w.body = b is { Registered: true } ? b : null;
-                w.body?.wheels!.Add(w);
-            }
-            wheelLayoutDirty = true;
+            wheelPass.Group();
         }
-        if (wheelLayoutDirty) LayOutWheels();
     }
 
     private void CountTrigger(Collider c, bool isTrigger)

@@ -10,10 +10,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly RayFilter mainRays;
 
-    /// <summary>
-    /// Which shapes a ray may hit: no triggers, and none of one body. Each thread that casts uses a filter of
-    /// its own (the wheel pass gives every car one), since the body to pass through is state of the cast.
-    /// </summary>
+    /// <summary>Which shapes a ray may hit: no triggers, and none of one body (a wheel's own car).</summary>
     internal sealed class RayFilter
     {
         private readonly PhysicsWorld world;
@@ -51,26 +48,12 @@ public sealed partial class PhysicsWorld
         if (HasPendingChanges) FlushChanges();
         float length = direction.Length();
         if (!(length > 0) || !(maxDistance > 0)) return false;
-        return CastUnit(origin, direction / length, float.IsFinite(maxDistance) ? maxDistance : float.MaxValue, ignore?.body, out hit);
-    }
-
-    internal bool CastUnit(Vector3 origin, Vector3 dir, float max, JBody? ignore, out RaycastHit hit)
-    {
-        mainRays.Ignore = ignore;
-        bool found = CastUnit(origin, dir, max, mainRays, out hit);
+        var dir = direction / length;
+        float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        mainRays.Ignore = ignore?.body;
+        bool found = CastWheelRay(origin.ToJitter(), dir.ToJitter(), max, mainRays.Current, out var collider, out var normal, out float lambda);
         mainRays.Ignore = null;
-        return found;
-    }
-
-    /// <summary>
-    /// The cast itself, for callers that already hold a unit direction and an up-to-date world. Safe on
-    /// several threads at once with a filter per thread, while nothing changes the world.
-    /// </summary>
-    internal bool CastUnit(Vector3 origin, Vector3 dir, float max, RayFilter rays, out RaycastHit hit)
-    {
-        hit = default;
-        if (!CastWheelRay(origin.ToJitter(), dir.ToJitter(), max, rays.Current, out var collider, out var normal, out float lambda))
-            return false;
+        if (!found) return false;
         var n = normal.ToNumerics();
         hit = new RaycastHit
         {
@@ -85,8 +68,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The lean cast under every ray of the layer, and the wheel pass's own: the caller picks the filter
-    /// (a wheel once per car), and nothing is built for the hit beyond the collider, looked up only when
-    /// something was hit.
+    /// (once per car for its wheels), and nothing is built for the hit beyond the collider.
     /// </summary>
     internal bool CastWheelRay(in JVector origin, in JVector dir, float max, DynamicTree.RayCastFilterPre? filter, out Collider? collider, out JVector normal, out float lambda)
     {
@@ -106,5 +88,5 @@ public sealed partial class PhysicsWorld
         return collider is not null;
     }
 
-    private static readonly JVector EdgeNudge = new(1.1e-4f, 0.7e-4f, 1.3e-4f);
+    internal static readonly JVector EdgeNudge = new(1.1e-4f, 0.7e-4f, 1.3e-4f);
 }

@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
         FlushChanges();
         SyncStatics();
         PrepareBodies(step);
-        DriveWheels(step);
+        wheelPass.Drive(step);
         ApplyDrag(step);
         StartCarries(step);
 
@@ -112,7 +112,6 @@ public sealed partial class PhysicsWorld
                 b.velocityBeforeStep = Vector3.Zero;
                 continue;
             }
-            if (b.draggedStep == stepIndex) continue;
             var (v, w) = JitterConvert.GetMotion(jb);
             FinishMotion(b, jb, v, w, step);
         }

@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<RigidBody> dirtyBodies = new();
     private readonly List<RigidBody> removedBodies = new();
     private bool wheelsDirty;
+    private readonly WheelPass wheelPass;
     private int triggerCount;
     private static int nextColliderId;
 
@@ -45,6 +46,7 @@ public sealed partial class PhysicsWorld : IDisposable
             BroadPhaseFilter = new TriggerPairFilter(),
         };
         mainRays = new RayFilter(this);
+        wheelPass = new WheelPass(this, jitter, wheels, bodies);
         AdoptSurvivors();
     }
 
@@ -67,8 +69,8 @@ public sealed partial class PhysicsWorld : IDisposable
         if (disposed) return;
         disposed = true;
         foreach (var c in colliders) { c.world = null; c.owner = null; c.staticBody = null; c.shapes = null; c.slot = 0; }
-        foreach (var b in bodies) { b.world = null; b.body = null; b.colliders = null; b.wheels = null; b.slot = 0; }
-        foreach (var w in wheels) { if (w.lanes == wheelLanes) w.LeaveLane(); w.world = null; w.body = null; w.slot = 0; }
+        foreach (var b in bodies) { b.world = null; b.body = null; b.colliders = null; b.slot = 0; }
+        foreach (var w in wheels) { w.world = null; w.body = null; w.slot = 0; }
         colliders.Clear();
         bodies.Clear();
         wheels.Clear();
@@ -134,7 +136,6 @@ public sealed partial class PhysicsWorld : IDisposable
         b.slot = bodies.Count + 1;
         bodies.Add(b);
         b.colliders ??= new List<Collider>();
-        b.wheels ??= new List<WheelElement>();
         // Colliders below may have been static until now, or on a body higher up.
         foreach (var c in b.Entity.GetComponentsInChildren<Collider>())
             if (c.Registered && c.world == this) MarkDirty(c);
@@ -174,11 +175,8 @@ public sealed partial class PhysicsWorld : IDisposable
         if (disposed || !w.Registered || w.world != this) return;
         SwapRemove(wheels, w.slot - 1, static (x, i) => x.slot = i + 1);
         w.slot = 0;
-        w.LeaveLane();
-        w.body?.wheels?.Remove(w);
         w.body = null;
-        // The body's other wheels move up in its lanes.
-        wheelLayoutDirty = true;
+        wheelsDirty = true;
     }
 
     internal void RememberShape(RigidBodyShape shape)

@@ -19,9 +19,8 @@ public sealed partial class RigidBody
     /// <summary>Waiting for the world to rebuild shapes, mass or motion type.</summary>
     [NotCloned] internal bool shapesDirty;
 
-    /// <summary>Colliders whose shapes ride on this body, and the wheels that push it.</summary>
+    /// <summary>Colliders whose shapes ride on this body.</summary>
     [NotCloned] internal List<Collider>? colliders;
-    [NotCloned] internal List<WheelElement>? wheels;
 
     /// <summary>Velocities kept while the body is not in a world (set before it is enabled, or while off).</summary>
     [NotCloned] private Vector3 velocity, angularVelocity;
@@ -43,23 +42,6 @@ public sealed partial class RigidBody
 
     /// <summary>The Jitter body whose contact events the world listens to for carried moves.</summary>
     [NotCloned] internal JBody? hookedBody;
-
-    /// <summary>The wheel pass's view of this body: its wheels' ray filter, wheels on the ground, and whether it may run beside other cars.</summary>
-    [NotCloned] internal PhysicsWorld.RayFilter? wheelRays;
-    [NotCloned] internal int wheelsOnGround;
-    [NotCloned] internal bool wheelsAlone, wheelsCast;
-    /// <summary>The wheels run in this step's pass; the first of the wheels' lanes (they follow one another).</summary>
-    [NotCloned] internal bool wheelsRun;
-    [NotCloned] internal int firstLane;
-    /// <summary>
-    /// The wheels' mounts in their lanes were worked out at this scale and centre of mass, unless stale (a
-    /// wheel moved on its mount, or the lanes were laid out again); all of them hang straight below the body.
-    /// </summary>
-    [NotCloned] internal Vector3 mountScale, mountCenter;
-    [NotCloned] internal bool wheelMountsStale = true, wheelsAllMounted;
-
-    /// <summary>The step whose drag the wheel pass already applied.</summary>
-    [NotCloned] internal int draggedStep;
 
     internal bool IsDynamic => !isKinematic;
 

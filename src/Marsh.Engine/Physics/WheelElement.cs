@@ -9,78 +9,52 @@ namespace Marsh.Engine.Physics;
 /// damper carry the body, and its tyre pushes the body along and across the ground by the friction curves
 /// times the load, never more than the tyre's grip. Motor torque spins the wheel, brake torque holds it back
 /// (never reversing it), and the tyre's reaction slows or speeds it. The wheel itself has no collider;
-/// <see cref="GetWorldPose"/> tells where to draw it.
+/// <see cref="GetWorldPose"/> tells where to draw it. The step itself is in WheelElement.Tyre.cs.
 /// </summary>
 public sealed partial class WheelElement : Component
 {
     private float radius = 0.5f, suspensionDistance = 0.3f, spring = 35000f, damper = 4500f, targetPosition = 0.5f, mass = 20f;
     private FrictionCurve forwardFriction = FrictionCurve.DefaultForward, sidewaysFriction = FrictionCurve.DefaultSideways;
-    private float motorTorque, brakeTorque, steerAngle;
 
-    // Every setter hands the new value on to the wheel's lane in the world at once, so the physics step
-    // never has to look at the component.
+    // A new setting wakes a parked car: where it rests, or how it rolls away, may change with it.
 
-    public float Radius { get => radius; set { radius = value; SettingChanged(); } }
+    public float Radius { get => radius; set { radius = value; body?.WakeUp(); } }
 
     /// <summary>Travel of the suspension in metres, from fully compressed (wheel centre at the entity) to fully extended.</summary>
-    public float SuspensionDistance { get => suspensionDistance; set { suspensionDistance = value; SettingChanged(); } }
+    public float SuspensionDistance { get => suspensionDistance; set { suspensionDistance = value; body?.WakeUp(); } }
 
     /// <summary>Spring rate in newtons per metre.</summary>
-    public float Spring { get => spring; set { spring = value; SettingChanged(); } }
+    public float Spring { get => spring; set { spring = value; body?.WakeUp(); } }
 
     /// <summary>Damper rate in newton-seconds per metre.</summary>
-    public float Damper { get => damper; set { damper = value; SettingChanged(); } }
+    public float Damper { get => damper; set { damper = value; body?.WakeUp(); } }
 
     /// <summary>Where along its travel the spring has no force: 0 fully extended, 1 fully compressed.</summary>
-    public float TargetPosition { get => targetPosition; set { targetPosition = value; SettingChanged(); } }
+    public float TargetPosition { get => targetPosition; set { targetPosition = value; body?.WakeUp(); } }
 
     /// <summary>Kilograms; with the radius it sets how quickly torque changes the wheel's spin.</summary>
-    public float Mass { get => mass; set { mass = value; SettingChanged(); } }
+    public float Mass { get => mass; set { mass = value; body?.WakeUp(); } }
 
-    public FrictionCurve ForwardFriction { get => forwardFriction; set { forwardFriction = value; SettingChanged(); } }
+    public FrictionCurve ForwardFriction { get => forwardFriction; set { forwardFriction = value; body?.WakeUp(); } }
 
-    public FrictionCurve SidewaysFriction { get => sidewaysFriction; set { sidewaysFriction = value; SettingChanged(); } }
+    public FrictionCurve SidewaysFriction { get => sidewaysFriction; set { sidewaysFriction = value; body?.WakeUp(); } }
 
-    /// <summary>Newton-metres turning the wheel forward (negative turns it backward).</summary>
-    public float MotorTorque
-    {
-        get => motorTorque;
-        set
-        {
-            motorTorque = value;
-            if (HasLane) lanes!.At(Lane, WheelLanes.Motor) = value;
-        }
-    }
+    /// <summary>Newton-metres turning the wheel forward (negative turns it backward); a parked car it drives wakes up.</summary>
+    public float MotorTorque { get; set; }
 
     /// <summary>Newton-metres holding the wheel back; it can stop the wheel but never turn it the other way.</summary>
-    public float BrakeTorque
-    {
-        get => brakeTorque;
-        set
-        {
-            brakeTorque = value;
-            if (HasLane) lanes!.At(Lane, WheelLanes.Brake) = MathF.Max(value, 0f);
-        }
-    }
+    public float BrakeTorque { get; set; }
 
     /// <summary>Degrees about the entity's up axis; positive steers to the right.</summary>
-    public float SteerAngle
-    {
-        get => steerAngle;
-        set
-        {
-            steerAngle = value;
-            if (HasLane) PushHeading();
-        }
-    }
+    public float SteerAngle { get; set; }
 
     /// <summary>Spin in radians per second; positive rolls forward.</summary>
-    public float AngularVelocity => HasLane ? lanes!.At(Lane, WheelLanes.Spin) : spin;
+    public float AngularVelocity => spin;
 
     /// <summary>Revolutions per minute: spin × 60 / 2π.</summary>
-    public float Rpm => AngularVelocity * 60f / (2f * MathF.PI);
+    public float Rpm => spin * 60f / (2f * MathF.PI);
 
-    public bool IsGrounded => HasLane ? lanes!.At(Lane, WheelLanes.Grounded) > 0 : grounded;
+    public bool IsGrounded => grounded;
 
     /// <summary>The body this wheel carries and pushes.</summary>
     public RigidBody? AttachedRigidBody => world is not null && body is not null ? body : Collider.FindBody(Entity, null);
@@ -88,9 +62,8 @@ public sealed partial class WheelElement : Component
     /// <summary>The last contact; false (and a hit with a zero normal) while the wheel is in the air.</summary>
     public bool GetGroundHit(out WheelHit hit)
     {
-        bool onGround = IsGrounded;
-        hit = onGround ? LastHit : default;
-        return onGround;
+        hit = grounded ? lastHit : default;
+        return grounded;
     }
 
     /// <summary>World pose of the visible wheel: hanging at its suspension travel, steered and turned by its spin.</summary>
@@ -98,24 +71,22 @@ public sealed partial class WheelElement : Component
     {
         var t = Transform;
         var entityRotation = t.Rotation;
-        float hang = world is null ? MathF.Max(SuspensionDistance, 0f) : HasLane ? lanes!.At(Lane, WheelLanes.Travel) : travel;
+        float hang = world is null ? MathF.Max(SuspensionDistance, 0f) : travel;
         position = t.Position - Vector3.Transform(Vector3.UnitY, entityRotation) * hang;
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * GameMath.Deg2Rad);
-        var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitX, HasLane ? lanes!.At(Lane, WheelLanes.Roll) : rollAngle);
+        var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitX, rollAngle);
         rotation = Quaternion.Normalize(entityRotation * steer * roll);
     }
 
     protected internal override void OnEnable()
     {
         ResetState();
-        WatchMount();
         world = Loop.Physics;
         world.AddWheel(this);
     }
 
     protected internal override void OnDisable()
     {
-        UnwatchMount();
         world?.RemoveWheel(this);
         world = null;
         grounded = false;

@@ -56,22 +56,3 @@ public sealed class Camera : Component
         return 0.5f - 0.5f * (up / along) / tanHalf;
     }
 }
-
-/// <summary>The sun: one directional light for the scene, with a colour, intensity and shadows.</summary>
-public sealed class Light : Component
-{
-    /// <summary>Warm sunlight; with the ambient below a surface facing the sun stays just under white.</summary>
-    public Color Color = new(1f, 0.94f, 0.82f);
-    public float Intensity = 0.72f;
-    public bool Shadows = true;
-
-    /// <summary>Ambient sky light added everywhere.</summary>
-    public Color Ambient = new(0.36f, 0.42f, 0.52f);
-
-    protected internal override void OnEnable() => Loop.Lights.Add(this);
-
-    protected internal override void OnDisable() => Entity.loop?.Lights.Remove(this);
-
-    /// <summary>The direction light travels, in world space.</summary>
-    public Vector3 Direction => Transform.Forward;
-}

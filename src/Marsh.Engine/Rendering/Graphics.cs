@@ -1,4 +1,9 @@
+using System.Runtime.CompilerServices;
+
 namespace Marsh.Engine.Rendering;
+
+/// <summary>What <see cref="Graphics.SyncMesh"/> did with a mesh.</summary>
+public enum MeshSync { None, Upload, Update }
 
 /// <summary>
 /// Image operations for post-effects (<c>OnRenderImage</c>): temporary render targets, reused by size once
@@ -24,6 +29,7 @@ public sealed class Graphics
             if (ReferenceEquals(value, device)) return;
             ReleaseAll();
             device = value;
+            meshSync.Clear(); // a new device starts with no meshes on it
         }
     }
 
@@ -94,6 +100,39 @@ public sealed class Graphics
         ArgumentNullException.ThrowIfNull(destination);
         if (source.IsReleased || destination.IsReleased) throw new InvalidOperationException("Blit with a released render target.");
     }
+
+    /// <summary>
+    /// Brings the device's copy of <paramref name="mesh"/> up to date before it is drawn: nothing when it has
+    /// not changed; an update in place of the vertices that changed when the mesh is dynamic and its layout
+    /// (triangles, vertex count, vertex arrays) is the same; otherwise a new upload.
+    /// </summary>
+    public MeshSync SyncMesh(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var state = meshSync.GetOrCreateValue(mesh);
+        if (state.Version == mesh.Version) return MeshSync.None;
+        var (first, count) = mesh.TakeChangedVertices();
+        bool inPlace = mesh.IsDynamic && state.Version >= 0 && state.LayoutVersion == mesh.LayoutVersion;
+        state.Version = mesh.Version;
+        state.LayoutVersion = mesh.LayoutVersion;
+        if (!inPlace)
+        {
+            device.UploadMesh(mesh);
+            return MeshSync.Upload;
+        }
+        // Changed by someone who did not say which vertices: all of them.
+        if (count == 0) (first, count) = (0, mesh.VertexCount);
+        device.UpdateMesh(mesh, first, count);
+        return MeshSync.Update;
+    }
+
+    private sealed class MeshState
+    {
+        public int Version = -1;
+        public int LayoutVersion = -1;
+    }
+
+    private readonly ConditionalWeakTable<Mesh, MeshState> meshSync = new();
 
     private void DeviceBlit(RenderTarget source, RenderTarget destination, Material? material, int pass)
     {

@@ -30,4 +30,10 @@ public interface IGraphicsDevice
 
     /// <summary>Draws <paramref name="source"/> over the whole of <paramref name="destination"/> with pass <paramref name="pass"/> of <paramref name="material"/>'s shader (a plain copy when the material is null).</summary>
     void Blit(RenderTarget source, RenderTarget destination, Material? material, int pass);
+
+    /// <summary>Makes the GPU copy of a mesh anew (first use, new triangles or vertex count, or a mesh that is not dynamic).</summary>
+    void UploadMesh(Mesh mesh);
+
+    /// <summary>Writes <paramref name="vertexCount"/> changed vertices from <paramref name="firstVertex"/> into a dynamic mesh's GPU buffers in place.</summary>
+    void UpdateMesh(Mesh mesh, int firstVertex, int vertexCount);
 }

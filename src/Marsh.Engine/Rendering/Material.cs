@@ -35,6 +35,13 @@ public sealed class Material : EngineObject, ICopyableAsset
     /// <summary>Drawn after opaque geometry, blended by alpha.</summary>
     public bool IsTransparent { get; set; }
 
+    /// <summary>
+    /// Pulls the surface towards the camera in depth only (where it lands on screen stays the same), so
+    /// marks, decals and skid marks lying on the ground win the depth test against it instead of flickering.
+    /// 1 is enough for a mark lying on a road; larger values for marks seen across long distances.
+    /// </summary>
+    public float DepthOffset { get; set; }
+
     /// <summary>Emitted light added to the lit colour (lamps, glowing eyes).</summary>
     public Color Emission
     {
@@ -67,6 +74,7 @@ public sealed class Material : EngineObject, ICopyableAsset
             MainTexture = MainTexture,
             MainTextureScale = MainTextureScale,
             IsTransparent = IsTransparent,
+            DepthOffset = DepthOffset,
         };
         foreach (var (k, v) in floats) copy.floats[k] = v;
         foreach (var (k, v) in colors) copy.colors[k] = v;

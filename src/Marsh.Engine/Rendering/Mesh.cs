@@ -5,7 +5,11 @@ namespace Marsh.Engine.Rendering;
 /// <summary>
 /// Geometry built at run time: vertices, normals, texture coordinates, colours, tangents and triangles
 /// (three indices each, clockwise seen from the front in the game's left-handed view). Every change bumps
-/// <see cref="Version"/> so the backend knows when to upload again.
+/// <see cref="Version"/> so the backend knows when to upload again; a change of the triangles or of how many
+/// vertices there are also bumps <see cref="LayoutVersion"/>. A mesh marked dynamic (<see cref="MarkDynamic"/>:
+/// skid marks, water, dents) keeps its GPU buffers when only its vertices change and has them updated in
+/// place, just the vertices that changed when the caller says which (<see cref="ChangedVertices"/>).
+/// <see cref="Bounds"/> follow the vertices unless the caller sets them.
 /// </summary>
 public sealed class Mesh : EngineObject, ICopyableAsset
 {
@@ -15,6 +19,10 @@ public sealed class Mesh : EngineObject, ICopyableAsset
     private Color[] colors = [];
     private Vector4[] tangents = [];
     private int[] triangles = [];
+    private Bounds bounds;
+    private bool boundsStale;
+    private bool boundsFromCaller;
+    private int dirtyFirst, dirtyEnd;
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -22,16 +30,35 @@ public sealed class Mesh : EngineObject, ICopyableAsset
 
     public int Version { get; private set; }
 
-    /// <summary>Hint that the mesh changes often (dents, water): the backend keeps it in a dynamic buffer.</summary>
+    /// <summary>Changes when the triangles, the vertex count or the set of vertex arrays change: the GPU buffers must be made anew.</summary>
+    public int LayoutVersion { get; private set; }
+
+    /// <summary>Hint that the mesh changes often (dents, water, skid marks): the backend keeps it in dynamic buffers updated in place.</summary>
     public bool IsDynamic { get; private set; }
 
-    public Bounds Bounds { get; set; }
+    /// <summary>
+    /// The box around the vertices, kept up to date as they change; once the caller sets it, it stays as set
+    /// (a strip that will grow into a known area) until <see cref="RecalculateBounds"/>.
+    /// </summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (boundsStale && !boundsFromCaller) RecalculateBounds();
+            return bounds;
+        }
+        set
+        {
+            bounds = value;
+            boundsFromCaller = true;
+        }
+    }
 
-    public Vector3[] Vertices { get => vertices; set { vertices = value ?? []; Changed(); } }
-    public Vector3[] Normals { get => normals; set { normals = value ?? []; Changed(); } }
-    public Vector2[] Uv { get => uv; set { uv = value ?? []; Changed(); } }
-    public Color[] Colors { get => colors; set { colors = value ?? []; Changed(); } }
-    public Vector4[] Tangents { get => tangents; set { tangents = value ?? []; Changed(); } }
+    public Vector3[] Vertices { get => vertices; set => Assign(ref vertices, value); }
+    public Vector3[] Normals { get => normals; set => Assign(ref normals, value); }
+    public Vector2[] Uv { get => uv; set => Assign(ref uv, value); }
+    public Color[] Colors { get => colors; set => Assign(ref colors, value); }
+    public Vector4[] Tangents { get => tangents; set => Assign(ref tangents, value); }
 
     public int[] Triangles
     {
@@ -44,6 +71,7 @@ public sealed class Mesh : EngineObject, ICopyableAsset
                 if ((uint)i >= (uint)vertices.Length)
                     throw new ArgumentException($"Triangle index {i} is outside the {vertices.Length} vertices.", nameof(value));
             triangles = value;
+            LayoutVersion++;
             Changed();
         }
     }
@@ -52,12 +80,46 @@ public sealed class Mesh : EngineObject, ICopyableAsset
 
     public void MarkDynamic() => IsDynamic = true;
 
-    /// <summary>Call after changing the arrays in place.</summary>
-    public void Changed() => Version++;
+    /// <summary>Call after changing vertex arrays in place (after changing triangles, assign <see cref="Triangles"/> again).</summary>
+    public void Changed() => ChangedVertices(0, vertices.Length);
+
+    /// <summary>
+    /// Call after changing <paramref name="count"/> vertices from <paramref name="first"/> in place (any of
+    /// their arrays): a dynamic mesh then updates only those on the GPU.
+    /// </summary>
+    public void ChangedVertices(int first, int count)
+    {
+        if (first < 0 || count < 0 || first + count > vertices.Length)
+            throw new ArgumentOutOfRangeException(nameof(first), $"Vertices {first}..{first + count} lie outside the mesh's {vertices.Length}.");
+        if (count > 0)
+        {
+            if (dirtyEnd <= dirtyFirst) (dirtyFirst, dirtyEnd) = (first, first + count);
+            else (dirtyFirst, dirtyEnd) = (Math.Min(dirtyFirst, first), Math.Max(dirtyEnd, first + count));
+        }
+        boundsStale = true;
+        Version++;
+    }
+
+    /// <summary>The vertices changed since the last call (first and count; count 0 when none), for the device sync.</summary>
+    internal (int First, int Count) TakeChangedVertices()
+    {
+        var range = dirtyEnd > dirtyFirst ? (dirtyFirst, Math.Min(dirtyEnd, vertices.Length) - dirtyFirst) : (0, 0);
+        dirtyFirst = dirtyEnd = 0;
+        return range.Item2 > 0 ? range : (0, 0);
+    }
+
+    private void Assign<T>(ref T[] field, T[]? value)
+    {
+        value ??= [];
+        if (value.Length != field.Length) LayoutVersion++;
+        field = value;
+        Changed();
+    }
 
     public void Clear()
     {
         vertices = []; normals = []; uv = []; colors = []; tangents = []; triangles = [];
+        LayoutVersion++;
         Changed();
     }
 
@@ -74,15 +136,18 @@ public sealed class Mesh : EngineObject, ICopyableAsset
         }
         for (int i = 0; i < n.Length; i++)
             n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        if (normals.Length != n.Length) LayoutVersion++;
         normals = n;
         Changed();
     }
 
     public void RecalculateBounds()
     {
+        boundsStale = false;
+        boundsFromCaller = false;
         if (vertices.Length == 0)
         {
-            Bounds = default;
+            bounds = default;
             return;
         }
         var min = vertices[0];
@@ -92,7 +157,7 @@ public sealed class Mesh : EngineObject, ICopyableAsset
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
         }
-        Bounds = Bounds.FromMinMax(min, max);
+        bounds = Bounds.FromMinMax(min, max);
     }
 
     /// <summary>Tangents from texture coordinates (w holds the bitangent's handedness).</summary>
@@ -129,6 +194,7 @@ public sealed class Mesh : EngineObject, ICopyableAsset
             float w = Vector3.Dot(Vector3.Cross(n, t), bit[i]) < 0 ? -1f : 1f;
             result[i] = new Vector4(t, w);
         }
+        if (tangents.Length != result.Length) LayoutVersion++;
         tangents = result;
         Changed();
     }
@@ -143,7 +209,9 @@ public sealed class Mesh : EngineObject, ICopyableAsset
             colors = (Color[])colors.Clone(),
             tangents = (Vector4[])tangents.Clone(),
             triangles = (int[])triangles.Clone(),
-            Bounds = Bounds,
+            bounds = bounds,
+            boundsStale = boundsStale,
+            boundsFromCaller = boundsFromCaller,
             IsDynamic = IsDynamic,
         };
         return copy;

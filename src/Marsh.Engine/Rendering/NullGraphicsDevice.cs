@@ -7,10 +7,20 @@ namespace Marsh.Engine.Rendering;
 /// runs all the same, and what it asked for is kept for the last frame: the cameras drawn (in order, with the
 /// target each went into) and every blit with the material, pass and parameter values it used. So an image
 /// effect can be tested without a window: which material, which values, once per frame, skipped when disabled.
+/// Like the window's device, a camera's drawing brings the meshes of the renderers it would draw one by one
+/// up to date (<see cref="Graphics.SyncMesh"/>), and the uploads and in-place updates that took are kept too.
 /// </summary>
 public sealed class NullGraphicsDevice : IGraphicsDevice
 {
     public readonly record struct CameraDraw(Camera Camera, RenderTarget? Target);
+
+    /// <summary>One mesh transfer: an upload (whole mesh) or an update in place of a run of vertices.</summary>
+    public readonly record struct MeshTransfer(Mesh Mesh, MeshSync Kind, int FirstVertex, int VertexCount);
+
+    private readonly List<MeshTransfer> transfers = new();
+
+    /// <summary>Mesh uploads and updates since the last frame's drawing began.</summary>
+    public IReadOnlyList<MeshTransfer> MeshTransfers => transfers;
 
     private readonly List<BlitRecord> blits = new();
     private readonly List<CameraDraw> cameras = new();
@@ -27,11 +37,24 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     {
         blits.Clear();
         cameras.Clear();
+        transfers.Clear();
     }
 
     public void ClearScreen() { }
 
-    public void DrawCamera(Camera camera, RenderTarget? target, int width, int height) => cameras.Add(new CameraDraw(camera, target));
+    public void DrawCamera(Camera camera, RenderTarget? target, int width, int height)
+    {
+        cameras.Add(new CameraDraw(camera, target));
+        // Static geometry is merged by the window's device, not drawn mesh by mesh; the rest is synced as it is drawn.
+        var loop = camera.Loop;
+        foreach (var r in loop.Renderers.Items)
+            if (r.IsActiveAndEnabled && (!r.IsStatic || r.Material is { IsTransparent: true }) && r.DrawnMesh is { } mesh)
+                loop.Graphics.SyncMesh(mesh);
+    }
+
+    public void UploadMesh(Mesh mesh) => transfers.Add(new MeshTransfer(mesh, MeshSync.Upload, 0, mesh.VertexCount));
+
+    public void UpdateMesh(Mesh mesh, int firstVertex, int vertexCount) => transfers.Add(new MeshTransfer(mesh, MeshSync.Update, firstVertex, vertexCount));
 
     public void Present(RenderTarget image, int width, int height) { }
 

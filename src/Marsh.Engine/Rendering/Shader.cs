@@ -51,9 +51,12 @@ public static class ShaderLibrary
     public const string Transparent = "Transparent";
     public const string Particles = "Particles";
 
+    /// <summary>The terrain's layers blended by its splat map, lit like "Standard" (see the terrain renderer).</summary>
+    public const string Terrain = "Terrain";
+
     static ShaderLibrary()
     {
-        foreach (var name in new[] { Standard, Unlit, Transparent, Particles }) shaders[name] = new Shader(name);
+        foreach (var name in new[] { Standard, Unlit, Transparent, Particles, Terrain }) shaders[name] = new Shader(name);
     }
 
     public static void Register(Shader shader)

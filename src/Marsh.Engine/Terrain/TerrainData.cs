@@ -44,6 +44,22 @@ public sealed class TerrainData
     /// <summary>Counts changes to heights and size, so the terrain collider knows when to rebuild.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Counts changes to the splat map's weights, so the terrain's drawing follows its paint.</summary>
+    public int AlphamapVersion { get; private set; }
+
+    private TerrainLayer[] layers = [];
+
+    /// <summary>The paints the splat map's layers stand for, layer 0 first (drawn by the terrain renderer).</summary>
+    public TerrainLayer[] Layers
+    {
+        get => layers;
+        set
+        {
+            layers = value ?? [];
+            AlphamapVersion++;
+        }
+    }
+
     /// <summary>Height in metres above the terrain's origin at grid point (x, z).</summary>
     public float GetHeight(int x, int z) => heights[z, x] * size.Y;
 
@@ -98,6 +114,7 @@ public sealed class TerrainData
             for (int i = 0; i < w; i++)
                 for (int l = 0; l < AlphamapLayers; l++)
                     alphamaps[y + j, x + i, l] = block[j, i, l];
+        AlphamapVersion++;
     }
 
     internal float AlphamapWeight(int x, int y, int layer) => alphamaps[y, x, layer];

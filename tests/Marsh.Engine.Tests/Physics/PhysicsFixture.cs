@@ -6,7 +6,7 @@ using Marsh.Engine.Physics;
 namespace Marsh.Engine.Tests.Physics;
 
 /// <summary>Small scenes for the physics tests: one physics step per frame, so frames count steps.</summary>
-internal static class PhysicsFixture
+internal static partial class PhysicsFixture
 {
     public const float Step = 0.02f;
 

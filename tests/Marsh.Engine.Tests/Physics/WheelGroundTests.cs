@@ -17,7 +17,7 @@ public sealed class WheelGroundTests
     public void EveryWheel_LandsWhereItsOwnRayLands(string ground)
     {
         using var host = PhysicsFixture.Host();
-        var wheels = new List<WheelElement>();
+        IReadOnlyList<WheelElement> wheels = [];
         RigidBody body = null!;
         host.Build(s =>
         {
@@ -47,19 +47,7 @@ public sealed class WheelGroundTests
                     PhysicsFixture.Box(s, "Platform", new Vector3(1.6f, 0.1f, 2.8f), new Vector3(0.6f, 0.2f, 0.6f), kinematic: true);
                     break;
             }
-            var car = s.CreateEntity("Car");
-            car.Transform.Position = carAt;
-            var shell = car.AddComponent<BoxCollider>();
-            shell.Size = new Vector3(1.8f, 0.5f, 4f);
-            shell.Center = new Vector3(0, 0.45f, 0);
-            body = car.AddComponent<RigidBody>();
-            body.Mass = 1200f;
-            foreach (var (x, z) in new[] { (-0.8f, 1.4f), (0.8f, 1.4f), (-0.8f, -1.4f), (0.8f, -1.4f) })
-            {
-                var w = s.CreateEntity("Wheel", car);
-                w.Transform.LocalPosition = new Vector3(x, 0, z);
-                wheels.Add(w.AddComponent<WheelElement>());
-            }
+            (_, body, wheels) = PhysicsFixture.AddCar(s, carAt);
         });
 
         host.Step();
@@ -94,47 +82,5 @@ public sealed class WheelGroundTests
                 triangles.AddRange([a, c, b, b, c, d]); // faces up
             }
         s.CreateEntity("Grid").AddComponent<MeshCollider>().SetTriangles(vertices, triangles.ToArray());
-    }
-}
-
-public sealed class SquareBoxCastTests
-{
-    /// <summary>Rays from outside, inside, along the faces and square to the axes, against Jitter's own box test.</summary>
-    [Fact]
-    public void AgreesWithJittersBoxRayTest()
-    {
-        using var world = new Jitter2.World();
-        var body = world.CreateRigidBody();
-        body.Position = new Jitter2.LinearMath.JVector(3f, -0.5f, -2f);
-        var shape = new Jitter2.Collision.Shapes.BoxShape(4f, 1f, 6f);
-        body.AddShape(shape);
-        body.MotionType = Jitter2.Dynamics.MotionType.Static;
-        var half = new Jitter2.LinearMath.JVector(2f, 0.5f, 3f);
-        var box = new Jitter2.LinearMath.JBoundingBox(body.Position - half, body.Position + half);
-
-        var random = new Random(7);
-        float Spread(float range) => (float)(random.NextDouble() * 2 - 1) * range;
-        int hits = 0, inside = 0;
-        for (int i = 0; i < 5000; i++)
-        {
-            var origin = body.Position + new Jitter2.LinearMath.JVector(Spread(5f), Spread(3f), Spread(7f));
-            var dir = (i % 5) switch
-            {
-                0 => new Jitter2.LinearMath.JVector(0, -1, 0),
-                1 => new Jitter2.LinearMath.JVector(0, 0, Spread(1f)),
-                _ => new Jitter2.LinearMath.JVector(Spread(1f), Spread(1f), Spread(1f)),
-            };
-            if (dir.LengthSquared() < 1e-6f) continue;
-            bool expected = ((Jitter2.Collision.IRayCastable)shape).RayCast(origin, dir, out var n, out float l);
-            bool found = WheelGround.SquareBoxCast(box, origin, dir, out var n2, out float l2);
-            Assert.True(expected == found, $"ray {origin} {dir}: Jitter {expected}, ours {found}");
-            if (!found) continue;
-            hits++;
-            if (l2 == 0) inside++;
-            Assert.InRange(MathF.Abs(l - l2), 0f, 1e-4f * MathF.Max(1f, l));
-            Assert.InRange((n - n2).Length(), 0f, 1e-4f);
-        }
-        Assert.InRange(hits, 200, 5000);
-        Assert.True(inside > 0);
     }
 }

@@ -12,7 +12,7 @@ public sealed class WheelTests
     {
         public readonly HeadlessHost Host = PhysicsFixture.Host();
         public RigidBody Body = null!;
-        public readonly List<WheelElement> Wheels = new();
+        public IReadOnlyList<WheelElement> Wheels = [];
         public WheelElement[] Front => [Wheels[0], Wheels[1]];
 
         public TestCar()
@@ -20,19 +20,7 @@ public sealed class WheelTests
             Host.Build(s =>
             {
                 PhysicsFixture.Ground(s, 400f);
-                var car = s.CreateEntity("Car");
-                car.Transform.Position = new Vector3(0, 0.8f, 0);
-                var shell = car.AddComponent<BoxCollider>();
-                shell.Size = new Vector3(1.8f, 0.5f, 4f);
-                shell.Center = new Vector3(0, 0.45f, 0);
-                Body = car.AddComponent<RigidBody>();
-                Body.Mass = 1200f;
-                foreach (var (name, x, z) in new[] { ("FL", -0.8f, 1.4f), ("FR", 0.8f, 1.4f), ("RL", -0.8f, -1.4f), ("RR", 0.8f, -1.4f) })
-                {
-                    var w = s.CreateEntity(name, car);
-                    w.Transform.LocalPosition = new Vector3(x, 0, z);
-                    Wheels.Add(w.AddComponent<WheelElement>());
-                }
+                (_, Body, Wheels) = PhysicsFixture.AddCar(s, new Vector3(0, 0.8f, 0));
             });
             Host.RunFor(1.5);
         }
@@ -178,6 +166,29 @@ public sealed class WheelTests
     }
 
     [Fact]
+    public void HeavilyLoadedWheelPullingAway_RollsWithTheGround_InsteadOfSwingingBetweenSpinAndLock()
+    {
+        // A three-wheeler's single front wheel carries half the car: dropped onto its springs with the motor
+        // on, it spins up in the air and then takes a load twice a four-wheeler's.
+        using var host = PhysicsFixture.Host();
+        IReadOnlyList<WheelElement> wheels = [];
+        host.Build(s =>
+        {
+            PhysicsFixture.Ground(s, 400f);
+            wheels = PhysicsFixture.AddCar(s, new Vector3(0, 0.8f, 0), [(0f, 1.4f), (-0.8f, -1.4f), (0.8f, -1.4f)]).Wheels;
+            foreach (var w in wheels) w.MotorTorque = 150f;
+        });
+        host.RunFor(0.2);
+        var front = wheels[0];
+        for (int i = 0; i < 40; i++)
+        {
+            host.Step();
+            Assert.True(front.GetGroundHit(out var hit));
+            Assert.True(MathF.Abs(hit.ForwardSlip) < 0.2f, $"step {i}: slip {hit.ForwardSlip}, {front.Rpm} rpm under {hit.Force} N");
+        }
+    }
+
+    [Fact]
     public void RollingWheel_TurnsAtItsRollingSpeed()
     {
         using var car = new TestCar();
@@ -256,18 +267,8 @@ public sealed class WheelTests
         var before = car.Wheels.Select(Snapshot).ToList();
         var physics = car.Host.Loop.Physics;
 
-        // A three-wheeler arrives far away: the world gives every wheel a new place in its lanes.
-        var other = car.Host.Loop.CreateEntity("Trike");
-        other.Transform.Position = new Vector3(40f, 0.8f, 0);
-        other.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 0.5f, 3f);
-        other.AddComponent<RigidBody>().Mass = 600f;
-        var trike = new List<WheelElement>();
-        foreach (var (x, z) in new[] { (0f, 1.2f), (-0.7f, -1.2f), (0.7f, -1.2f) })
-        {
-            var w = car.Host.Loop.CreateEntity("Wheel", other).AddComponent<WheelElement>();
-            w.Transform.LocalPosition = new Vector3(x, 0, z);
-            trike.Add(w);
-        }
+        // A three-wheeler arrives far away: the world groups every wheel by its car again.
+        var trike = PhysicsFixture.AddCar(car.Host.Scene!, new Vector3(40f, 0.8f, 0), [(0f, 1.2f), (-0.7f, -1.2f), (0.7f, -1.2f)]).Wheels;
         physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY); // a query applies the registrations, as a step would
         Assert.Equal(before, car.Wheels.Select(Snapshot));
 

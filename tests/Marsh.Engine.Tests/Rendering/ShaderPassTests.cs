@@ -94,6 +94,8 @@ public class ShaderPassTests
         public void CreateTarget(RenderTarget target) => Assert.True(Held.Add(target));
         public void ReleaseTarget(RenderTarget target) => Assert.True(Held.Remove(target));
         public void Blit(RenderTarget source, RenderTarget destination, Material? material, int pass) { }
+        public void UploadMesh(Mesh mesh) { }
+        public void UpdateMesh(Mesh mesh, int firstVertex, int vertexCount) { }
     }
 
     [Fact]

@@ -1,0 +1,25 @@
+using Marsh.Game.Presentation;
+using Marsh.Game.Presentation.Extras;
+
+namespace Marsh.Content.Scenes;
+
+/// <summary>
+/// The frame-rate readout, present in every scene: one entity kept across scene loads with the
+/// <see cref="VxGameManager"/>, hidden at first and shown or hidden again with F2.
+/// </summary>
+public static class FrameReadout
+{
+    public const string EntityName = "Frame Readout";
+
+    public static VxGameManager Of(GameLoop loop)
+    {
+        var existing = loop.FindByName(EntityName)?.GetComponent<VxGameManager>();
+        if (existing is not null) return existing;
+        var entity = loop.CreateEntity(EntityName);
+        loop.Scenes.KeepAcrossLoads(entity);
+        var readout = entity.AddComponent<VxGameManager>();
+        readout.Enabled = false;
+        entity.AddComponent<ReadoutKey>().Readout = readout;
+        return readout;
+    }
+}
