@@ -1,5 +1,6 @@
 using Marsh.Engine.Audio;
 using Marsh.Engine.Input;
+using Marsh.Game.Traffic.AI;
 
 namespace Marsh.Game.Vehicle;
 
@@ -26,19 +27,25 @@ public sealed class VxIgnition : Component
 
     public KeyCode IngnitionKey = KeyCode.I;
     public VxVehicleController? vehcilecontroller;
+    public VxVehicleAI? Aicontrol;
     public AudioSource? StartSound;
     public AudioSource? StopSound;
 
     protected override void Awake()
     {
         vehcilecontroller = GetComponent<VxVehicleController>();
+        Aicontrol = GetComponent<VxVehicleAI>();
     }
 
     protected override void Update() => IgnitionControl();
 
     public void IgnitionControl()
     {
-        if (type == Type.Ai) return; // TODO-AI: the AI driver's sound source, once the AI driver exists
+        if (type == Type.Ai)
+        {
+            Aicontrol!.GetComponent<AudioSource>()!.Enabled = On;
+            return;
+        }
 
         if (Input.GetKeyDown(IngnitionKey)) On = !On;
         if (On)

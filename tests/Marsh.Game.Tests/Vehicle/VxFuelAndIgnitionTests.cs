@@ -60,3 +60,30 @@ public sealed class VxFuelAndIgnitionTests
         Assert.True(car.Fuel.Enabled);
     }
 }
+
+public sealed class AiIgnitionTests
+{
+    [Fact]
+    public void AiIgnition_SwitchesOnlyTheAiCarsSoundSource()
+    {
+        using var host = new Marsh.Engine.Hosting.HeadlessHost();
+        Marsh.Game.Vehicle.VxIgnition ignition = null!;
+        Marsh.Engine.Audio.AudioSource sound = null!;
+        host.Build(s =>
+        {
+            var car = s.CreateEntity("AI car");
+            car.AddComponent<Marsh.Engine.Physics.RigidBody>();
+            car.AddComponent<Marsh.Game.Traffic.AI.VxVehicleAI>();
+            sound = car.AddComponent<Marsh.Engine.Audio.AudioSource>();
+            sound.PlayOnAwake = false;
+            ignition = car.AddComponent<Marsh.Game.Vehicle.VxIgnition>();
+            ignition.type = Marsh.Game.Vehicle.VxIgnition.Type.Ai;
+        });
+        ignition.On = false;
+        host.Step();
+        Assert.False(sound.Enabled);
+        ignition.On = true;
+        host.Step();
+        Assert.True(sound.Enabled);
+    }
+}
