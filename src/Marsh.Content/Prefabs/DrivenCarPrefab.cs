@@ -58,7 +58,7 @@ public static class DrivenCarPrefab
 
     private static WheelElement[] Wheels(Scene scene, Entity root)
     {
-        var skid = new Material(ShaderLibrary.Transparent, "Skid Marks") { Color = new Color(0.05f, 0.05f, 0.05f, 0.75f), IsTransparent = true };
+        var skid = new Material(ShaderLibrary.Transparent, "Skid Marks") { Color = new Color(0.05f, 0.05f, 0.05f, 0.75f), IsTransparent = true, DepthOffset = 2f };
         var result = new WheelElement[4];
         for (int i = 0; i < 4; i++)
         {
@@ -164,16 +164,28 @@ public static class DrivenCarPrefab
     {
         var lamps = root.AddComponent<VxLightSystem>();
         var group = scene.CreateEntity("Lamps", root);
-        Entity Lamp(string name, Vector3 local)
+        Entity Lamp(string name, Vector3 local, float pitchDown, LightType type, Color color, float intensity, float range, float angle = 30f)
         {
             var e = scene.CreateEntity(name, group);
             e.Transform.LocalPosition = local;
+            // Rear lamps look backwards; head lamps forwards and a little down onto the road.
+            e.Transform.LocalRotation = Rotations.Euler(pitchDown, local.Z < 0 ? 180f : 0f, 0);
+            var light = e.AddComponent<Light>();
+            light.Type = type;
+            light.Color = color;
+            light.Intensity = intensity;
+            light.Range = range;
+            light.SpotAngle = angle;
+            light.Shadows = false;
+            // Off until the lamp system lights it.
+            e.SetActive(false);
             return e;
         }
-        lamps.BrakeLightObject = Lamp("Brake Light", new Vector3(0, 0.55f, -2.3f));
-        lamps.HeadLighthighObject = Lamp("High Beam", new Vector3(0, 0.55f, 2.2f));
-        lamps.HeadLightLowObject = Lamp("Low Beam", new Vector3(0, 0.55f, 2.2f));
-        lamps.ReverseLight = Lamp("Reverse Light", new Vector3(0, 0.45f, -2.3f));
+        var headColour = new Color(1f, 0.95f, 0.82f);
+        lamps.BrakeLightObject = Lamp("Brake Light", new Vector3(0, 0.6f, -2.4f), 0, LightType.Point, new Color(1f, 0.1f, 0.06f), 2.2f, 5f);
+        lamps.HeadLighthighObject = Lamp("High Beam", new Vector3(0, 0.6f, 2.2f), 2f, LightType.Spot, headColour, 2.6f, 90f, 26f);
+        lamps.HeadLightLowObject = Lamp("Low Beam", new Vector3(0, 0.6f, 2.2f), 9f, LightType.Spot, headColour, 2.2f, 42f, 44f);
+        lamps.ReverseLight = Lamp("Reverse Light", new Vector3(0, 0.5f, -2.4f), 10f, LightType.Spot, new Color(0.95f, 0.97f, 1f), 1.6f, 12f, 60f);
         lamps.brakelightmaterial = new BrakeLightMaterial
         {
             BrakeLightMeshRenderer = look.BrakeGlass, BrakeLightEmission = DrivenCarModel.BrakeLit, BrakeLightAbsorption = DrivenCarModel.BrakeDark,

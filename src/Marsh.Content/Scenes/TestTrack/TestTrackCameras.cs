@@ -31,20 +31,21 @@ public static class TestTrackCameras
 
         var chase = Make("Chase Camera");
         chase.Entity.Tag = "MainCamera";
-        chase.Transform.Position = carTransform.TransformPoint(new Vector3(0, 2.6f, -7f));
+        // Far enough back and high enough to see the car over its trailer.
+        chase.Transform.Position = carTransform.TransformPoint(new Vector3(0, 4.2f, -12f));
         var follow = chase.Entity.AddComponent<VxThirdPersonCarmera>();
         follow.Target = car;
-        follow.DistanceFromTarget = 7f;
-        follow.HeightFromTarget = 2.6f;
+        follow.DistanceFromTarget = 12f;
+        follow.HeightFromTarget = 4.2f;
         follow.RotationDamping = 3f;
         follow.HeightDamping = 3f;
         follow.FollowSpeed = 12f;
 
         var orbit = Make("Orbit Camera");
-        orbit.Transform.Position = carTransform.TransformPoint(new Vector3(0, 2f, -8f));
+        orbit.Transform.Position = carTransform.TransformPoint(new Vector3(0, 2f, -10f));
         var around = orbit.Entity.AddComponent<VxThirdPersonCamera360>();
         around.Target = car;
-        around.DistanceFromTarget = 8f;
+        around.DistanceFromTarget = 10f;
         around.ClampValue = 4f;
         around.FollowSpeed = 10f;
 

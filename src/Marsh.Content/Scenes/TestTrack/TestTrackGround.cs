@@ -1,6 +1,8 @@
 using Marsh.Content.Meshes;
 using Marsh.Content.Surfaces;
+using Marsh.Content.Showcase;
 using Marsh.Engine.Physics;
+using Marsh.Engine.Terrain;
 using TerrainComponent = Marsh.Engine.Terrain.Terrain;
 using TerrainData = Marsh.Engine.Terrain.TerrainData;
 
@@ -41,9 +43,18 @@ public static class TestTrackGround
         e.Transform.Position = new Vector3(-HalfSize, 0, -HalfSize);
         var data = new TerrainData(Resolution, new Vector3(HalfSize * 2, 10f, HalfSize * 2), SplatCells, SplatCells, 4);
         data.SetAlphamaps(0, 0, Paint());
+        // In the preset's layer order: asphalt, grass, sand, mud.
+        data.Layers =
+        [
+            new TerrainLayer(ShowcaseTextures.Asphalt(), new Vector2(4, 4)),
+            new TerrainLayer(ShowcaseTextures.Grass(), new Vector2(6, 6)),
+            new TerrainLayer(ShowcaseTextures.Sand(), new Vector2(3, 3)),
+            new TerrainLayer(ShowcaseTextures.Mud(), new Vector2(4, 4)),
+        ];
         var terrain = e.AddComponent<TerrainComponent>();
         terrain.Data = data;
         e.AddComponent<TerrainCollider>();
+        e.AddComponent<TerrainRenderer>();
         SandPit(scene);
         return terrain;
     }

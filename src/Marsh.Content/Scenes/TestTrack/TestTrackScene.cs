@@ -53,7 +53,7 @@ public static class TestTrackScene
         e.Transform.LookAt(new Vector3(-0.8f, -0.35f, 0.5f));
         var sun = e.AddComponent<Light>();
         sun.Color = new Color(1f, 0.66f, 0.42f);
-        sun.Intensity = 0.55f;
-        sun.Ambient = new Color(0.2f, 0.19f, 0.27f);
+        sun.Intensity = 0.38f;
+        sun.Ambient = new Color(0.16f, 0.15f, 0.23f);
     }
 }
