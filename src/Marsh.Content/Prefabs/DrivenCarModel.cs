@@ -38,7 +38,8 @@ public static class DrivenCarModel
         var cabin = SceneSetup.Solid(scene, "Cabin", DentableBox("Car Cabin", CabinSize, 0.2f), SceneSetup.Flat("Car Roof", Roof, 0.55f), car);
         cabin.Transform.LocalPosition = CabinCentre;
 
-        var glass = SceneSetup.Flat("Car Glass", new Color(0.08f, 0.1f, 0.14f), 0.9f);
+        // See-through, so the driver's camera inside the cabin looks out.
+        var glass = new Material(ShaderLibrary.Transparent, "Car Glass") { Color = new Color(0.1f, 0.13f, 0.18f, 0.45f), IsTransparent = true };
         ModelKit.Part(car, "Windscreen", Shapes.UnitBox, glass, CabinCentre + new Vector3(0, 0.02f, 1.0f), new Vector3(1.4f, 0.36f, 0.04f));
         ModelKit.Part(car, "Rear Window", Shapes.UnitBox, glass, CabinCentre + new Vector3(0, 0.02f, -1.0f), new Vector3(1.4f, 0.34f, 0.04f));
         foreach (float side in new[] { -1f, 1f })

@@ -7,11 +7,12 @@ namespace Marsh.Content.Scenes.TestTrack;
 /// <summary>
 /// The five cameras of the test track, switched on keys 1 to 5 by a camera manager: a chase camera
 /// behind the car, an orbit camera the mouse swings round it, the driver's view, a bonnet view, and a
-/// fixed camera beside the track's start that turns to follow the car.
+/// fixed camera at the skid pad that turns to follow the car.
 /// </summary>
 public static class TestTrackCameras
 {
-    public static readonly Vector3 TracksidePosition = new(11f, 2.6f, -436f);
+    // At the far side of the skid pad, beyond its row of cones, facing the cars that turn in from the start.
+    public static readonly Vector3 TracksidePosition = new(-50f, 2.6f, -447f);
 
     public static VxCameraManager Create(Scene scene, Entity car, Color sky)
     {
@@ -55,8 +56,8 @@ public static class TestTrackCameras
         driver.Entity.AddComponent<VxFpsCamera>().Target = car;
 
         var bonnet = Make("Bonnet Camera", car);
-        bonnet.Transform.LocalPosition = new Vector3(0, 0.85f, 1.3f);
-        bonnet.Transform.LocalRotation = Rotations.Euler(6f, 0, 0);
+        bonnet.Transform.LocalPosition = new Vector3(0, 0.95f, 1.2f);
+        bonnet.Transform.LocalRotation = Rotations.Euler(3f, 0, 0);
         bonnet.FieldOfView = 68f;
 
         var trackside = Make("Trackside Camera");

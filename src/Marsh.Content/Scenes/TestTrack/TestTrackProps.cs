@@ -6,12 +6,13 @@ using Marsh.Game.Traffic.AI;
 namespace Marsh.Content.Scenes.TestTrack;
 
 /// <summary>
-/// Things to drive at on the test track: a row of light traffic cones and a stack of heavier barrels at the
-/// skid pad, two ramps on the grass to the right, and nitro pickups spinning over the straight.
+/// Things to drive at on the test track (none on the straight, which stays clear for flat-out runs): a row of
+/// light traffic cones and a stack of heavier barrels on the skid pad, two ramps on the grass to the right, and nitro pickups spinning over the straight.
 /// </summary>
 public static class TestTrackProps
 {
-    public static readonly Vector3 ConeRowStart = new(-24f, 0f, -444f);
+    /// <summary>The first cone of a row that runs north across the skid pad, square to a car turning in from the start.</summary>
+    public static readonly Vector3 ConeRowStart = new(-30f, 0f, -456f);
 
     private static readonly Color ConeOrange = new(1f, 0.45f, 0.08f);
     private static readonly Color BarrelBlue = new(0.16f, 0.36f, 0.7f);
@@ -19,7 +20,7 @@ public static class TestTrackProps
     public static void Create(Scene scene)
     {
         var root = scene.CreateEntity("Props");
-        for (int i = 0; i < 9; i++) Cone(scene, root, ConeRowStart + new Vector3(-1.6f * i, 0, i % 2 * 0.8f));
+        for (int i = 0; i < 11; i++) Cone(scene, root, ConeRowStart + new Vector3(i % 2 * 0.7f, 0, 1.5f * i));
         for (int i = 0; i < 6; i++) Barrel(scene, root, new Vector3(-60f + (i % 3) * 0.9f, 0.46f + (i / 3) * 0.92f, -410f));
         Ramp(scene, root, new Vector3(30f, 0f, -320f), 14f);
         Ramp(scene, root, new Vector3(30f, 0f, -260f), 20f);

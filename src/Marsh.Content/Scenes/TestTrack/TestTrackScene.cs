@@ -25,7 +25,7 @@ public static class TestTrackScene
         "Space  handbrake (tap: drift)      V  nitro",
         "N  neutral   P  park   C  clutch   I  ignition",
         "L  head lamps   H  high beam       Esc  cursor",
-        "1-5  chase, orbit, driver, bonnet, trackside",
+        "1-5  chase, orbit, driver, bonnet, trackside   F2  fps",
     ];
 
     public static void Build(Scene scene)
@@ -41,8 +41,8 @@ public static class TestTrackScene
         var managers = scene.CreateEntity("Managers");
         scene.CreateEntity("Skid Marks", managers).AddComponent<VxSkidManager>();
         scene.CreateEntity("Surface Particles", managers).AddComponent<VxParticleManager>();
-        managers.AddComponent<VxGameManager>();
-        managers.AddComponent<ShadowDistance>().shadowDistance = 150f;
+        // The frame-rate readout is the game's own, kept across loads and shown on F2.
+        managers.AddComponent<ShadowDistance>().shadowDistance = SceneSetup.ShadowReach;
         managers.AddComponent<KeyLegend>().Lines = Legend;
     }
 
