@@ -68,9 +68,10 @@ public static class DrivenCarModel
         }
 
         var pipe = SceneSetup.Flat("Exhaust", new Color(0.3f, 0.3f, 0.32f), 0.8f);
+        // Each tip's up axis points out backwards, so what it carries (flames, smoke) blows out behind the car.
         Entity Exhaust(float x)
         {
-            var tip = ModelKit.Part(car, "Exhaust Tip", Shapes.UnitCylinder, pipe, new Vector3(x, 0.18f, tail - 0.05f), new Vector3(0.1f, 0.2f, 0.1f), new Vector3(90, 0, 0));
+            var tip = ModelKit.Part(car, "Exhaust Tip", Shapes.UnitCylinder, pipe, new Vector3(x, 0.18f, tail - 0.05f), new Vector3(0.1f, 0.2f, 0.1f), new Vector3(-90, 0, 0));
             return tip;
         }
 

@@ -33,11 +33,11 @@ public static class TestTrackCameras
         var chase = Make("Chase Camera");
         chase.Entity.Tag = "MainCamera";
         // Far enough back and high enough to see the car over its trailer.
-        chase.Transform.Position = carTransform.TransformPoint(new Vector3(0, 4.2f, -12f));
+        chase.Transform.Position = carTransform.TransformPoint(new Vector3(0, 5.5f, -11f));
         var follow = chase.Entity.AddComponent<VxThirdPersonCarmera>();
         follow.Target = car;
-        follow.DistanceFromTarget = 12f;
-        follow.HeightFromTarget = 4.2f;
+        follow.DistanceFromTarget = 11f;
+        follow.HeightFromTarget = 5.5f;
         follow.RotationDamping = 3f;
         follow.HeightDamping = 3f;
         follow.FollowSpeed = 12f;

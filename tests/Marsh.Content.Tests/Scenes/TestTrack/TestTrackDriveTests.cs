@@ -98,4 +98,21 @@ public class TestTrackDriveTests
         Assert.Equal("Sand", t.Host.Find("Sand Pit")!.Tag);
         Assert.NotNull(t.Host.Find("Sand Pit")!.GetComponent<BoxCollider>());
     }
+
+    [Fact]
+    public void Nitro_SpitsFlamesOutBehindTheCar()
+    {
+        using var t = new Track();
+        t.Host.UseScript("0 axis Vertical 1\n5 key V down\n5.1 key V up\n");
+        t.Host.RunFor(5.3);
+        Assert.True(t.Gearbox.do_nitro);
+        var car = t.Car.Transform;
+        foreach (var flame in t.Gearbox.ExhaustFlame)
+        {
+            var particles = flame.GetComponent<ParticleSystem>()!;
+            Assert.True(particles.ParticleCount > 0);
+            // Every flame leaves its tip going backwards, whatever the car's own speed.
+            foreach (var p in particles.Particles) Assert.True(Vector3.Dot(p.Velocity, car.Forward) < 0f);
+        }
+    }
 }
