@@ -18,6 +18,7 @@ public static partial class Benchmarks
         ["render"] = RenderBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
         ["strip"] = StripBenchmark.Run,
+        ["traffic"] = TrafficBenchmark.Run,
         ["car"] = CarBenchmark.Run,
     };
 }
