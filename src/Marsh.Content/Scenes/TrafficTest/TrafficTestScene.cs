@@ -47,6 +47,7 @@ public static class TrafficTestScene
             var (stretch, onLane) = Gateways[i];
             SpawnGatewayPrefab.Create(scene, $"Gateway {i + 1}", gateways, onLane, network.NodeAhead(stretch, onLane));
         }
+        Outline(scene);
         // Past the spur's dead end, where a car that overran it would leave the map.
         TrafficRemovalVolume.Create(scene, "DestroyAi", At(-LaneOffset, SpurEnd - 9) + new Vector3(0, 1.5f, 0), new Vector3(5, 3, 6));
 
@@ -62,5 +63,16 @@ public static class TrafficTestScene
         spawner.vehicles = AiCarPrefab.All();
         spawner.MaxAllowedVehicles = PoolSize;
         spawner.Entity.AddComponent<TrafficTally>().Spawner = spawner;
+    }
+
+    /// <summary>An author's outline of the ring road's outer edge, drawn in the guide view only.</summary>
+    private static void Outline(Scene scene)
+    {
+        var outline = scene.CreateEntity("Ring outline").AddComponent<VxPath>();
+        outline.linecolor = new Color(0.2f, 0.9f, 1f, 1f);
+        float x = HalfWidth + RoadHalfWidth, z = HalfDepth + RoadHalfWidth;
+        Vector3[] corners = [At(-x, -z), At(x, -z), At(x, z), At(-x, z)];
+        for (int i = 0; i < corners.Length; i++)
+            scene.CreateEntity($"Corner {i + 1}", outline.Entity).Transform.Position = corners[i] + new Vector3(0, 0.3f, 0);
     }
 }
