@@ -1,6 +1,7 @@
 using Marsh.Content.Prefabs;
 using Marsh.Content.Prefabs.Traffic;
 using Marsh.Content.Stages;
+using Marsh.Content.Water;
 using Marsh.Game.Traffic.Road;
 using static Marsh.Content.Scenes.TrafficTest.TownLayout;
 
@@ -10,7 +11,8 @@ namespace Marsh.Content.Scenes.TrafficTest;
 /// "TrafficTest": a small town for watching and measuring traffic before the full towns exist. A ring road
 /// with two signalled junctions and a street between them, a dead-end spur off the southern junction,
 /// spawn gateways on the lanes, a pool of <see cref="PoolSize"/> cars of every look, and the crocodile on
-/// the verge beside the spur with the stage's chase camera looking north over the junction.
+/// the verge beside the spur with the stage's chase camera looking north over the junction; beyond the north
+/// edge of the field, straight up the street, a pond to swim under.
 /// </summary>
 public static class TrafficTestScene
 {
@@ -28,6 +30,9 @@ public static class TrafficTestScene
         ("Outer lane west", At(-60, -HalfDepth - LaneOffset)),
         ("Inner lane east", At(60, -HalfDepth + LaneOffset)),
     ];
+
+    /// <summary>Where the pond's rim meets the north edge of the town's field, straight up the street from the crocodile.</summary>
+    public static readonly Vector3 PondRim = At(9, 150);
 
     public static void Build(Scene scene)
     {
@@ -52,6 +57,7 @@ public static class TrafficTestScene
         var camera = SceneSetup.Camera(scene, start + StageChaseCamera.Offset, start + StageChaseCamera.LookAhead, StageSky.Horizon, StageSky.FieldOfView);
         StageSky.Apply(camera);
         StageChaseCamera.Follow(scene, camera, crocodile);
+        PondPrefab.Beyond(scene, PondRim, Vector3.UnitZ);
 
         var spawner = scene.CreateEntity("Traffic").AddComponent<VxSpawnManager>();
         spawner.vehicles = AiCarPrefab.All();
