@@ -123,7 +123,7 @@ public sealed class TrafficTestSceneTests
         }
         // Every node leads on, but for the one dead end at the foot of the spur.
         var deadEnds = nodes.Where(n => n.NextNode.IsMissing() && n.ConnectedNode is not { Count: > 0 }).ToList();
-        Assert.Equal(new Vector3(-TownLayout.LaneOffset, RoadNetworkAuthor.NodeHeight, TownLayout.SpurEnd), Assert.Single(deadEnds).Transform.Position);
+        Assert.Equal(new Vector3(-TownLayout.LaneOffset, RoadNetworkAuthor.NodeHeight, TownPlan.Standard.SpurEnd), Assert.Single(deadEnds).Transform.Position);
         var junctions = nodes.Where(n => n.ConnectedNode is { Count: > 0 }).ToList();
         Assert.Equal(6, junctions.Count);
         Assert.Single(junctions, j => j.NextNode.IsMissing()); // the street's end at the T-junction turns only
@@ -141,7 +141,7 @@ public sealed class TrafficTestSceneTests
     {
         using var host = Town();
         var gateways = host.Loop.FindComponents<VxGateWaySpawnSetup>();
-        Assert.Equal(TrafficTestScene.Gateways.Length, gateways.Count);
+        Assert.Equal(TrafficTestScene.Gateways(TownPlan.Standard).Length, gateways.Count);
         var spawner = host.Loop.FindComponents<VxSpawnManager>().Single();
         Assert.Equal(gateways.Count, spawner.spawnpoints!.Length);
         foreach (var gate in gateways)

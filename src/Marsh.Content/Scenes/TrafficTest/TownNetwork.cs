@@ -13,62 +13,65 @@ namespace Marsh.Content.Scenes.TrafficTest;
 /// </summary>
 public sealed class TownNetwork
 {
+    /// <summary>The street's and the spur's lanes start this far past a junction's centre and end this far before the next.</summary>
+    private const float PastJunction = 11f, BeforeJunction = 14f;
+
     private readonly Dictionary<string, List<Entity>> stretches = new();
 
     public IReadOnlyDictionary<string, List<Entity>> Stretches => stretches;
 
-    public static TownNetwork Build(Scene scene)
+    public static TownNetwork Build(Scene scene, TownPlan plan)
     {
         var net = new TownNetwork();
         var author = new RoadNetworkAuthor(scene);
         float outer = CornerRadius + LaneOffset, inner = CornerRadius - LaneOffset;
-        float southOut = -HalfDepth - LaneOffset, southIn = -HalfDepth + LaneOffset;
-        float northOut = HalfDepth + LaneOffset, northIn = HalfDepth - LaneOffset;
-        float eastOut = HalfWidth + LaneOffset, eastIn = HalfWidth - LaneOffset;
-        float westOut = -HalfWidth - LaneOffset, westIn = -HalfWidth + LaneOffset;
-        float cornerX = HalfWidth - CornerRadius, cornerZ = HalfDepth - CornerRadius;
+        float southOut = -plan.HalfDepth - LaneOffset, southIn = -plan.HalfDepth + LaneOffset;
+        float northOut = plan.HalfDepth + LaneOffset, northIn = plan.HalfDepth - LaneOffset;
+        float eastOut = plan.HalfWidth + LaneOffset, eastIn = plan.HalfWidth - LaneOffset;
+        float westOut = -plan.HalfWidth - LaneOffset, westIn = -plan.HalfWidth + LaneOffset;
+        float cornerX = plan.HalfWidth - CornerRadius, cornerZ = plan.HalfDepth - CornerRadius;
 
         // The outer lane runs anticlockwise seen from above: east along the south road, north, west, south.
         var outerEast = net.Add(author, "Outer lane east", Lane(At(8, southOut),
             Line(At(8, southOut), At(cornerX, southOut)),
-            Arc(SouthEast, outer, 180, 90),
+            Arc(plan.SouthEast, outer, 180, 90),
             Line(At(eastOut, -cornerZ), At(eastOut, cornerZ)),
-            Arc(NorthEast, outer, 90, 0),
+            Arc(plan.NorthEast, outer, 90, 0),
             Line(At(cornerX, northOut), At(14, northOut)),
             [At(0, northOut)]));
         var outerWest = net.Add(author, "Outer lane west", Lane(At(-8, northOut),
             Line(At(-8, northOut), At(-cornerX, northOut)),
-            Arc(NorthWest, outer, 0, -90),
+            Arc(plan.NorthWest, outer, 0, -90),
             Line(At(westOut, cornerZ), At(westOut, -cornerZ)),
-            Arc(SouthWest, outer, -90, -180),
+            Arc(plan.SouthWest, outer, -90, -180),
             Line(At(-cornerX, southOut), At(-14, southOut)),
             [At(0, southOut)]));
         // The inner lane runs clockwise: west along the south road, north, east, south.
         var innerWest = net.Add(author, "Inner lane west", Lane(At(-8, southIn),
             Line(At(-8, southIn), At(-cornerX, southIn)),
-            Arc(SouthWest, inner, 180, 270),
+            Arc(plan.SouthWest, inner, 180, 270),
             Line(At(westIn, -cornerZ), At(westIn, cornerZ)),
-            Arc(NorthWest, inner, 270, 360),
+            Arc(plan.NorthWest, inner, 270, 360),
             Line(At(-cornerX, northIn), At(-14, northIn)),
             [At(0, northIn)]));
         var innerEast = net.Add(author, "Inner lane east", Lane(At(8, northIn),
             Line(At(8, northIn), At(cornerX, northIn)),
-            Arc(NorthEast, inner, 0, 90),
+            Arc(plan.NorthEast, inner, 0, 90),
             Line(At(eastIn, cornerZ), At(eastIn, -cornerZ)),
-            Arc(SouthEast, inner, 90, 180),
+            Arc(plan.SouthEast, inner, 90, 180),
             Line(At(cornerX, southIn), At(14, southIn)),
             [At(0, southIn)]));
-        var streetNorth = net.Add(author, "Street northbound", Lane(At(LaneOffset, -49),
-            Line(At(LaneOffset, -49), At(LaneOffset, 46)),
-            [At(LaneOffset, HalfDepth)]));
-        var streetSouth = net.Add(author, "Street southbound", Lane(At(-LaneOffset, 49),
-            Line(At(-LaneOffset, 49), At(-LaneOffset, -46)),
-            [At(-LaneOffset, -HalfDepth)]));
-        var spurSouth = net.Add(author, "Spur southbound", Lane(At(-LaneOffset, -71),
-            Line(At(-LaneOffset, -71), At(-LaneOffset, SpurEnd))));
-        var spurNorth = net.Add(author, "Spur northbound", Lane(At(LaneOffset, SpurEnd),
-            Line(At(LaneOffset, SpurEnd), At(LaneOffset, -74)),
-            [At(LaneOffset, -HalfDepth)]));
+        var streetNorth = net.Add(author, "Street northbound", Lane(At(LaneOffset, -plan.HalfDepth + PastJunction),
+            Line(At(LaneOffset, -plan.HalfDepth + PastJunction), At(LaneOffset, plan.HalfDepth - BeforeJunction)),
+            [At(LaneOffset, plan.HalfDepth)]));
+        var streetSouth = net.Add(author, "Street southbound", Lane(At(-LaneOffset, plan.HalfDepth - PastJunction),
+            Line(At(-LaneOffset, plan.HalfDepth - PastJunction), At(-LaneOffset, -plan.HalfDepth + BeforeJunction)),
+            [At(-LaneOffset, -plan.HalfDepth)]));
+        var spurSouth = net.Add(author, "Spur southbound", Lane(At(-LaneOffset, -plan.HalfDepth - PastJunction),
+            Line(At(-LaneOffset, -plan.HalfDepth - PastJunction), At(-LaneOffset, plan.SpurEnd))));
+        var spurNorth = net.Add(author, "Spur northbound", Lane(At(LaneOffset, plan.SpurEnd),
+            Line(At(LaneOffset, plan.SpurEnd), At(LaneOffset, -plan.HalfDepth - BeforeJunction)),
+            [At(LaneOffset, -plan.HalfDepth)]));
 
         // J2: the outer lane goes straight through; the inner lane may turn into the street.
         RoadNetworkAuthor.Follow(outerEast[^1], outerWest[0]);

@@ -31,27 +31,27 @@ public static class TownSignals
     /// </summary>
     private const float ClearanceDistance = 20f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, TownPlan plan)
     {
-        var j1 = Junction(scene, "J1 signals", J1, selectedIndex: 0);
+        var j1 = Junction(scene, "J1 signals", plan.J1, selectedIndex: 0);
         Group(scene, j1, "J1 ring road",
             // Eastbound from the west, on the south side of the road; westbound from the east, on the north side.
-            (At(-StopLine - 0.5f, J1.Z - Kerb), -Vector3.UnitX, At(-StopLine, J1.Z - LaneOffset)),
-            (At(StopLine + 0.5f, J1.Z + Kerb), Vector3.UnitX, At(StopLine, J1.Z + LaneOffset)));
+            (At(-StopLine - 0.5f, plan.J1.Z - Kerb), -Vector3.UnitX, At(-StopLine, plan.J1.Z - LaneOffset)),
+            (At(StopLine + 0.5f, plan.J1.Z + Kerb), Vector3.UnitX, At(StopLine, plan.J1.Z + LaneOffset)));
         Group(scene, j1, "J1 street and spur",
-            (At(-Kerb, J1.Z + StopLine + 0.5f), Vector3.UnitZ, At(-LaneOffset, J1.Z + StopLine)),
-            (At(Kerb, J1.Z - StopLine - 0.5f), -Vector3.UnitZ, At(LaneOffset, J1.Z - StopLine)));
+            (At(-Kerb, plan.J1.Z + StopLine + 0.5f), Vector3.UnitZ, At(-LaneOffset, plan.J1.Z + StopLine)),
+            (At(Kerb, plan.J1.Z - StopLine - 0.5f), -Vector3.UnitZ, At(LaneOffset, plan.J1.Z - StopLine)));
         Finish(j1);
 
         // J2 starts with the street, so the two junctions do not change in step. The street is its first group
         // rather than a later one picked by the starting index: the first switch checks the group before the
         // starting index for cars still near its lights, and that must be the group that is playing.
-        var j2 = Junction(scene, "J2 signals", J2, selectedIndex: 0);
+        var j2 = Junction(scene, "J2 signals", plan.J2, selectedIndex: 0);
         Group(scene, j2, "J2 street",
-            (At(Kerb, J2.Z - StopLine - 0.5f), -Vector3.UnitZ, At(LaneOffset, J2.Z - StopLine)));
+            (At(Kerb, plan.J2.Z - StopLine - 0.5f), -Vector3.UnitZ, At(LaneOffset, plan.J2.Z - StopLine)));
         Group(scene, j2, "J2 ring road",
-            (At(-StopLine - 0.5f, J2.Z - Kerb), -Vector3.UnitX, At(-StopLine, J2.Z - LaneOffset)),
-            (At(StopLine + 0.5f, J2.Z + Kerb), Vector3.UnitX, At(StopLine, J2.Z + LaneOffset)));
+            (At(-StopLine - 0.5f, plan.J2.Z - Kerb), -Vector3.UnitX, At(-StopLine, plan.J2.Z - LaneOffset)),
+            (At(StopLine + 0.5f, plan.J2.Z + Kerb), Vector3.UnitX, At(StopLine, plan.J2.Z + LaneOffset)));
         Finish(j2);
     }
 

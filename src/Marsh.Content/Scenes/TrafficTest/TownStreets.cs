@@ -21,29 +21,31 @@ public static class TownStreets
     private static readonly Color Leaves = Color.FromHex("#3a7d44");
     private static readonly Color Trunk = Color.FromHex("#6b4f3a");
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, TownPlan plan)
     {
         var town = scene.CreateEntity("Town");
-        var field = Slab(town, "Field", Verge, new Vector3(0, -0.1f, -40), new Vector3(340, 0.2f, 380));
+        var field = Slab(town, "Field", Verge, new Vector3(0, -0.1f, (plan.FieldNorth + plan.FieldSouth) / 2),
+            new Vector3(plan.FieldHalfWidth * 2, 0.2f, plan.FieldNorth - plan.FieldSouth));
         field.AddComponent<BoxCollider>();
 
-        float straightX = HalfWidth - CornerRadius, straightZ = HalfDepth - CornerRadius;
-        Road(town, At(-straightX, -HalfDepth), At(straightX, -HalfDepth));
-        Road(town, At(-straightX, HalfDepth), At(straightX, HalfDepth));
-        Road(town, At(-HalfWidth, -straightZ), At(-HalfWidth, straightZ));
-        Road(town, At(HalfWidth, -straightZ), At(HalfWidth, straightZ));
-        Road(town, At(0, -HalfDepth + RoadHalfWidth), At(0, HalfDepth - RoadHalfWidth));
-        Road(town, At(0, -HalfDepth - RoadHalfWidth), At(0, SpurEnd - 4));
-        Corner(town, SouthEast, 90, 180);
-        Corner(town, NorthEast, 0, 90);
-        Corner(town, NorthWest, -90, 0);
-        Corner(town, SouthWest, 180, 270);
-        StopLines(town);
+        float halfWidth = plan.HalfWidth, halfDepth = plan.HalfDepth;
+        float straightX = halfWidth - CornerRadius, straightZ = halfDepth - CornerRadius;
+        Road(town, At(-straightX, -halfDepth), At(straightX, -halfDepth));
+        Road(town, At(-straightX, halfDepth), At(straightX, halfDepth));
+        Road(town, At(-halfWidth, -straightZ), At(-halfWidth, straightZ));
+        Road(town, At(halfWidth, -straightZ), At(halfWidth, straightZ));
+        Road(town, At(0, -halfDepth + RoadHalfWidth), At(0, halfDepth - RoadHalfWidth));
+        Road(town, At(0, -halfDepth - RoadHalfWidth), At(0, plan.SpurEnd - 4));
+        Corner(town, plan.SouthEast, 90, 180);
+        Corner(town, plan.NorthEast, 0, 90);
+        Corner(town, plan.NorthWest, -90, 0);
+        Corner(town, plan.SouthWest, 180, 270);
+        StopLines(town, plan);
         for (float x = -3; x <= 3; x += 2)
-            Slab(town, "Barrier", Barrier, new Vector3(x, 0.5f, SpurEnd - 4.5f), new Vector3(1.6f, 0.8f, 0.4f));
+            Slab(town, "Barrier", Barrier, new Vector3(x, 0.5f, plan.SpurEnd - 4.5f), new Vector3(1.6f, 0.8f, 0.4f));
 
-        Houses(town);
-        Trees(town);
+        Houses(town, plan);
+        Trees(town, plan);
     }
 
     /// <summary>A straight road from <paramref name="a"/> to <paramref name="b"/> with sidewalks and a dashed centre line.</summary>
@@ -79,19 +81,19 @@ public static class TownStreets
         }
     }
 
-    private static void StopLines(Entity town)
+    private static void StopLines(Entity town, TownPlan plan)
     {
         float stop = RoadHalfWidth + 3.5f;
-        foreach (var j in new[] { J1, J2 })
+        foreach (var j in new[] { plan.J1, plan.J2 })
         {
             Slab(town, "Stop line", Marking, At(-stop, j.Z - LaneOffset) + new Vector3(0, 0.03f, 0), new Vector3(0.4f, 0.01f, LaneWidth));
             Slab(town, "Stop line", Marking, At(stop, j.Z + LaneOffset) + new Vector3(0, 0.03f, 0), new Vector3(0.4f, 0.01f, LaneWidth));
             Slab(town, "Stop line", Marking, At(LaneOffset, j.Z - stop) + new Vector3(0, 0.03f, 0), new Vector3(LaneWidth, 0.01f, 0.4f));
         }
-        Slab(town, "Stop line", Marking, At(-LaneOffset, J1.Z + stop) + new Vector3(0, 0.03f, 0), new Vector3(LaneWidth, 0.01f, 0.4f));
+        Slab(town, "Stop line", Marking, At(-LaneOffset, plan.J1.Z + stop) + new Vector3(0, 0.03f, 0), new Vector3(LaneWidth, 0.01f, 0.4f));
     }
 
-    private static void Houses(Entity town)
+    private static void Houses(Entity town, TownPlan plan)
     {
         var random = new Random(1414);
         // Two blocks inside the ring, either side of the street, and a row along the outside of the south road.
@@ -100,7 +102,7 @@ public static class TownStreets
                 for (float x = 18; x <= 70; x += 17)
                     House(town, random, new Vector3(side * x, 0, z));
         for (float x = -80; x <= 80; x += 20)
-            if (MathF.Abs(x) > 25) House(town, random, new Vector3(x, 0, -HalfDepth - 22));
+            if (MathF.Abs(x) > 25) House(town, random, new Vector3(x, 0, -plan.HalfDepth - 22));
     }
 
     private static void House(Entity town, Random random, Vector3 at)
@@ -111,16 +113,17 @@ public static class TownStreets
         Slab(town, "Roof", Roof, at + new Vector3(0, h + 0.3f, 0), new Vector3(w + 0.6f, 0.6f, d + 0.6f));
     }
 
-    private static void Trees(Entity town)
+    private static void Trees(Entity town, TownPlan plan)
     {
         var random = new Random(2718);
         for (int i = 0; i < 40; i++)
         {
-            float x = -150 + (float)random.NextDouble() * 300;
-            float z = -190 + (float)random.NextDouble() * 320;
+            // Over the field but for its outer 20 m.
+            float x = -(plan.FieldHalfWidth - 20) + (float)random.NextDouble() * 2 * (plan.FieldHalfWidth - 20);
+            float z = plan.FieldSouth + 40 + (float)random.NextDouble() * (plan.FieldNorth - plan.FieldSouth - 60);
             // Keep the roads, the ring's houses and the verge by the crocodile clear.
-            bool nearRoad = MathF.Abs(MathF.Abs(x) - HalfWidth) < 12 || MathF.Abs(MathF.Abs(z) - HalfDepth) < 12 || MathF.Abs(x) < 14;
-            bool inside = MathF.Abs(x) < HalfWidth && MathF.Abs(z) < HalfDepth;
+            bool nearRoad = MathF.Abs(MathF.Abs(x) - plan.HalfWidth) < 12 || MathF.Abs(MathF.Abs(z) - plan.HalfDepth) < 12 || MathF.Abs(x) < 14;
+            bool inside = MathF.Abs(x) < plan.HalfWidth && MathF.Abs(z) < plan.HalfDepth;
             if (nearRoad || inside) continue;
             var at = new Vector3(x, 0, z);
             var trunk = ModelKit.Part(town, "Trunk", Shapes.UnitCylinder, Trunk, at + new Vector3(0, 1.2f, 0), new Vector3(0.4f, 2.4f, 0.4f));

@@ -19,45 +19,49 @@ public static class TrafficTestScene
     public const string Name = "TrafficTest";
     public const int PoolSize = 20;
 
-    /// <summary>Where the gateways stand: on which lane stretch, and where on it.</summary>
-    public static readonly (string Stretch, Vector3 OnLane)[] Gateways =
+    /// <summary>Where the gateways stand in a town of the given plan: on which lane stretch, and where on it.</summary>
+    public static (string Stretch, Vector3 OnLane)[] Gateways(TownPlan plan) =>
     [
-        ("Spur northbound", At(LaneOffset, SpurEnd)),
-        ("Outer lane west", At(-HalfWidth - LaneOffset, -20)),
-        ("Inner lane west", At(-HalfWidth + LaneOffset, -20)),
-        ("Outer lane east", At(HalfWidth + LaneOffset, -20)),
-        ("Inner lane east", At(HalfWidth - LaneOffset, -15)),
-        ("Outer lane west", At(-60, -HalfDepth - LaneOffset)),
-        ("Inner lane east", At(60, -HalfDepth + LaneOffset)),
+        ("Spur northbound", At(LaneOffset, plan.SpurEnd)),
+        ("Outer lane west", At(-plan.HalfWidth - LaneOffset, -20)),
+        ("Inner lane west", At(-plan.HalfWidth + LaneOffset, -20)),
+        ("Outer lane east", At(plan.HalfWidth + LaneOffset, -20)),
+        ("Inner lane east", At(plan.HalfWidth - LaneOffset, -15)),
+        ("Outer lane west", At(-60, -plan.HalfDepth - LaneOffset)),
+        ("Inner lane east", At(60, -plan.HalfDepth + LaneOffset)),
     ];
 
     /// <summary>Where the pond's rim meets the north edge of the town's field, straight up the street from the crocodile.</summary>
-    public static readonly Vector3 PondRim = At(9, 150);
+    public static readonly Vector3 PondRim = TownPlan.Standard.PondRim;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, TownPlan.Standard);
+
+    /// <summary>The town laid out to <paramref name="plan"/>: the game's own, or a larger one with room for more traffic.</summary>
+    public static void Build(Scene scene, TownPlan plan)
     {
         SceneSetup.Sun(scene);
-        TownStreets.Build(scene);
-        var network = TownNetwork.Build(scene);
-        TownSignals.Build(scene);
+        TownStreets.Build(scene, plan);
+        var network = TownNetwork.Build(scene, plan);
+        TownSignals.Build(scene, plan);
 
         var gateways = scene.CreateEntity("Gateways");
-        for (int i = 0; i < Gateways.Length; i++)
+        var places = Gateways(plan);
+        for (int i = 0; i < places.Length; i++)
         {
-            var (stretch, onLane) = Gateways[i];
+            var (stretch, onLane) = places[i];
             SpawnGatewayPrefab.Create(scene, $"Gateway {i + 1}", gateways, onLane, network.NodeAhead(stretch, onLane));
         }
-        Outline(scene);
+        Outline(scene, plan);
         // Past the spur's dead end, where a car that overran it would leave the map.
-        TrafficRemovalVolume.Create(scene, "DestroyAi", At(-LaneOffset, SpurEnd - 9) + new Vector3(0, 1.5f, 0), new Vector3(5, 3, 6));
+        TrafficRemovalVolume.Create(scene, "DestroyAi", At(-LaneOffset, plan.SpurEnd - 9) + new Vector3(0, 1.5f, 0), new Vector3(5, 3, 6));
 
         var controls = TouchControlsHud.Create(scene);
-        var crocodile = PlayerCrocodilePrefab.Create(scene, CrocodileSpot, controls);
+        var crocodile = PlayerCrocodilePrefab.Create(scene, plan.CrocodileSpot, controls);
         var start = crocodile.Transform.Position;
         var camera = SceneSetup.Camera(scene, start + StageChaseCamera.Offset, start + StageChaseCamera.LookAhead, StageSky.Horizon, StageSky.FieldOfView);
         StageSky.Apply(camera);
         StageChaseCamera.Follow(scene, camera, crocodile);
-        PondPrefab.Beyond(scene, PondRim, Vector3.UnitZ);
+        PondPrefab.Beyond(scene, plan.PondRim, Vector3.UnitZ);
 
         var spawner = scene.CreateEntity("Traffic").AddComponent<VxSpawnManager>();
         spawner.vehicles = AiCarPrefab.All();
@@ -66,11 +70,11 @@ public static class TrafficTestScene
     }
 
     /// <summary>An author's outline of the ring road's outer edge, drawn in the guide view only.</summary>
-    private static void Outline(Scene scene)
+    private static void Outline(Scene scene, TownPlan plan)
     {
         var outline = scene.CreateEntity("Ring outline").AddComponent<VxPath>();
         outline.linecolor = new Color(0.2f, 0.9f, 1f, 1f);
-        float x = HalfWidth + RoadHalfWidth, z = HalfDepth + RoadHalfWidth;
+        float x = plan.HalfWidth + RoadHalfWidth, z = plan.HalfDepth + RoadHalfWidth;
         Vector3[] corners = [At(-x, -z), At(x, -z), At(x, z), At(-x, z)];
         for (int i = 0; i < corners.Length; i++)
             scene.CreateEntity($"Corner {i + 1}", outline.Entity).Transform.Position = corners[i] + new Vector3(0, 0.3f, 0);
