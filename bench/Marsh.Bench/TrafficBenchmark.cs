@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Marsh.Content;
 using Marsh.Content.Scenes.TrafficTest;
 using Marsh.Engine.Core;
@@ -9,60 +10,108 @@ using Marsh.Game.Traffic.Road;
 namespace Marsh.Bench;
 
 /// <summary>
-/// The traffic test town with a pool of 200 cars, every one placed on a lane and switched on. The project's
-/// figure is one 60 Hz frame of the whole game: drivers (driving pass, node following, decisions, sensor
-/// callbacks), lights, spawner, and physics with 800 wheels. The baseline is the same town and the same
-/// cars in the same places with their drivers switched off and their wheels' torques set once: physics
-/// and the rest of the town alone. Samples are six frames (five physics steps), reported per frame.
+/// 200 pooled cars driving through the traffic test town: one 60 Hz frame of the whole game (drivers with
+/// their driving pass, node following, decisions and sensor callbacks, lights, spawner, and physics with 800
+/// wheels) against the same town and the same cars in the same places with their drivers switched off and
+/// their wheels' torques set once, so only physics and the rest of the town run. The game's own town has
+/// about 8 m of lane per car at this count, less than a car and its sensor, so every car would queue; the
+/// benchmark builds the same layout larger (<see cref="Plan"/>, about 25 m of lane per car) with the same
+/// builders and authoring passes. Each round builds both towns afresh, lets them settle, and times the frames
+/// of the next seconds in turn, before red lights and stray baseline cars change the picture; the first
+/// round only warms up. Also the bytes each kind of frame allocates, and how many cars were moving and how
+/// fast, on average over the measured frames, so it shows both worlds move alike.
 /// </summary>
 public static class TrafficBenchmark
 {
     private const int Cars = 200;
     private const float FrameTime = 1f / 60f;
-    private const int FramesPerSample = 6;
-    private const float BaselineTorque = 40f;
+    private const int Rounds = 6;
+    private const int FramesPerRound = 480;
+    /// <summary>Drives the baseline cars at about the driven cars' pace over the measured seconds.</summary>
+    private const float BaselineTorque = 250f;
+    /// <summary>Slower than this (m/s) a car counts as standing.</summary>
+    private const float MovingSpeed = 0.5f;
+
+    /// <summary>Farther than any car in the larger town gets from the crocodile.</summary>
+    private const float WholeTown = 2000f;
+
+    /// <summary>The test town's layout with a longer ring road and street: room for 200 cars with headway.</summary>
+    private static readonly TownPlan Plan = new(HalfWidth: 320f, HalfDepth: 200f, SpurLength: 80f);
 
     public static IEnumerable<Figure> Run()
     {
-        using var driven = Town(Baseline.None);
-        using var rolling = Town(Baseline.Rolling);
-        using var standing = Town(Baseline.Standing);
-        void Driven() => driven.Step(FramesPerSample);
-
-        var (project, baseline) = Measure.MedianPair(Driven, () => rolling.Step(FramesPerSample), samples: 150);
-        yield return new Figure("traffic frame, 200 cars driven vs physics only, rolling (µs per frame)",
-            project * 1e6 / FramesPerSample, baseline * 1e6 / FramesPerSample);
-        (project, baseline) = Measure.MedianPair(Driven, () => standing.Step(FramesPerSample), samples: 150);
-        yield return new Figure("traffic frame, 200 cars driven vs physics only, standing (µs per frame)",
-            project * 1e6 / FramesPerSample, baseline * 1e6 / FramesPerSample);
-
-        const int frames = 300;
-        yield return new Figure("traffic frame allocations (bytes per frame, vs rolling)",
-            AllocatedPerFrame(driven, frames), AllocatedPerFrame(rolling, frames));
-        yield return new Figure("traffic cars moving at the end (count, vs rolling)", Moving(driven), Moving(rolling));
+        var driven = new Tally();
+        var physics = new Tally();
+        for (int round = 0; round < Rounds; round++)
+        {
+            using var drivenTown = Town(drivers: true);
+            using var physicsTown = Town(drivers: false);
+            for (int i = 0; i < FramesPerRound; i++)
+            {
+                driven.Frame(drivenTown, measure: round > 0);
+                physics.Frame(physicsTown, measure: round > 0);
+            }
+        }
+        yield return new Figure("traffic (200 cars driving, one 60 Hz frame, drivers on vs physics only, µs)", driven.MedianFrame * 1e6, physics.MedianFrame * 1e6);
+        yield return new Figure("traffic (bytes allocated per frame, drivers on vs physics only)", driven.BytesPerFrame, physics.BytesPerFrame, " B");
+        yield return new Figure("traffic (cars out of the pool on average, drivers on vs physics only)", driven.OnTheRoadPerFrame, physics.OnTheRoadPerFrame);
+        yield return new Figure("traffic (cars moving on average, drivers on vs physics only)", driven.MovingPerFrame, physics.MovingPerFrame);
+        yield return new Figure("traffic (mean car speed, drivers on vs physics only, m/s)", driven.MeanSpeed, physics.MeanSpeed);
     }
 
-    private enum Baseline { None, Rolling, Standing }
-
-    private static double AllocatedPerFrame(HeadlessHost host, int frames)
+    /// <summary>One world's measured frames.</summary>
+    private sealed class Tally
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(frames);
-        return (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+        private readonly List<double> times = new();
+        private long bytes;
+        private long moving;
+        private double speeds;
+        private long cars;
+
+        public double MedianFrame
+        {
+            get
+            {
+                times.Sort();
+                return times[times.Count / 2];
+            }
+        }
+
+        public double BytesPerFrame => bytes / (double)times.Count;
+        public double MovingPerFrame => moving / (double)times.Count;
+        public double OnTheRoadPerFrame => cars / (double)times.Count;
+        public double MeanSpeed => speeds / cars;
+
+        public void Frame(HeadlessHost host, bool measure)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            double time = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
+            if (!measure) return;
+            times.Add(time);
+            bytes += b1 - b0;
+            foreach (var car in host.Loop.FindComponents<VxSpawnManager>().Single().SpawnedVeh)
+            {
+                // A car that drove into the removal volume is gone, one back in the pool is parked.
+                if (car.IsMissing() || !car.ActiveSelf) continue;
+                cars++;
+                float speed = car.GetComponent<RigidBody>()!.Velocity.Length();
+                speeds += speed;
+                if (speed > MovingSpeed) moving++;
+            }
+        }
     }
 
-    private static int Moving(HeadlessHost host) =>
-        host.Loop.FindComponents<VxSpawnManager>().Single().SpawnedVeh
-            .Count(c => !c.IsMissing() && c.ActiveSelf && c.GetComponent<RigidBody>()!.Velocity.Length() > 0.5f);
-
-    /// <summary>The test town with a pool of <see cref="Cars"/>, all placed along the lanes, settled for a second.</summary>
-    private static HeadlessHost Town(Baseline baseline)
+    /// <summary>The larger town with a pool of <see cref="Cars"/>, all placed along the lanes, settled for a second.</summary>
+    private static HeadlessHost Town(bool drivers)
     {
         var host = new HeadlessHost(seed: 7, frameTime: FrameTime);
         GameContent.Install(host.Loop);
         host.Build(scene =>
         {
-            TrafficTestScene.Build(scene);
+            TrafficTestScene.Build(scene, Plan);
             host.Loop.FindComponents<VxSpawnManager>(includeInactive: true).Single().MaxAllowedVehicles = Cars;
         }, "TrafficBench");
         var pool = host.Loop.FindComponents<VxSpawnManager>().Single().SpawnedVeh;
@@ -73,15 +122,18 @@ public static class TrafficBenchmark
             var car = pool[i];
             car.Transform.LocalPosition = at;
             car.Transform.LookAt(target.Transform.Position);
-            car.GetComponent<VxVehicleAI>()!.TargetNode = target;
-            car.SetActive(true);
-            if (baseline == Baseline.None) continue;
             var driver = car.GetComponent<VxVehicleAI>()!;
+            driver.TargetNode = target;
+            // The larger town reaches farther from the crocodile than the distance at which a car is
+            // handed back to the pool; here every car stays out.
+            driver.SpawnDistance = WholeTown;
+            car.SetActive(true);
+            if (drivers) continue;
             driver.Enabled = false;
             foreach (var wheel in driver.frontwheel.Concat(driver.rearwheel))
             {
-                wheel.MotorTorque = baseline == Baseline.Rolling ? BaselineTorque : driver.EngineTorque;
-                wheel.BrakeTorque = baseline == Baseline.Rolling ? 0f : driver.Brakefroce;
+                wheel.MotorTorque = BaselineTorque;
+                wheel.BrakeTorque = 0f;
             }
         }
         host.RunFor(1);
