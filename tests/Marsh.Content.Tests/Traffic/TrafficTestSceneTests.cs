@@ -14,6 +14,15 @@ public sealed class TrafficTestSceneTests
         return host;
     }
 
+    /// <summary>The town laid out to a plan: the game's own, or a larger one with the same layout.</summary>
+    private static HeadlessHost Town(float halfWidth, float halfDepth, float spurLength, out TownPlan plan)
+    {
+        var host = ContentHost.Create(seed: 7);
+        var laid = plan = new TownPlan(halfWidth, halfDepth, spurLength);
+        host.Build(scene => TrafficTestScene.Build(scene, laid), "Planned town");
+        return host;
+    }
+
     [Fact]
     public void Five_minutes_of_traffic_follow_the_lanes_stop_at_red_go_at_green_queue_and_recycle_the_pool()
     {
@@ -106,10 +115,12 @@ public sealed class TrafficTestSceneTests
         }
     }
 
-    [Fact]
-    public void The_network_is_authored_by_its_guide_passes_named_tagged_and_linked()
+    [Theory]
+    [InlineData(100f, 60f, 80f)] // the game's town
+    [InlineData(320f, 200f, 120f)]
+    public void The_network_is_authored_by_its_guide_passes_named_tagged_and_linked(float halfWidth, float halfDepth, float spurLength)
     {
-        using var host = Town();
+        using var host = Town(halfWidth, halfDepth, spurLength, out var plan);
         var nodes = host.Loop.FindComponents<VxNodeManager>();
         Assert.All(nodes, n => Assert.Equal("Nodes", n.Entity.Tag));
         Assert.All(nodes, n => Assert.False(n.UseGuidesSelected));
@@ -123,7 +134,7 @@ public sealed class TrafficTestSceneTests
         }
         // Every node leads on, but for the one dead end at the foot of the spur.
         var deadEnds = nodes.Where(n => n.NextNode.IsMissing() && n.ConnectedNode is not { Count: > 0 }).ToList();
-        Assert.Equal(new Vector3(-TownLayout.LaneOffset, RoadNetworkAuthor.NodeHeight, TownPlan.Standard.SpurEnd), Assert.Single(deadEnds).Transform.Position);
+        Assert.Equal(new Vector3(-TownLayout.LaneOffset, RoadNetworkAuthor.NodeHeight, plan.SpurEnd), Assert.Single(deadEnds).Transform.Position);
         var junctions = nodes.Where(n => n.ConnectedNode is { Count: > 0 }).ToList();
         Assert.Equal(6, junctions.Count);
         Assert.Single(junctions, j => j.NextNode.IsMissing()); // the street's end at the T-junction turns only
@@ -136,12 +147,14 @@ public sealed class TrafficTestSceneTests
         Assert.All(nodes, n => Assert.False(n.GetComponent<MeshRenderer>()!.Enabled)); // markers hidden in play
     }
 
-    [Fact]
-    public void Gateways_stand_on_their_lanes_and_send_cars_to_a_node_just_ahead()
+    [Theory]
+    [InlineData(100f, 60f, 80f)] // the game's town
+    [InlineData(320f, 200f, 120f)]
+    public void Gateways_stand_on_their_lanes_and_send_cars_to_a_node_just_ahead(float halfWidth, float halfDepth, float spurLength)
     {
-        using var host = Town();
+        using var host = Town(halfWidth, halfDepth, spurLength, out var plan);
         var gateways = host.Loop.FindComponents<VxGateWaySpawnSetup>();
-        Assert.Equal(TrafficTestScene.Gateways(TownPlan.Standard).Length, gateways.Count);
+        Assert.Equal(TrafficTestScene.Gateways(plan).Length, gateways.Count);
         var spawner = host.Loop.FindComponents<VxSpawnManager>().Single();
         Assert.Equal(gateways.Count, spawner.spawnpoints!.Length);
         foreach (var gate in gateways)
@@ -157,15 +170,21 @@ public sealed class TrafficTestSceneTests
         Assert.Equal(4, spawner.SpawnedVeh.Select(c => c.Name).Distinct().Count());
     }
 
-    [Fact]
-    public void Each_junction_takes_turns_between_the_ring_road_and_the_street()
+    [Theory]
+    [InlineData(100f, 60f, 80f)] // the game's town
+    [InlineData(320f, 200f, 120f)]
+    public void Each_junction_takes_turns_between_the_ring_road_and_the_street(float halfWidth, float halfDepth, float spurLength)
     {
-        using var host = Town();
+        using var host = Town(halfWidth, halfDepth, spurLength, out _);
         var points = host.Loop.FindComponents<VxTrafficControlPoint>();
         Assert.Equal(2, points.Count);
         Assert.All(points, p => Assert.Equal(2, p.managers.Length));
         var lights = host.Loop.FindComponents<VxTrafficLghtCtrl>();
         Assert.Equal(7, lights.Count);
+        // Every light stands at a corner of its own junction, whatever the town's size.
+        foreach (var p in points)
+            Assert.All(p.managers.SelectMany(m => m.trafficlights),
+                l => Assert.InRange(Vector3.Distance(l.Transform.Position, p.Transform.Position), 9f, 12f));
         host.RunFor(1);
         foreach (var p in points)
         {
