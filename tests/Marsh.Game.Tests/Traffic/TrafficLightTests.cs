@@ -148,14 +148,37 @@ public sealed class TrafficLightTests
         Assert.Equal('R', j.Aspects[1]);
     }
 
-    [Fact]
-    public void A_first_group_outside_the_range_switches_nothing_on()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(3)]
+    [InlineData(-1)]
+    public void A_first_group_outside_the_range_switches_nothing_on_and_nothing_ever_after(int index)
     {
         using var host = Host();
         var j = Build(host, 2);
-        j.Point.selectedindex = 5;
-        host.RunFor(40);
+        j.Point.selectedindex = index;
+        host.RunFor(100);
         Assert.Equal("RR", j.Aspects);
+        Assert.Equal(index, j.Point.selectedindex);
         Assert.Equal(0, host.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Starting_from_a_later_group_the_first_switch_looks_for_cars_near_the_group_before_it()
+    {
+        using var host = Host();
+        var j = Build(host, 2);
+        j.Point.selectedindex = 1;
+        var car = host.Loop.CreateEntity("Car waiting at red");
+        car.Transform.Position = j.Lights[0].Transform.Position + new Vector3(0, 0, 10);
+        j.Lights[0].LastVeh = car; // a car near a light of group 0, which is not playing
+        host.RunFor(45);
+        Assert.Equal("RY", j.Aspects); // group 1 keeps its turn: the switch waits on group 0's car
+        Assert.Equal(1, j.Point.selectedindex);
+
+        car.Transform.Position += new Vector3(0, 0, 45);
+        host.Step(3);
+        Assert.Equal(2, j.Point.selectedindex); // group 1 switched off and on again: its doubled first turn
+        Assert.Equal("RY", j.Aspects);
     }
 }
