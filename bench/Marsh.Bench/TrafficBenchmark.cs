@@ -15,7 +15,7 @@ namespace Marsh.Bench;
 /// wheels) against the same town and the same cars in the same places with their drivers switched off and
 /// their wheels' torques set once, so only physics and the rest of the town run. The game's own town has
 /// about 8 m of lane per car at this count, less than a car and its sensor, so every car would queue; the
-/// benchmark builds the same layout larger (<see cref="Plan"/>, about 25 m of lane per car) with the same
+/// benchmark builds the same layout larger (<see cref="Plan"/>, about 38 m of lane per car) with the same
 /// builders and authoring passes. Each round builds both towns afresh, lets them settle, and times the frames
 /// of the next seconds in turn, before red lights and stray baseline cars change the picture; the first
 /// round only warms up. Also the bytes each kind of frame allocates, and how many cars were moving and how
@@ -36,7 +36,7 @@ public static class TrafficBenchmark
     private const float WholeTown = 2000f;
 
     /// <summary>The test town's layout with a longer ring road and street: room for 200 cars with headway.</summary>
-    private static readonly TownPlan Plan = new(HalfWidth: 320f, HalfDepth: 200f, SpurLength: 80f);
+    private static readonly TownPlan Plan = new(HalfWidth: 500f, HalfDepth: 300f, SpurLength: 80f);
 
     public static IEnumerable<Figure> Run()
     {
