@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld
         ref var data = ref arbiter.Handle.Data;
         uint touching = ActedInStep(in data);
         if (touching == 0) return;
-        if (!shapeOwners.TryGetValue(data.Key.Key1, out var s1) || !shapeOwners.TryGetValue(data.Key.Key2, out var s2)) return;
+        if (!registry.shapeOwners.TryGetValue(data.Key.Key1, out var s1) || !registry.shapeOwners.TryGetValue(data.Key.Key2, out var s2)) return;
         var c1 = s1.Owner;
         var c2 = s2.Owner;
         if (c1 == c2) return;

@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
         }
 
         /// <summary>With no trigger in the world, only the ignored body needs filtering (or nothing at all).</summary>
-        public DynamicTree.RayCastFilterPre? Current => world.triggerCount > 0 ? solidOnly : Ignore is null ? null : bodyOnly;
+        public DynamicTree.RayCastFilterPre? Current => world.registry.TriggerCount > 0 ? solidOnly : Ignore is null ? null : bodyOnly;
 
         private bool AcceptOtherBody(IDynamicTreeProxy proxy) => ((RigidBodyShape)proxy).RigidBody != Ignore;
 
@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (disposed) return false;
-        if (HasPendingChanges) FlushChanges();
+        if (registry.HasPendingChanges) FlushChanges();
         float length = direction.Length();
         if (!(length > 0) || !(maxDistance > 0)) return false;
         var dir = direction / length;

@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
         carried.Clear();
         carriedFriction.Clear();
         FlushChanges();
-        SyncStatics();
+        registry.SyncStatics();
         PrepareBodies(step);
         wheelPass.Drive(step);
         ApplyDrag(step);

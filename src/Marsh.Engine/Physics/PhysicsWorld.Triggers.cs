@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
 
     private void CollectTriggers()
     {
-        if (triggerCount > 0)
+        if (registry.TriggerCount > 0)
         {
             for (int i = 0; i < bodies.Count; i++)
             {
