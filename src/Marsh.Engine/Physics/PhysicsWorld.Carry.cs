@@ -181,7 +181,7 @@ public sealed partial class PhysicsWorld
     private static void ForEachNormal<T>(Arbiter arbiter, JBody jb, ref T state, NormalVisitor<T> visit)
     {
         ref var data = ref arbiter.Handle.Data;
-        uint touching = ActedInStep(in data);
+        uint touching = ContactTracker.ActedInStep(in data);
         if (touching == 0) return;
         // Jitter's normal points towards its second body.
         bool second = arbiter.Body2 == jb;
@@ -190,7 +190,7 @@ public sealed partial class PhysicsWorld
         for (int k = 0; k < 4; k++)
         {
             if ((touching & (1u << k)) == 0) continue;
-            var n = ContactAt(ref data, k).Normal.ToNumerics();
+            var n = ContactTracker.ContactAt(ref data, k).Normal.ToNumerics();
             visit(ref state, second ? n : -n, yields);
         }
     }

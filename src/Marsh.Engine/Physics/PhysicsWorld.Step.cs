@@ -7,15 +7,13 @@ namespace Marsh.Engine.Physics;
 // velocity changes before Jitter runs, so nothing waits a step (Jitter's own force path would).
 public sealed partial class PhysicsWorld
 {
-    private int stepIndex;
-
     /// <summary>Jitter's docs ask for steps of at most 1/60 s: longer game steps are cut into substeps.</summary>
     private const float LongestSubstep = 1f / 60f + 1e-6f;
 
     internal void Step(float step)
     {
         if (disposed || !(step > 0)) return;
-        stepIndex++;
+        contacts.NextStep();
         movedStatics.Clear();
         carried.Clear();
         carriedFriction.Clear();
@@ -31,8 +29,8 @@ public sealed partial class PhysicsWorld
 
         EndCarries();
         WritePoses();
-        CollectTriggers();
-        CollectCollisions();
+        contacts.CollectTriggers();
+        contacts.CollectCollisions();
     }
 
     /// <summary>Game moves, kinematic targets, gravity and the forces added since the last step.</summary>

@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private readonly PhysicsRegistry registry;
     private readonly WheelPass wheelPass;
+    private readonly ContactTracker contacts;
 
     // The registry's lists, which the step walks.
     private readonly List<Collider> colliders;
@@ -43,6 +44,7 @@ public sealed partial class PhysicsWorld : IDisposable
         movedStatics = registry.movedStatics;
         mainRays = new RayFilter(this);
         wheelPass = new WheelPass(this, jitter, registry.wheels, bodies);
+        contacts = new ContactTracker(loop, jitter, registry);
         AdoptSurvivors();
     }
 
@@ -106,6 +108,13 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void AddWheel(WheelElement w) => registry.AddWheel(w);
 
     internal void RemoveWheel(WheelElement w) => registry.RemoveWheel(w);
+
+    /// <summary>Reports the trigger and collision events of the last step to the components.</summary>
+    internal void DispatchContacts()
+    {
+        if (disposed) return;
+        contacts.DispatchContacts();
+    }
 
     /// <summary>Builds, re-homes and removes what the components asked for since the last flush (see <see cref="PhysicsRegistry"/>).</summary>
     internal void FlushChanges()
