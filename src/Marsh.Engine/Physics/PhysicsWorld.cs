@@ -23,11 +23,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly PhysicsRegistry registry;
     private readonly WheelPass wheelPass;
     private readonly ContactTracker contacts;
-
-    // The registry's lists, which the step walks.
-    private readonly List<Collider> colliders;
-    private readonly List<RigidBody> bodies;
-    private readonly List<Collider> movedStatics;
+    private readonly CarriedMoves carries;
+    private readonly BodyMotion motion;
 
     internal PhysicsWorld(GameLoop loop)
     {
@@ -39,11 +36,10 @@ public sealed partial class PhysicsWorld : IDisposable
             BroadPhaseFilter = new TriggerPairFilter(),
         };
         registry = new PhysicsRegistry(this, jitter);
-        colliders = registry.colliders;
-        bodies = registry.bodies;
-        movedStatics = registry.movedStatics;
         mainRays = new RayFilter(this);
-        wheelPass = new WheelPass(this, jitter, registry.wheels, bodies);
+        carries = new CarriedMoves(jitter);
+        motion = new BodyMotion(registry.bodies, carries);
+        wheelPass = new WheelPass(this, jitter, registry.wheels, registry.bodies);
         contacts = new ContactTracker(loop, jitter, registry);
         AdoptSurvivors();
     }
