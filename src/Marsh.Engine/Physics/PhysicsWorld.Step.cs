@@ -31,4 +31,11 @@ public sealed partial class PhysicsWorld
         contacts.CollectTriggers();
         contacts.CollectCollisions();
     }
+
+    /// <summary>Reports the trigger and collision events of the last step to the components.</summary>
+    internal void DispatchContacts()
+    {
+        if (disposed) return;
+        contacts.DispatchContacts();
+    }
 }

@@ -1,5 +1,3 @@
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Marsh.Engine.Core;
 using TerrainComponent = Marsh.Engine.Terrain.Terrain;
 
@@ -11,6 +9,13 @@ namespace Marsh.Engine.Physics;
 /// cast), so nothing changes under a running step. A step, in order: game forces and gravity, wheels,
 /// drag, the Jitter step (two substeps at the usual 0.02 s), poses back to the entities, then the trigger
 /// and collision pairs of the step, which <see cref="DispatchContacts"/> reports.
+/// <para>
+/// The world is the face the game and the components see, and it runs the step (<c>PhysicsWorld.Step.cs</c>);
+/// the work is done by the parts it owns: <see cref="PhysicsRegistry"/> (what is registered, and the changes
+/// waiting for the next flush), <see cref="BodyMotion"/> (the bodies before and after Jitter runs),
+/// <see cref="CarriedMoves"/> (game code moving a dynamic body by its transform), <see cref="WheelPass"/>,
+/// <see cref="ContactTracker"/> (trigger and collision pairs and their callbacks) and <see cref="RayCaster"/>.
+/// </para>
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
@@ -21,6 +26,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal readonly List<TerrainComponent> terrains = new();
 
     private readonly PhysicsRegistry registry;
+    private readonly RayCaster rays;
     private readonly WheelPass wheelPass;
     private readonly ContactTracker contacts;
     private readonly CarriedMoves carries;
@@ -36,10 +42,10 @@ public sealed partial class PhysicsWorld : IDisposable
             BroadPhaseFilter = new TriggerPairFilter(),
         };
         registry = new PhysicsRegistry(this, jitter);
-        mainRays = new RayFilter(this);
+        rays = new RayCaster(jitter, registry);
         carries = new CarriedMoves(jitter);
         motion = new BodyMotion(registry.bodies, carries);
-        wheelPass = new WheelPass(this, jitter, registry.wheels, registry.bodies);
+        wheelPass = new WheelPass(this, registry, rays, jitter);
         contacts = new ContactTracker(loop, jitter, registry);
         AdoptSurvivors();
     }
@@ -104,13 +110,6 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void AddWheel(WheelElement w) => registry.AddWheel(w);
 
     internal void RemoveWheel(WheelElement w) => registry.RemoveWheel(w);
-
-    /// <summary>Reports the trigger and collision events of the last step to the components.</summary>
-    internal void DispatchContacts()
-    {
-        if (disposed) return;
-        contacts.DispatchContacts();
-    }
 
     /// <summary>Builds, re-homes and removes what the components asked for since the last flush (see <see cref="PhysicsRegistry"/>).</summary>
     internal void FlushChanges()
