@@ -12,7 +12,7 @@ namespace Marsh.Engine.Physics;
 /// <summary>
 /// The trigger and collision pairs of a world, tracked from step to step: found after each step
 /// (<see cref="CollectTriggers"/>, <see cref="CollectCollisions"/>), turned into enter / stay / exit events, and
-/// reported to the components by <see cref="DispatchContacts"/>. Pairs are pooled, so a step allocates nothing.
+/// reported to the components by <see cref="DispatchContacts"/>. Pairs are pooled: finding them allocates nothing.
 /// </summary>
 internal sealed partial class ContactTracker(GameLoop loop, Jitter2.World jitter, PhysicsRegistry registry)
 {
