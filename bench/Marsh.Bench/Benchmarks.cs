@@ -18,5 +18,6 @@ public static partial class Benchmarks
         ["render"] = RenderBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
         ["strip"] = StripBenchmark.Run,
+        ["traffic"] = TrafficBenchmark.Run,
     };
 }

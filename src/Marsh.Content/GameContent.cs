@@ -25,6 +25,7 @@ public static class GameContent
             int number = stage;
             loop.Scenes.Register(StageBuilder.SceneName(number), scene => StageBuilder.Build(scene, number));
         }
+        loop.Scenes.Register(Scenes.TrafficTest.TrafficTestScene.Name, Scenes.TrafficTest.TrafficTestScene.Build);
         loop.Resources.Register(Prefabs.ArrowPrefab.ResourcePath, Prefabs.ArrowPrefab.Template);
         loop.Scenes.Register(Showcase.EngineShowcaseScene.Name, Showcase.EngineShowcaseScene.Build);
         Surfaces.SurfacePresetResource.Register(loop.Resources);

@@ -1,0 +1,176 @@
+using System.Text.Json.Nodes;
+using Marsh.Content.Scenes.TrafficTest;
+using Marsh.Game.Traffic.AI;
+using Marsh.Game.Traffic.Road;
+
+namespace Marsh.Content.Tests.Traffic;
+
+public sealed class TrafficTestSceneTests
+{
+    private static HeadlessHost Town(int seed = 7)
+    {
+        var host = ContentHost.Create(seed: seed);
+        host.Load(TrafficTestScene.Name);
+        return host;
+    }
+
+    [Fact]
+    public void Five_minutes_of_traffic_follow_the_lanes_stop_at_red_go_at_green_queue_and_recycle_the_pool()
+    {
+        using var host = Town();
+        var lanes = new List<(Vector3 A, Vector3 B)>();
+        foreach (var node in host.Loop.FindComponents<VxNodeManager>())
+        {
+            if (!node.NextNode.IsMissing()) lanes.Add((node.Transform.Position, node.NextNode!.Transform.Position));
+            foreach (var branch in node.ConnectedNode ?? []) lanes.Add((node.Transform.Position, branch.Transform.Position));
+        }
+        var pool = host.FindAny("AI")!;
+        var stillSince = new Dictionary<Entity, double>();
+        float worstStray = 0;
+        double longestStill = 0;
+        string where = "";
+        while (host.Loop.Time.TimeSinceStartup < 300 - 1e-3)
+        {
+            host.Step();
+            double now = host.Loop.Time.TimeSinceStartup;
+            foreach (var child in pool.Transform.Children)
+            {
+                var car = child.Entity;
+                if (!car.ActiveSelf)
+                {
+                    stillSince.Remove(car);
+                    continue;
+                }
+                float stray = DistanceToLanes(lanes, car.Transform.Position);
+                if (stray > worstStray) (worstStray, where) = (stray, $"{car.Name} at {car.Transform.Position}, {now:0.0} s");
+                if (car.GetComponent<VxVehicleAI>()!.currentspeed > 2f) stillSince.Remove(car);
+                else if (!stillSince.TryAdd(car, now)) longestStill = Math.Max(longestStill, now - stillSince[car]);
+            }
+        }
+
+        var tally = host.Loop.FindComponents<TrafficTally>().Single();
+        Assert.True(tally.Placed > TrafficTestScene.PoolSize, $"placed {tally.Placed}");
+        Assert.True(tally.Returned > 0);
+        Assert.Equal(0, tally.Lost);
+        Assert.True(tally.RedHolds > 0);
+        Assert.True(tally.GreenReleases > 0);
+        Assert.True(tally.CarStops > 0);
+        Assert.True(worstStray < 3.5f, $"a car strayed {worstStray:0.0} m from its lane: {where}");
+        Assert.True(longestStill < 150, $"a car stood still for {longestStill:0} s");
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
+
+    private static float DistanceToLanes(List<(Vector3 A, Vector3 B)> lanes, Vector3 p)
+    {
+        float best = float.MaxValue;
+        foreach (var (a, b) in lanes)
+        {
+            var ab = b - a;
+            float t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+            var q = a + ab * t;
+            best = MathF.Min(best, new Vector2(p.X - q.X, p.Z - q.Z).Length());
+        }
+        return best;
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_report_twice()
+    {
+        var dir = Directory.CreateTempSubdirectory("traffic-report-");
+        try
+        {
+            var reports = new List<JsonObject>();
+            for (int run = 0; run < 2; run++)
+            {
+                var path = Path.Combine(dir.FullName, $"r{run}.json");
+                var result = MarshProcess.Run(["--scene", "TrafficTest", "--seconds", "300", "--seed", "7", "--headless", "--report", path, "--data-dir", dir.FullName]);
+                Assert.Equal(0, result.ExitCode);
+                var report = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+                report.Remove("wall_seconds");
+                reports.Add(report);
+            }
+            Assert.Equal(reports[0].ToJsonString(), reports[1].ToJsonString());
+            var first = reports[0];
+            Assert.Equal(TrafficTestScene.PoolSize, (int)first["ai_pool"]!);
+            Assert.InRange((int)first["ai_active"]!, 1, TrafficTestScene.PoolSize);
+            Assert.Equal(0, (int)first["errors"]!);
+            Assert.True((int)first["traffic"]!["returned_to_pool"]! > 0);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_network_is_authored_by_its_guide_passes_named_tagged_and_linked()
+    {
+        using var host = Town();
+        var nodes = host.Loop.FindComponents<VxNodeManager>();
+        Assert.All(nodes, n => Assert.Equal("Nodes", n.Entity.Tag));
+        Assert.All(nodes, n => Assert.False(n.UseGuidesSelected));
+        Assert.All(nodes, n => Assert.True(n.drawline));
+        Assert.All(nodes, n => Assert.NotNull(n.mesh));
+        foreach (var group in host.Loop.FindComponents<VxNodeSystem>())
+        {
+            Assert.Equal(Enumerable.Range(0, group.nodelist!.Count).Select(i => $"Node{i}"), group.nodelist.Select(e => e.Name));
+            Assert.Equal(group.nodelist.Count + 1, group.max);
+            Assert.Equal(group.nodelist[^1].Transform.Position, group.lastnodepos);
+        }
+        // Every node leads on, but for the one dead end at the foot of the spur.
+        var deadEnds = nodes.Where(n => n.NextNode.IsMissing() && n.ConnectedNode is not { Count: > 0 }).ToList();
+        Assert.Equal(new Vector3(-TownLayout.LaneOffset, 0, TownLayout.SpurEnd), Assert.Single(deadEnds).Transform.Position);
+        var junctions = nodes.Where(n => n.ConnectedNode is { Count: > 0 }).ToList();
+        Assert.Equal(6, junctions.Count);
+        Assert.Single(junctions, j => j.NextNode.IsMissing()); // the street's end at the T-junction turns only
+        Assert.All(junctions, j => Assert.DoesNotContain(j.Entity, j.ConnectedNode!));
+        var root = host.Find("SceneManager")!.GetComponent<VxScenemanager>()!;
+        Assert.False(root.connect);
+        Assert.Null(root.Pnode);
+
+        host.Step();
+        Assert.All(nodes, n => Assert.False(n.GetComponent<MeshRenderer>()!.Enabled)); // markers hidden in play
+    }
+
+    [Fact]
+    public void Gateways_stand_on_their_lanes_and_send_cars_to_a_node_just_ahead()
+    {
+        using var host = Town();
+        var gateways = host.Loop.FindComponents<VxGateWaySpawnSetup>();
+        Assert.Equal(TrafficTestScene.Gateways.Length, gateways.Count);
+        var spawner = host.Loop.FindComponents<VxSpawnManager>().Single();
+        Assert.Equal(gateways.Count, spawner.spawnpoints!.Length);
+        foreach (var gate in gateways)
+        {
+            var target = gate.TargetNode!.Transform.Position;
+            float gap = Vector3.Distance(GameMath.Flat(gate.Transform.Position), target);
+            Assert.InRange(gap, 8f, 20f);
+            Assert.True(Vector3.Dot(gate.Transform.Forward, target - gate.Transform.Position) > 0);
+        }
+        Assert.Equal(TrafficTestScene.PoolSize, spawner.MaxAllowedVehicles);
+        Assert.Equal(TrafficTestScene.PoolSize, spawner.SpawnedVeh.Count);
+        Assert.All(spawner.SpawnedVeh, car => Assert.False(car.ActiveSelf));
+        Assert.Equal(4, spawner.SpawnedVeh.Select(c => c.Name).Distinct().Count());
+    }
+
+    [Fact]
+    public void Each_junction_takes_turns_between_the_ring_road_and_the_street()
+    {
+        using var host = Town();
+        var points = host.Loop.FindComponents<VxTrafficControlPoint>();
+        Assert.Equal(2, points.Count);
+        Assert.All(points, p => Assert.Equal(2, p.managers.Length));
+        var lights = host.Loop.FindComponents<VxTrafficLghtCtrl>();
+        Assert.Equal(7, lights.Count);
+        host.RunFor(1);
+        foreach (var p in points)
+        {
+            var playing = p.managers.Single(m => m.play);
+            Assert.All(playing.trafficlights, l => Assert.True(l.green && l.Greenlight!.ActiveSelf && !l.RedLight!.ActiveSelf));
+            Assert.All(p.managers.Where(m => m != playing).SelectMany(m => m.trafficlights), l => Assert.True(l.red && l.RedLight!.ActiveSelf));
+        }
+        var j1 = points.Single(p => p.Name == "J1 signals");
+        Assert.True(j1.managers[0].play); // the ring road first at J1, the street first at J2
+        Assert.True(points.Single(p => p != j1).managers[1].play);
+    }
+}
