@@ -17,7 +17,6 @@ internal sealed partial class PhysicsRegistry
     /// </summary>
     internal bool FlushChanges()
     {
-
         foreach (var b in removedBodies)
         {
             if (b.Registered) continue; // switched off and on again: it is rebuilt below
