@@ -19,5 +19,6 @@ public static partial class Benchmarks
         ["physics"] = PhysicsBenchmark.Run,
         ["strip"] = StripBenchmark.Run,
         ["traffic"] = TrafficBenchmark.Run,
+        ["car"] = CarBenchmark.Run,
     };
 }

@@ -26,10 +26,12 @@ public static class GameContent
             loop.Scenes.Register(StageBuilder.SceneName(number), scene => StageBuilder.Build(scene, number));
         }
         loop.Scenes.Register(Scenes.TrafficTest.TrafficTestScene.Name, Scenes.TrafficTest.TrafficTestScene.Build);
+        loop.Scenes.Register(Scenes.TestTrack.TestTrackScene.Name, Scenes.TestTrack.TestTrackScene.Build);
         loop.Resources.Register(Prefabs.ArrowPrefab.ResourcePath, Prefabs.ArrowPrefab.Template);
         loop.Scenes.Register(Showcase.EngineShowcaseScene.Name, Showcase.EngineShowcaseScene.Build);
         Surfaces.SurfacePresetResource.Register(loop.Resources);
         FrameReadout.Of(loop);
+        Water.WaterShaders.Register();
         AdvertisingPackage.Of(loop).Promotions = HousePromotions.All;
         // From the start, so the first rise of the coin balance already chimes.
         Marsh.Game.Shell.Extras.GameSounds.Of(loop).CoinChime = Sounds.SoundBank.Coin;

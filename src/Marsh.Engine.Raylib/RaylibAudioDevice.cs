@@ -97,8 +97,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             StopLoop(source);
             if (source.Native is Voice alias) StopSound(alias.Alias);
-            loops[source] = new LoopedVoice(mixer.Start(clip, source.Pitch, 0f, 0.5f));
-            voiced.Add(source);
+            StartLoop(source, clip);
             return;
         }
         StopLoop(source);
@@ -116,6 +115,15 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private readonly Dictionary<AudioSource, LoopedVoice> loops = new();
 
+    /// <summary>A mixer voice for a looping source, from where the source's own clock says it is.</summary>
+    private LoopedVoice StartLoop(AudioSource source, AudioClip clip)
+    {
+        var loop = new LoopedVoice(mixer.Start(clip, source.Pitch, 0f, 0.5f, source.PlaybackTime));
+        loops[source] = loop;
+        voiced.Add(source);
+        return loop;
+    }
+
     private void StopLoop(AudioSource source)
     {
         if (loops.Remove(source, out var l)) l.Voice.Stop();
@@ -126,6 +134,9 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!IsAudible) return;
         foreach (var src in sources)
         {
+            // A loop that began before this device was there (the first scene loads before the window opens) joins in now.
+            if (!loops.ContainsKey(src) && src is { IsPlaying: true, Looping: true, Clip: { } clip } && src.Native is not Voice)
+                StartLoop(src, clip);
             if (loops.TryGetValue(src, out var loop))
             {
                 if (!src.IsPlaying || !ReferenceEquals(src.Clip, loop.Voice.Clip)) StopLoop(src);

@@ -18,6 +18,7 @@ internal sealed class RaylibInputDevice : IInputDevice
     private readonly bool[] keyWasDown = new bool[keys.Length];
     private readonly bool[] buttonWasDown = new bool[3];
     private Vector2 lastPointer = new(float.NaN);
+    private int settlingPolls = 3;
 
     /// <summary>
     /// Only changes are passed on (a key going down or up, the pointer moving), so an input script's held
@@ -34,8 +35,11 @@ internal sealed class RaylibInputDevice : IInputDevice
         }
         var pointer = GetMousePosition();
         if (pointer != lastPointer) input.SetMousePosition(pointer);
+        // While the window opens the pointer is placed (from the corner to wherever it starts, a frame or two
+        // in): those jumps are not movement, and pointer-steered cameras would swing round on them.
+        if (settlingPolls > 0) settlingPolls--;
+        else input.AddMouseDelta(GetMouseDelta());
         lastPointer = pointer;
-        input.AddMouseDelta(GetMouseDelta());
         input.AddMouseWheel(GetMouseWheelMove());
         ReadButton(input, 0, MouseButton.Left);
         ReadButton(input, 1, MouseButton.Right);

@@ -28,24 +28,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly RlTexture puff;
     private readonly List<Renderer> dynamicRenderers = new();
     private readonly List<(Renderer R, float Distance)> transparent = new();
-    private int dynamicVersion = -1;
+    private int dynamicVersion = -1, mergesSeen = -1;
     private Matrix4x4 lightViewProjection = Matrix4x4.Identity;
     private bool shadowsThisFrame;
     private Frustum frustum;
-
-    // What the camera being drawn sets on every program it uses: content programs get the frame's
-    // uniforms the first time they draw for that camera (the stamp tells), like the built-in ones.
-    private int cameraStamp;
-    private GameLoop? frameLoop;
-    private Camera? frameCamera;
-    private Light? frameSun;
-    private readonly Light?[] lampPicks = new Light?[Shaders.MaxLamps];
-    private readonly Vector3[] lampPos = new Vector3[Shaders.MaxLamps];
-    private readonly Vector3[] lampDir = new Vector3[Shaders.MaxLamps];
-    private readonly Vector3[] lampColor = new Vector3[Shaders.MaxLamps];
-    private readonly float[] lampRange = new float[Shaders.MaxLamps];
-    private readonly Vector2[] lampCone = new Vector2[Shaders.MaxLamps];
-    private int lampCount;
 
     public SceneRenderer(GpuResources gpu)
     {
@@ -105,12 +91,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawCalls = 0;
         frameLoop = loop;
         statics.Refresh(loop.Renderers);
-        if (dynamicVersion != loop.Renderers.Version)
+        // Also after a new merge: a renderer may have left it (it stopped being static, or its mesh became dynamic).
+        if (dynamicVersion != loop.Renderers.Version || mergesSeen != statics.Builds)
         {
             dynamicRenderers.Clear();
             foreach (var r in loop.Renderers.Items)
                 if (!StaticBatcher.Mergeable(r)) dynamicRenderers.Add(r);
             dynamicVersion = loop.Renderers.Version;
+            mergesSeen = statics.Builds;
         }
         var sun = Sun(loop);
         shadowsThisFrame = sun is { Shadows: true } && main is not null && loop.Quality.ShadowDistance > 0;
@@ -268,123 +256,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             ApplyParameters(entry, mat, FirstParameterSlot);
         }
         return entry;
-    }
-
-    /// <summary>Keeps the camera, the sun and the lamps nearest the camera for this camera's frame uniforms.</summary>
-    private void BeginCameraUniforms(GameLoop loop, Camera cam)
-    {
-        cameraStamp++;
-        frameLoop = loop;
-        frameCamera = cam;
-        frameSun = Sun(loop);
-        lampCount = SceneLights.Lamps(loop.Lights, cam.Transform.Position, lampPicks);
-        for (int i = 0; i < lampCount; i++)
-        {
-            var l = lampPicks[i]!;
-            lampPos[i] = l.Transform.Position;
-            lampDir[i] = Vector3.Normalize(l.Direction);
-            lampColor[i] = Conversions.ToVec3(l.Color) * l.Intensity;
-            lampRange[i] = l.Range;
-            lampCone[i] = l.ConeCosines();
-        }
-        Array.Clear(lampPicks);
-    }
-
-    /// <summary>The frame's light, fog and shadow map on one program, for the camera being drawn.</summary>
-    private void SetFrameUniforms(GpuResources.ShaderEntry s)
-    {
-        var loop = frameLoop!;
-        var cam = frameCamera!;
-        var sun = frameSun;
-        s.FrameStamp = cameraStamp;
-        var sunDir = sun is not null ? Vector3.Normalize(sun.Direction) : new Vector3(0, -1, 0);
-        var sunColor = sun is not null ? Conversions.ToVec3(sun.Color) * sun.Intensity : Vector3.Zero;
-        var ambient = sun is not null ? Conversions.ToVec3(sun.Ambient) : new Vector3(0.6f, 0.65f, 0.72f);
-        SetVec3(s, "sunDir", sunDir);
-        SetVec3(s, "sunColor", sunColor);
-        SetVec3(s, "ambient", ambient);
-        SetVec3(s, "viewPos", cam.Transform.Position);
-        SetVec3(s, "fogColor", Conversions.ToVec3(cam.ClearColor));
-        SetVec2(s, "fogRange", cam.Fog ? new Vector2(cam.FogStart, MathF.Min(cam.FogEnd, cam.FarClip)) : Vector2.Zero);
-        int loc = s.Location("lightVP");
-        if (loc >= 0) SetShaderValueMatrix(s.Shader, loc, Conversions.ToRaylib(lightViewProjection));
-        SetInt(s, "shadowsOn", shadowsThisFrame ? 1 : 0);
-        SetFloat(s, "shadowTexel", 1f / ShadowSize);
-        SetFloat(s, "shadowDistance", MathF.Min(loop.Quality.ShadowDistance, cam.FarClip));
-        int mapLoc = s.Location("shadowMap");
-        if (mapLoc >= 0)
-        {
-            SetShaderValue(s.Shader, mapLoc, ShadowSlot, ShaderUniformDataType.Int);
-            Rlgl.ActiveTextureSlot(ShadowSlot);
-            Rlgl.EnableTexture(shadowMap.Depth.Id);
-            Rlgl.ActiveTextureSlot(0);
-        }
-        SetInt(s, "lampCount", lampCount);
-        if (lampCount > 0)
-        {
-            SetArray(s, "lampPos", lampPos, ShaderUniformDataType.Vec3);
-            SetArray(s, "lampDir", lampDir, ShaderUniformDataType.Vec3);
-            SetArray(s, "lampColor", lampColor, ShaderUniformDataType.Vec3);
-            SetArray(s, "lampRange", lampRange, ShaderUniformDataType.Float);
-            SetArray(s, "lampCone", lampCone, ShaderUniformDataType.Vec2);
-        }
-    }
-
-    private void SetArray<T>(GpuResources.ShaderEntry s, string name, T[] values, ShaderUniformDataType type) where T : unmanaged
-    {
-        int loc = s.Location(name);
-        if (loc >= 0) SetShaderValueV(s.Shader, loc, values, type, lampCount);
-    }
-
-    /// <summary>A material's named parameters as uniforms: floats, colours and vectors as vec4, textures on their own slots.</summary>
-    internal void ApplyParameters(GpuResources.ShaderEntry s, Material mat, int firstSlot)
-    {
-        foreach (var (name, v) in mat.Floats) SetFloat(s, name, v);
-        foreach (var (name, c) in mat.Colors) SetVec4(s, name, Conversions.ToVec4(c));
-        foreach (var (name, v) in mat.Vectors) SetVec4(s, name, v);
-        int slot = firstSlot;
-        foreach (var (name, tex) in mat.Textures)
-        {
-            int loc = s.Location(name);
-            if (loc < 0) continue;
-            if (slot == ShadowSlot) slot++; // the shadow map keeps its slot for the whole frame
-            uint id = tex is null ? Rlgl.GetTextureIdDefault() : gpu.Texture(tex).Id;
-            SetShaderValue(s.Shader, loc, slot, ShaderUniformDataType.Int);
-            Rlgl.ActiveTextureSlot(slot);
-            Rlgl.EnableTexture(id);
-            slot++;
-        }
-        Rlgl.ActiveTextureSlot(0);
-    }
-
-    internal static void SetFloat(GpuResources.ShaderEntry s, string name, float v)
-    {
-        int loc = s.Location(name);
-        if (loc >= 0) SetShaderValue(s.Shader, loc, v, ShaderUniformDataType.Float);
-    }
-
-    internal static void SetInt(GpuResources.ShaderEntry s, string name, int v)
-    {
-        int loc = s.Location(name);
-        if (loc >= 0) SetShaderValue(s.Shader, loc, v, ShaderUniformDataType.Int);
-    }
-
-    internal static void SetVec2(GpuResources.ShaderEntry s, string name, Vector2 v)
-    {
-        int loc = s.Location(name);
-        if (loc >= 0) SetShaderValue(s.Shader, loc, v, ShaderUniformDataType.Vec2);
-    }
-
-    internal static void SetVec3(GpuResources.ShaderEntry s, string name, Vector3 v)
-    {
-        int loc = s.Location(name);
-        if (loc >= 0) SetShaderValue(s.Shader, loc, v, ShaderUniformDataType.Vec3);
-    }
-
-    internal static void SetVec4(GpuResources.ShaderEntry s, string name, Vector4 v)
-    {
-        int loc = s.Location(name);
-        if (loc >= 0) SetShaderValue(s.Shader, loc, v, ShaderUniformDataType.Vec4);
     }
 
     // ---- 3D mode with our own matrices ----------------------------------------------------------------------

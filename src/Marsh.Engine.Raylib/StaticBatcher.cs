@@ -33,8 +33,9 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>Rebuilds count since start-up (for tests and the frame statistics).</summary>
     public int Builds { get; private set; }
 
+    /// <summary>Static, opaque and with triangles; a dynamic mesh is drawn on its own, so its changes stay updates in place instead of a new merge.</summary>
     public static bool Mergeable(Renderer r) =>
-        r.IsStatic && r.Material is { IsTransparent: false } && r.DrawnMesh is { } m && m.Triangles.Length > 0;
+        r.IsStatic && r.Material is { IsTransparent: false } && r.DrawnMesh is { IsDynamic: false } m && m.Triangles.Length > 0;
 
     /// <summary>Brings the merged meshes up to date with the live renderers.</summary>
     public void Refresh(RendererSet renderers)

@@ -3,6 +3,7 @@ using Marsh.Content.Stages;
 using Marsh.Engine.Animation;
 using Marsh.Engine.Physics;
 using Marsh.Game.Creature;
+using Marsh.Game.Creature.Extras;
 
 namespace Marsh.Content.Prefabs;
 

@@ -1,13 +1,14 @@
 using Marsh.Content.Ui;
 using Marsh.Game.Ads;
 using Marsh.Game.Shell;
+using Marsh.Game.Shell.Extras;
 
 namespace Marsh.Content.Scenes;
 
 /// <summary>
 /// "ChapeterSelection", the stage list: fifteen numbered buttons (Stage01Button … Stage15Button), each under
 /// a greyed lock overlay with a padlock (Lock01 … Lock15, authored shown) that the screen takes away for
-/// unlocked stages, and a BackButton to the shop. Carries the banner.
+/// unlocked stages (the big number shows only then), and a BackButton to the shop. Carries the banner.
 /// </summary>
 public static class ChapeterSelectionScene
 {
@@ -41,6 +42,9 @@ public static class ChapeterSelectionScene
             var button = UiKit.Button(board, $"Stage{stage:00}Button", $"{stage:00}", new(0, 0), offset, ButtonSize,
                 RowColours[row], list, $"Chapter{stage:00}Load", 60);
             overlays[stage - 1] = LockOverlay(button.Entity, stage);
+            var face = button.Entity.AddComponent<LockedFace>();
+            face.Lock = overlays[stage - 1];
+            face.Face = button.Entity.FindChild($"Stage{stage:00}ButtonLabel");
         }
         list.Lock01 = overlays[0]; list.Lock02 = overlays[1]; list.Lock03 = overlays[2]; list.Lock04 = overlays[3];
         list.Lock05 = overlays[4]; list.Lock06 = overlays[5]; list.Lock07 = overlays[6]; list.Lock08 = overlays[7];
@@ -52,7 +56,7 @@ public static class ChapeterSelectionScene
     private static Entity LockOverlay(Entity button, int stage)
     {
         var overlay = UiKit.Stretched(button, $"Lock{stage:00}");
-        UiKit.Picture(overlay, UiArt.Rounded, new Color(0.28f, 0.3f, 0.33f, 0.96f), sliced: true).BlocksClicks = false;
+        UiKit.Picture(overlay, UiArt.Rounded, new Color(0.28f, 0.3f, 0.33f), sliced: true).BlocksClicks = false;
         UiKit.Icon(overlay, $"Lock{stage:00}Padlock", UiArt.Padlock, new(0.5f, 0.5f), new(0, -8), 64, new Color(0.92f, 0.92f, 0.95f));
         UiKit.Label(overlay, $"Lock{stage:00}Number", $"{stage:00}", new(0.5f, 1), new(0, -6), new(140, 30), 24, new Color(0.75f, 0.77f, 0.8f));
         return overlay;

@@ -1,4 +1,3 @@
-using Marsh.Content.Models;
 using Marsh.Content.Ui;
 using Marsh.Game.Ads;
 using Marsh.Game.Shell;
@@ -6,8 +5,9 @@ using Marsh.Game.Shell;
 namespace Marsh.Content.Scenes;
 
 /// <summary>
-/// "HomeScreen", the main menu: the title over a crocodile snapping on a patch of marsh, and a column of
-/// buttons (PlayButton, StoreButton, LikeUsButton, PrivacyButton, QuitButton). Carries the banner.
+/// "HomeScreen", the main menu: the title over the crocodile idling at a marsh pond (<see cref="HomeMarsh"/>),
+/// and beside it a column of buttons (PlayButton, StoreButton, LikeUsButton, PrivacyButton, QuitButton).
+/// Carries the banner.
 /// </summary>
 public static class HomeScreenScene
 {
@@ -15,12 +15,7 @@ public static class HomeScreenScene
 
     public static void Build(Scene scene)
     {
-        SceneSetup.Camera(scene, new Vector3(2.2f, 1.9f, 3.6f), new Vector3(1.1f, 0.45f, 0f), new Color(0.55f, 0.78f, 0.93f));
-        SceneSetup.Sun(scene);
-        SceneSetup.Ground(scene, 60, new Color(0.34f, 0.58f, 0.26f));
-        var croc = CrocodilePrefab.Create(scene, "Crocodile", CrocodilePose.Eating);
-        croc.Transform.Position = new Vector3(-0.2f, 0, -0.4f);
-        croc.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.05f);
+        HomeMarsh.Build(scene);
 
         scene.CreateEntity("AdsManager").AddComponent<AdsManagerExample>();
         var buttons = scene.CreateEntity("HomeScreenButtons").AddComponent<HomeScreenButtons>();

@@ -10,7 +10,8 @@ namespace Marsh.Content.Scenes;
 /// <summary>
 /// "SkinSelection", the skin shop: the crocodile on a turntable under a spotlight wearing the shown skin,
 /// its number and name, the coin balance and the price always on screen, the arrows (LeftArrow,
-/// RightArrow), BuyEquipButton, SelectButton, WatchAdButton and BackButton. Carries the banner.
+/// RightArrow), BuyEquipButton (with a short "Not enough coins" hint when a press buys nothing), SelectButton,
+/// WatchAdButton and BackButton. Carries the banner.
 /// </summary>
 public static class SkinSelectionScene
 {
@@ -54,6 +55,14 @@ public static class SkinSelectionScene
         var caption = shop.BuyAndEquip.Entity.AddComponent<SpriteCaption>();
         caption.Source = buyImage;
         caption.Caption = UiKit.FillLabel(shop.BuyAndEquip.Entity, "BuyEquipLabel", "BUY", 46);
+
+        // Told when a press buys nothing for want of coins; bound after the purchase so it sees the outcome.
+        var hintPill = UiKit.Panel(canvas, "NotEnoughCoins", new(0.5f, 1), new(0, -214), new(330, 56), new Color(0.7f, 0.16f, 0.14f, 0.92f));
+        UiKit.Label(hintPill, "NotEnoughCoinsText", NotEnoughCoinsHint.Message, new(0.5f, 0.5f), Vector2.Zero, new(320, 48), 30);
+        hintPill.SetActive(false);
+        var hint = scene.CreateEntity("NotEnoughCoinsHint").AddComponent<NotEnoughCoinsHint>();
+        hint.Hint = hintPill;
+        shop.BuyAndEquip.Bind(hint, nameof(NotEnoughCoinsHint.Check));
         UiKit.Button(canvas, "SelectButton", "PLAY", new(0.5f, 1), new(350, -104), new(250, 96), Palette.Orange, shop, nameof(MoneyWork.SelectButton), 44);
     }
 

@@ -6,7 +6,8 @@ namespace Marsh.Content.Showcase;
 /// <summary>
 /// "EngineShowcase": every drawing piece of the engine in one small night scene. A terrain painted with four
 /// blended layers, two street lamps and a sweeping searchlight lighting it under a dark sky, a pond whose own
-/// shader is lit and fogged like the rest, a glowing marker laying a trail strip behind it, and an overhead
+/// shader is lit and fogged like the rest, a glowing, humming marker (a gapless loop whose pitch follows its
+/// climbs) laying a trail strip behind it, and an overhead
 /// camera (key C) whose image a two-pass blur softens (key B). F3 shows the guides: the lamps' reach and the
 /// marker's path.
 /// </summary>
@@ -17,6 +18,7 @@ public static class EngineShowcaseScene
     public static void Build(Scene scene)
     {
         var camera = SceneSetup.Camera(scene, new Vector3(-4f, 11f, -27f), new Vector3(1f, 1.5f, 2f), NightLook.Sky, fieldOfView: 55f);
+        camera.Entity.AddComponent<Engine.Audio.AudioListener>();
         var moon = SceneSetup.Sun(scene);
         NightLook.Apply(camera, moon);
 
@@ -24,7 +26,7 @@ public static class EngineShowcaseScene
         float At(float x, float z) => ground.SampleHeight(new Vector3(x, 0, z));
 
         StreetLamp(scene, "Street Lamp West", new Vector3(-4.5f, 0, -6f), At);
-        StreetLamp(scene, "Street Lamp East", new Vector3(7f, 0, 9f), At);
+        StreetLamp(scene, "Street Lamp East", new Vector3(8.5f, 0, -1.5f), At);
         Searchlight(scene, new Vector3(-14f, 0, 14f), At);
         Pond(scene);
         Trail(scene, ground);
@@ -107,6 +109,12 @@ public static class EngineShowcaseScene
         lamp.Color = new Color(1f, 0.6f, 0.25f);
         lamp.Intensity = 1.2f;
         lamp.Range = 5f;
+        var hum = marker.AddComponent<Engine.Audio.AudioSource>();
+        hum.Clip = MarkerHum.Clip;
+        hum.Looping = true;
+        hum.SpatialBlend = 0.7f;
+        hum.MinDistance = 6f;
+        marker.AddComponent<MarkerHum>();
         var m = marker.AddComponent<TrailMarker>();
         m.Ground = ground;
         m.Trail = trail;

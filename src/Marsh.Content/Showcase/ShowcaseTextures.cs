@@ -3,7 +3,7 @@ using Marsh.Content.Models;
 namespace Marsh.Content.Showcase;
 
 /// <summary>
-/// The showcase ground's four paints and its pond's ripples, drawn in code. Every picture repeats without a
+/// The ground paints of the showcase and the test track (grass, sand, rock, mud, asphalt) and the pond's ripples, drawn in code. Every picture repeats without a
 /// seam (its noise wraps round the edges), so the terrain can tile it at any size.
 /// </summary>
 internal static class ShowcaseTextures
@@ -40,6 +40,15 @@ internal static class ShowcaseTextures
         float wet = Math.Clamp((Noise(u, v, 4, 10) - 0.5f) * 4f, 0f, 1f);
         float l = 1f - 0.45f * wet;
         return new Color((0.36f + 0.1f * n) * l, (0.25f + 0.07f * n) * l, (0.15f + 0.04f * n) * l);
+    });
+
+    /// <summary>Worn road: dark grey with a fine grit of lighter stones and a few darker patches.</summary>
+    public static Texture2D Asphalt() => Paint("Asphalt", (u, v) =>
+    {
+        float grit = Noise(u, v, 96, 11);
+        float patch = Noise(u, v, 5, 12);
+        float l = 0.2f + 0.07f * grit - 0.05f * Math.Clamp((patch - 0.55f) * 4f, 0f, 1f);
+        return new Color(l, l * 1.02f, l * 1.08f);
     });
 
     /// <summary>Criss-crossing ripples for the pond's custom shader, as a normal map.</summary>

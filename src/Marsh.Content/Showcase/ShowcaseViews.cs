@@ -28,6 +28,7 @@ public sealed class ShowcaseViews : Component
         e.Transform.LookAt(new Vector3(1f, 0f, 2f));
         var overhead = e.AddComponent<Camera>();
         overhead.ClearColor = main.ClearColor;
+        overhead.SkyTop = main.SkyTop;
         overhead.FogStart = main.FogStart;
         overhead.FogEnd = main.FogEnd;
         overhead.FieldOfView = 50f;

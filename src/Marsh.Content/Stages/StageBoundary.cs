@@ -18,6 +18,7 @@ public static class StageBoundary
     private const float FenceHeight = 1.1f;
     private const float WallHeight = 4f;
     private const float WallThickness = 2f;
+    private const float WallInside = 0.6f;
 
     private static readonly Color Wood = Color.FromHex("#8a6238");
     private static readonly Color Rail = Color.FromHex("#a47a4b");
@@ -46,9 +47,10 @@ public static class StageBoundary
         foreach (float y in new[] { 0.45f, 0.9f })
             Static(ModelKit.Part(fence, "Rail", Shapes.UnitBox, Rail, Along(0, y), Size(length, 0.14f, 0.08f)));
 
-        // The wall stands outside the fence line, so the crocodile stops at the rails rather than short of them.
+        // The wall's face stands a little inside the rails: a body pressed against it sinks in about half a
+        // metre, and the crocodile's nose should then meet the rails, not poke through them.
         var outward = Vector3.Normalize(alongX ? new Vector3(0, 0, centre.Z) : new Vector3(centre.X, 0, 0));
-        var wall = ModelKit.Joint(fence, "Wall", Along(0, WallHeight / 2) + outward * (WallThickness / 2 + 0.1f));
+        var wall = ModelKit.Joint(fence, "Wall", Along(0, WallHeight / 2) + outward * (WallThickness / 2 - WallInside));
         wall.Transform.LocalScale = Size(length + 2 * WallThickness, WallHeight, WallThickness);
         wall.AddComponent<BoxCollider>();
     }

@@ -30,16 +30,19 @@ public static class StageObstacles
         (36, 12, 10, 12), (36, -18, 10, 14),
     ];
 
+    /// <summary>The building colours of stage <paramref name="stage"/>'s district.</summary>
+    public static IReadOnlyList<Color> PaletteOf(int stage) => Palettes[(stage - 1) % Palettes.Length];
+
     public static void Create(Scene scene, int stage, Random random)
     {
-        var palette = Palettes[(stage - 1) % Palettes.Length];
+        var palette = PaletteOf(stage);
         var town = scene.CreateEntity("Buildings");
         int n = 0;
         foreach (var side in new[] { -1f, 1f })
             foreach (var (x, z, w, d) in Blocks)
             {
                 float height = 5 + (float)random.NextDouble() * 9;
-                var colour = palette[random.Next(palette.Length)];
+                var colour = palette[random.Next(palette.Count)];
                 Building(town, $"Building{++n:00}", new Vector3(side * x, 0, z + side * 3), new Vector3(w, height, d), colour, facing: -side);
             }
         var trees = scene.CreateEntity("Trees");

@@ -26,11 +26,13 @@ public sealed class LoopMixer
     /// <summary>Voices still sounding (stopped ones count until they have faded out).</summary>
     public int VoiceCount => voices.Length;
 
-    /// <summary>A new voice of <paramref name="clip"/> from its start, fading in to the targets given.</summary>
-    public LoopVoice Start(AudioClip clip, float pitch, float volume, float pan)
+    /// <summary>A new voice of <paramref name="clip"/> from <paramref name="fromSeconds"/> into it (its start by default), fading in to the targets given.</summary>
+    public LoopVoice Start(AudioClip clip, float pitch, float volume, float pan, float fromSeconds = 0f)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var voice = new LoopVoice(clip);
+        if (clip.FrameCount > 0 && float.IsFinite(fromSeconds) && fromSeconds > 0)
+            voice.Position = fromSeconds * (double)clip.Frequency % clip.FrameCount;
         voice.SetTargets(pitch, volume, pan);
         lock (gate) voices = [.. voices, voice];
         return voice;

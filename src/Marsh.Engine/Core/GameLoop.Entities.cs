@@ -49,12 +49,15 @@ public sealed partial class GameLoop
         return null;
     }
 
-    public List<Entity> FindAllWithTag(string tag)
+    public List<Entity> FindAllWithTag(string tag) => FindAllWithTag(tag, new List<Entity>());
+
+    /// <summary>Every active entity with this tag, into <paramref name="results"/> (cleared first), for callers that search every frame.</summary>
+    public List<Entity> FindAllWithTag(string tag, List<Entity> results)
     {
-        var list = new List<Entity>();
+        results.Clear();
         foreach (var e in entities)
-            if (e.activeInHierarchy && e.Tag == tag) list.Add(e);
-        return list;
+            if (e.activeInHierarchy && e.Tag == tag) results.Add(e);
+        return results;
     }
 
     /// <summary>Every live component of a type, on active entities only unless asked.</summary>

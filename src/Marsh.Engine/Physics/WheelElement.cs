@@ -57,7 +57,7 @@ public sealed partial class WheelElement : Component
     public bool IsGrounded => grounded;
 
     /// <summary>The body this wheel carries and pushes.</summary>
-    public RigidBody? AttachedRigidBody => world is not null ? body : Collider.FindBody(Entity, null);
+    public RigidBody? AttachedRigidBody => world is not null && body is not null ? body : Collider.FindBody(Entity, null);
 
     /// <summary>The last contact; false (and a hit with a zero normal) while the wheel is in the air.</summary>
     public bool GetGroundHit(out WheelHit hit)

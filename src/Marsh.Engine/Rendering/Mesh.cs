@@ -78,7 +78,14 @@ public sealed class Mesh : EngineObject, ICopyableAsset
 
     public int VertexCount => vertices.Length;
 
-    public void MarkDynamic() => IsDynamic = true;
+    /// <summary>From now on changes to the vertices are updated in place; the next draw uploads the mesh anew, into dynamic buffers.</summary>
+    public void MarkDynamic()
+    {
+        if (IsDynamic) return;
+        IsDynamic = true;
+        LayoutVersion++;
+        Version++;
+    }
 
     /// <summary>Call after changing vertex arrays in place (after changing triangles, assign <see cref="Triangles"/> again).</summary>
     public void Changed() => ChangedVertices(0, vertices.Length);

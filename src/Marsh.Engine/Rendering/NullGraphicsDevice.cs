@@ -45,10 +45,11 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     public void DrawCamera(Camera camera, RenderTarget? target, int width, int height)
     {
         cameras.Add(new CameraDraw(camera, target));
-        // Static geometry is merged by the window's device, not drawn mesh by mesh; the rest is synced as it is drawn.
+        // Static opaque geometry is merged by the window's device, not drawn mesh by mesh (dynamic meshes and
+        // transparent surfaces never are); the rest is synced as it is drawn.
         var loop = camera.Loop;
         foreach (var r in loop.Renderers.Items)
-            if (r.IsActiveAndEnabled && (!r.IsStatic || r.Material is { IsTransparent: true }) && r.DrawnMesh is { } mesh)
+            if (r.IsActiveAndEnabled && r.DrawnMesh is { } mesh && (!r.IsStatic || mesh.IsDynamic || r.Material is { IsTransparent: true }))
                 loop.Graphics.SyncMesh(mesh);
     }
 

@@ -59,10 +59,18 @@ public sealed class Terrain : Component
     public float[] GetLayerWeights(Vector3 worldPosition)
     {
         var d = data ?? throw new InvalidOperationException($"Terrain '{Name}' has no data.");
-        var (x, y) = AlphamapCell(worldPosition);
         var weights = new float[d.AlphamapLayers];
-        for (int l = 0; l < weights.Length; l++) weights[l] = d.AlphamapWeight(x, y, l);
+        GetLayerWeights(worldPosition, weights);
         return weights;
+    }
+
+    /// <summary>Writes the weight of every texture layer at a world point into <paramref name="weights"/> (one entry per layer), for callers that ask every frame.</summary>
+    public void GetLayerWeights(Vector3 worldPosition, Span<float> weights)
+    {
+        var d = data ?? throw new InvalidOperationException($"Terrain '{Name}' has no data.");
+        if (weights.Length != d.AlphamapLayers) throw new ArgumentException($"Terrain '{Name}' has {d.AlphamapLayers} layers.", nameof(weights));
+        var (x, y) = AlphamapCell(worldPosition);
+        for (int l = 0; l < weights.Length; l++) weights[l] = d.AlphamapWeight(x, y, l);
     }
 
     /// <summary>The layer with the largest weight at a world point (the first of equal ones; 0 when all are 0).</summary>

@@ -1,3 +1,5 @@
+using Marsh.Game.Shell.Extras;
+
 namespace Marsh.Game.Shell;
 
 /// <summary>
@@ -17,8 +19,8 @@ public sealed class HomeScreenButtons : Component
 
     public void PlayStoreLink() => Application.OpenURL(StoreSettings.DeveloperPageUrl);
 
-    /// <summary>The product name is appended as the platform reports it, blanks and all.</summary>
-    public void LikeUsLink() => Application.OpenURL(StoreSettings.DetailsPagePrefix + Application.ProductName);
+    /// <summary>The product name is appended as the platform reports it, encoded so that its blanks make a valid address.</summary>
+    public void LikeUsLink() => Application.OpenURL(StoreSettings.DetailsPagePrefix + StoreSettings.QueryValue(Application.ProductName));
 
     public void PrivacyLink()
     {

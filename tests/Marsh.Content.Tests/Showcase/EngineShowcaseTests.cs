@@ -63,6 +63,25 @@ public sealed class EngineShowcaseTests
     }
 
     [Fact]
+    public void TheMarkersHum_Loops_WithItsPitchFollowingTheGround()
+    {
+        var (host, _) = Open();
+        using var _h = host;
+        var hum = host.Find("Marker")!.GetComponent<Engine.Audio.AudioSource>()!;
+        var pitches = new HashSet<float>();
+        for (int i = 0; i < 600; i++)
+        {
+            host.Step();
+            pitches.Add(MathF.Round(hum.Pitch, 2));
+        }
+        // Ten seconds of a half-second clip: still playing, round and round, at many pitches.
+        Assert.True(hum.IsPlaying);
+        Assert.True(hum.Looping);
+        Assert.InRange(hum.PlaybackTime, 0f, hum.Clip!.Length);
+        Assert.True(pitches.Count > 10, $"the pitch took only {pitches.Count} values");
+    }
+
+    [Fact]
     public void KeyC_ShowsTheOverheadView_AndKeyB_BlursItInTwoPasses()
     {
         var (host, device) = Open("0.1 key C down\n0.2 key C up\n0.5 key B down\n0.6 key B up\n");

@@ -55,7 +55,9 @@ public sealed class TrafficTestSceneTests
         Assert.True(tally.RedHolds > 0);
         Assert.True(tally.GreenReleases > 0);
         Assert.True(tally.CarStops > 0);
-        Assert.True(worstStray < 3.5f, $"a car strayed {worstStray:0.0} m from its lane: {where}");
+        // A turn is steered at a node 10 m ahead, so cars cut a corner's kerb by a little; a car that left
+        // the road would be 5.5 m or more off its lane.
+        Assert.True(worstStray < 4.5f, $"a car strayed {worstStray:0.0} m from its lane: {where}");
         Assert.True(longestStill < 150, $"a car stood still for {longestStill:0} s");
         Assert.Equal(0, host.Log.ErrorCount);
     }
@@ -119,7 +121,7 @@ public sealed class TrafficTestSceneTests
         }
         // Every node leads on, but for the one dead end at the foot of the spur.
         var deadEnds = nodes.Where(n => n.NextNode.IsMissing() && n.ConnectedNode is not { Count: > 0 }).ToList();
-        Assert.Equal(new Vector3(-TownLayout.LaneOffset, 0, TownLayout.SpurEnd), Assert.Single(deadEnds).Transform.Position);
+        Assert.Equal(new Vector3(-TownLayout.LaneOffset, RoadNetworkAuthor.NodeHeight, TownLayout.SpurEnd), Assert.Single(deadEnds).Transform.Position);
         var junctions = nodes.Where(n => n.ConnectedNode is { Count: > 0 }).ToList();
         Assert.Equal(6, junctions.Count);
         Assert.Single(junctions, j => j.NextNode.IsMissing()); // the street's end at the T-junction turns only
@@ -169,8 +171,9 @@ public sealed class TrafficTestSceneTests
             Assert.All(playing.trafficlights, l => Assert.True(l.green && l.Greenlight!.ActiveSelf && !l.RedLight!.ActiveSelf));
             Assert.All(p.managers.Where(m => m != playing).SelectMany(m => m.trafficlights), l => Assert.True(l.red && l.RedLight!.ActiveSelf));
         }
-        var j1 = points.Single(p => p.Name == "J1 signals");
-        Assert.True(j1.managers[0].play); // the ring road first at J1, the street first at J2
-        Assert.True(points.Single(p => p != j1).managers[1].play);
+        // The ring road first at J1, the street first at J2; each junction starts with its first group.
+        Assert.Equal("J1 ring road", points.Single(p => p.Name == "J1 signals").managers.Single(m => m.play).Name);
+        Assert.Equal("J2 street", points.Single(p => p.Name == "J2 signals").managers.Single(m => m.play).Name);
+        Assert.All(points, p => Assert.Equal(0, p.selectedindex));
     }
 }

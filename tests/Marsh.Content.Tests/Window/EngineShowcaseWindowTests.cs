@@ -96,6 +96,10 @@ public sealed class EngineShowcaseWindowTests : IDisposable
             Assert.True(sky < 0.08f, $"the sky {sky:0.000} should be night-dark");
             Assert.True(dark < 0.12f, $"ground beyond the lamps {dark:0.000} should be dark");
             Assert.True(lit > dark * 3f, $"lamp-lit ground {lit:0.000} should be far brighter than the dark {dark:0.000}");
+            // The pond draws with its own shader, which still gets the scene's lamps: brighter by the east lamp.
+            float pondNear = Around(night, ToPixel(new Vector3(10f, 1.05f, -3.5f)), 4);
+            float pondFar = Around(night, ToPixel(new Vector3(16f, 1.05f, -9f)), 4);
+            Assert.True(pondNear > pondFar * 1.5f, $"the pond by the lamp {pondNear:0.000} should be brighter than its far side {pondFar:0.000}");
         }
         finally { Raylib.UnloadImage(night); }
     }

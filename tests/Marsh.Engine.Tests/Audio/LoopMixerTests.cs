@@ -54,6 +54,16 @@ public sealed class LoopMixerTests
         }
     }
 
+    [Theory]
+    [InlineData(0.025f, 1102)]  // a quarter of the way into the clip
+    [InlineData(0.125f, 1102)]  // a loop and a quarter on: the same place
+    public void AVoiceStartedLate_PicksUpWhereTheSourcesClockIs(float seconds, int expectedFrame)
+    {
+        var mixer = new LoopMixer(Rate);
+        var voice = mixer.Start(Sine(4410, 30), 1f, 1f, 0.5f, seconds);
+        Assert.InRange(voice.Position, expectedFrame - 1, expectedFrame + 1);
+    }
+
     [Fact]
     public void PitchChangedEveryFrame_NeverJumps()
     {

@@ -128,6 +128,9 @@ public class SceneTests
         });
         Assert.NotNull(host.Loop.FindWithTag("Player"));
         Assert.Single(host.Loop.FindAllWithTag("Player"));
+        var reused = new List<Entity> { host.Find("Walker")!, host.Find("Walker")! };
+        Assert.Same(reused, host.Loop.FindAllWithTag("Player", reused));
+        Assert.Single(reused);
         Assert.Null(host.Loop.FindWithTag("player"));
         host.Find("Walker")!.SetActive(false);
         Assert.Null(host.Find("Walker"));

@@ -101,6 +101,10 @@ public sealed class ColliderShapeTests
         // x: (−30 + 50) / 100 × 4 = 0.8 → column 0; the far side lands in column 3.
         Assert.Equal((0, 2), terrain.AlphamapCell(new Vector3(-30, 0, 10)));
         Assert.Equal(new[] { 1f, 0f }, terrain.GetLayerWeights(new Vector3(-30, 0, 10)));
+        var weights = new float[2];
+        terrain.GetLayerWeights(new Vector3(45, 0, 10), weights);
+        Assert.Equal(new[] { 0.2f, 0.8f }, weights);
+        Assert.Throws<ArgumentException>(() => terrain.GetLayerWeights(Vector3.Zero, new float[3]));
         Assert.Equal(0, terrain.GetMainLayer(new Vector3(-30, 0, 10)));
         Assert.Equal(1, terrain.GetMainLayer(new Vector3(45, 0, 10)));
         var block = terrain.Data!.GetAlphamaps(3, 1, 1, 1);

@@ -305,3 +305,30 @@ public sealed class WheelTests
         Assert.True(car.Body.Transform.Position.Y > before + 0.02f);
     }
 }
+
+public sealed class WheelBodyTests
+{
+    [Fact]
+    public void AWheelKnowsItsBody_FromItsFirstPhysicsStepOn_BeforeTheWorldHasSeenTheBody()
+    {
+        using var host = PhysicsFixture.Host();
+        RigidBody? seen = null;
+        RigidBody body = null!;
+        host.Build(s =>
+        {
+            var car = s.CreateEntity("Car");
+            body = car.AddComponent<RigidBody>();
+            car.AddComponent<BoxCollider>();
+            var wheel = s.CreateEntity("Wheel", car).AddComponent<WheelElement>();
+            car.AddComponent<FirstStepProbe>().Probe = () => seen ??= wheel.AttachedRigidBody;
+        });
+        host.Step();
+        Assert.Same(body, seen);
+    }
+
+    private sealed class FirstStepProbe : Component
+    {
+        public Action? Probe;
+        protected internal override void FixedUpdate() => Probe?.Invoke();
+    }
+}

@@ -42,6 +42,8 @@ public sealed class MeshSyncTests
         { "assign a longer vertex array", true, MeshSync.Upload },
         { "assign new triangles", true, MeshSync.Upload },
         { "add colours", true, MeshSync.Upload },
+        // Uploaded into buffers meant to stay still: marked dynamic, it goes up again into ones meant to change.
+        { "mark dynamic", false, MeshSync.Upload },
         { "nothing", true, MeshSync.None },
         { "nothing", false, MeshSync.None },
     };
@@ -69,6 +71,9 @@ public sealed class MeshSyncTests
                 break;
             case "add colours":
                 mesh.Colors = new Color[mesh.VertexCount];
+                break;
+            case "mark dynamic":
+                mesh.MarkDynamic();
                 break;
         }
         Assert.Equal(expected, graphics.SyncMesh(mesh));

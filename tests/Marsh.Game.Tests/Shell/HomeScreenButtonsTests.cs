@@ -1,5 +1,6 @@
 using Marsh.Engine.Hosting;
 using Marsh.Game.Shell;
+using Marsh.Game.Shell.Extras;
 
 namespace Marsh.Game.Tests.Shell;
 
@@ -33,21 +34,26 @@ public class HomeScreenButtonsTests
         Assert.Equal("SkinSelection", host.Scene!.Name);
     }
 
-    [Fact]
-    public void StoreLinks_OpenTheMakersPageAndThisGamesPage_ProductNameAppendedAsIs()
+    [Theory]
+    [InlineData("Croc Town Mayhem", "Croc%20Town%20Mayhem")]
+    [InlineData("Marsh Mayhem", "Marsh%20Mayhem")]
+    [InlineData("Snap&Go #1?", "Snap%26Go%20%231%3F")] // nothing in the name can end the value or add another
+    [InlineData("Crocodile", "Crocodile")]
+    public void StoreLinks_OpenTheMakersPageAndThisGamesPage_ProductNameEncoded(string product, string encoded)
     {
         var (host, buttons, loading) = Home();
         using var _ = host;
-        host.Loop.Application.ProductName = "Croc Town Mayhem";
+        host.Loop.Application.ProductName = product;
         buttons.PlayStoreLink();
         buttons.LikeUsLink();
 
         Assert.Equal(
             [
                 "https://play.google.com/store/apps/developer?id=Marsh+Mayhem+Studio&hl=en",
-                "https://play.google.com/store/apps/details?id=Croc Town Mayhem",
+                "https://play.google.com/store/apps/details?id=" + encoded,
             ],
             host.Loop.Application.OpenedUrls);
+        Assert.All(host.Loop.Application.OpenedUrls, url => Assert.True(Uri.IsWellFormedUriString(url, UriKind.Absolute), url));
         Assert.False(loading.ActiveSelf);
         Assert.Equal("HomeScreen", host.Scene!.Name);
     }

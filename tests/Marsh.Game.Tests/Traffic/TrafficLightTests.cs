@@ -158,4 +158,23 @@ public sealed class TrafficLightTests
         Assert.Equal("RR", j.Aspects);
         Assert.Equal(0, host.Log.ErrorCount);
     }
+
+    [Fact]
+    public void Starting_from_a_later_group_the_first_switch_looks_for_cars_near_the_group_before_it()
+    {
+        using var host = Host();
+        var j = Build(host, 2);
+        j.Point.selectedindex = 1;
+        var car = host.Loop.CreateEntity("Car waiting at red");
+        car.Transform.Position = j.Lights[0].Transform.Position + new Vector3(0, 0, 10);
+        j.Lights[0].LastVeh = car; // a car near a light of group 0, which is not playing
+        host.RunFor(45);
+        Assert.Equal("RY", j.Aspects); // group 1 keeps its turn: the switch waits on group 0's car
+        Assert.Equal(1, j.Point.selectedindex);
+
+        car.Transform.Position += new Vector3(0, 0, 45);
+        host.Step(3);
+        Assert.Equal(2, j.Point.selectedindex); // group 1 switched off and on again: its doubled first turn
+        Assert.Equal("RY", j.Aspects);
+    }
 }

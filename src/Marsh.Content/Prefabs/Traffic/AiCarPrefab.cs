@@ -75,6 +75,8 @@ public static class AiCarPrefab
             (front ? driver.frontwheel : driver.rearwheel).Add(wheel);
             (front ? driver.frontwheelmeshes : driver.rearwheelmeshes).Add(mesh);
         }
+        // A wreck left lying tipped over is cleared once the player is far away; a bar on each axle against body roll.
+        CarUpkeep.Fit(root, (driver.frontwheel[0], driver.frontwheel[1]), (driver.rearwheel[0], driver.rearwheel[1]));
         return root;
     }
 

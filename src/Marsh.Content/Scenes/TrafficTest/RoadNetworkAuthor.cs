@@ -13,6 +13,8 @@ namespace Marsh.Content.Scenes.TrafficTest;
 public sealed class RoadNetworkAuthor
 {
     private static readonly Color MarkerColour = Color.FromHex("#ff9f1c");
+    /// <summary>Nodes float a little above the road, so their guide lines are not hidden in the asphalt.</summary>
+    public const float NodeHeight = 0.4f;
 
     private readonly Scene scene;
     private readonly Entity network;
@@ -43,7 +45,7 @@ public sealed class RoadNetworkAuthor
         var placed = new List<Entity>(points.Count);
         foreach (var point in points)
         {
-            var node = ModelKit.Part(group, "Node", Shapes.UnitSphere, MarkerColour, point, new Vector3(0.6f));
+            var node = ModelKit.Part(group, "Node", Shapes.UnitSphere, MarkerColour, point + new Vector3(0, NodeHeight, 0), new Vector3(0.6f));
             nodes.Add(node.AddComponent<VxNodeManager>());
             if (placed.Count > 0) placed[^1].GetComponent<VxNodeManager>()!.NextNode = node;
             placed.Add(node);

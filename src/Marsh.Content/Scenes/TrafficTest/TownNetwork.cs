@@ -4,9 +4,9 @@ namespace Marsh.Content.Scenes.TrafficTest;
 
 /// <summary>
 /// The traffic test town's lanes as node stretches, and its junctions. Each lane stretch runs from the node
-/// just past one junction to the junction node of the next approach, which lies 3 m past the junction's
-/// centre, so that a car moves on to its branch (and starts to turn) only once its sensor has left the stop
-/// line behind. Turns that would cross a lane moving in
+/// just past one junction to the junction node of the next approach, which lies on the junction's centre
+/// line: a car moves on to its branch 10 m short of it, once its sensor has left the stop line behind, with
+/// room left to make a right turn inside its own lane. Turns that would cross a lane moving in
 /// the same light phase are left out: at J1 each direction may go straight or turn right; at J2 the ring
 /// lane eastbound may go straight or turn right, westbound only straight, and the street from the south
 /// turns left or right.
@@ -35,14 +35,14 @@ public sealed class TownNetwork
             Line(At(eastOut, -cornerZ), At(eastOut, cornerZ)),
             Arc(NorthEast, outer, 90, 0),
             Line(At(cornerX, northOut), At(14, northOut)),
-            [At(-3, northOut)]));
+            [At(0, northOut)]));
         var outerWest = net.Add(author, "Outer lane west", Lane(At(-8, northOut),
             Line(At(-8, northOut), At(-cornerX, northOut)),
             Arc(NorthWest, outer, 0, -90),
             Line(At(westOut, cornerZ), At(westOut, -cornerZ)),
             Arc(SouthWest, outer, -90, -180),
             Line(At(-cornerX, southOut), At(-14, southOut)),
-            [At(3, southOut)]));
+            [At(0, southOut)]));
         // The inner lane runs clockwise: west along the south road, north, east, south.
         var innerWest = net.Add(author, "Inner lane west", Lane(At(-8, southIn),
             Line(At(-8, southIn), At(-cornerX, southIn)),
@@ -50,25 +50,25 @@ public sealed class TownNetwork
             Line(At(westIn, -cornerZ), At(westIn, cornerZ)),
             Arc(NorthWest, inner, 270, 360),
             Line(At(-cornerX, northIn), At(-14, northIn)),
-            [At(3, northIn)]));
+            [At(0, northIn)]));
         var innerEast = net.Add(author, "Inner lane east", Lane(At(8, northIn),
             Line(At(8, northIn), At(cornerX, northIn)),
             Arc(NorthEast, inner, 0, 90),
             Line(At(eastIn, cornerZ), At(eastIn, -cornerZ)),
             Arc(SouthEast, inner, 90, 180),
             Line(At(cornerX, southIn), At(14, southIn)),
-            [At(-3, southIn)]));
+            [At(0, southIn)]));
         var streetNorth = net.Add(author, "Street northbound", Lane(At(LaneOffset, -49),
             Line(At(LaneOffset, -49), At(LaneOffset, 46)),
-            [At(LaneOffset, HalfDepth + 3)]));
+            [At(LaneOffset, HalfDepth)]));
         var streetSouth = net.Add(author, "Street southbound", Lane(At(-LaneOffset, 49),
             Line(At(-LaneOffset, 49), At(-LaneOffset, -46)),
-            [At(-LaneOffset, -HalfDepth - 3)]));
+            [At(-LaneOffset, -HalfDepth)]));
         var spurSouth = net.Add(author, "Spur southbound", Lane(At(-LaneOffset, -71),
             Line(At(-LaneOffset, -71), At(-LaneOffset, SpurEnd))));
         var spurNorth = net.Add(author, "Spur northbound", Lane(At(LaneOffset, SpurEnd),
             Line(At(LaneOffset, SpurEnd), At(LaneOffset, -74)),
-            [At(LaneOffset, -HalfDepth + 3)]));
+            [At(LaneOffset, -HalfDepth)]));
 
         // J2: the outer lane goes straight through; the inner lane may turn into the street.
         RoadNetworkAuthor.Follow(outerEast[^1], outerWest[0]);
@@ -106,13 +106,13 @@ public sealed class TownNetwork
         var nodes = stretches[stretch];
         for (int i = 1; i < nodes.Count; i++)
         {
-            var a = nodes[i - 1].Transform.Position;
-            var b = nodes[i].Transform.Position;
+            var a = GameMath.Flat(nodes[i - 1].Transform.Position);
+            var b = GameMath.Flat(nodes[i].Transform.Position);
             var ab = b - a;
             float t = Vector3.Dot(onLane - a, ab) / ab.LengthSquared();
             if (t < 0 || t > 1 || Vector3.Distance(a + ab * t, onLane) > 0.5f) continue;
             for (int k = i; k < nodes.Count; k++)
-                if (Vector3.Distance(nodes[k].Transform.Position, onLane) >= 8f) return nodes[k];
+                if (Vector3.Distance(GameMath.Flat(nodes[k].Transform.Position), onLane) >= 8f) return nodes[k];
         }
         throw new ArgumentException($"No node of '{stretch}' lies ahead of {onLane}.", nameof(onLane));
     }

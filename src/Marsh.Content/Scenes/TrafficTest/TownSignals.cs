@@ -43,13 +43,15 @@ public static class TownSignals
             (At(Kerb, J1.Z - StopLine - 0.5f), -Vector3.UnitZ, At(LaneOffset, J1.Z - StopLine)));
         Finish(j1);
 
-        // J2 starts with the street's turn, so the two junctions do not change in step.
-        var j2 = Junction(scene, "J2 signals", J2, selectedIndex: 1);
+        // J2 starts with the street, so the two junctions do not change in step. The street is its first group
+        // rather than a later one picked by the starting index: the first switch checks the group before the
+        // starting index for cars still near its lights, and that must be the group that is playing.
+        var j2 = Junction(scene, "J2 signals", J2, selectedIndex: 0);
+        Group(scene, j2, "J2 street",
+            (At(Kerb, J2.Z - StopLine - 0.5f), -Vector3.UnitZ, At(LaneOffset, J2.Z - StopLine)));
         Group(scene, j2, "J2 ring road",
             (At(-StopLine - 0.5f, J2.Z - Kerb), -Vector3.UnitX, At(-StopLine, J2.Z - LaneOffset)),
             (At(StopLine + 0.5f, J2.Z + Kerb), Vector3.UnitX, At(StopLine, J2.Z + LaneOffset)));
-        Group(scene, j2, "J2 street",
-            (At(Kerb, J2.Z - StopLine - 0.5f), -Vector3.UnitZ, At(LaneOffset, J2.Z - StopLine)));
         Finish(j2);
     }
 

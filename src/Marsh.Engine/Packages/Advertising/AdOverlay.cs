@@ -19,11 +19,14 @@ public sealed class AdOverlay : Component
     public Entity? Banner;
     public Text? BannerTitle;
     public Text? BannerLine;
+    public Image? BannerPicture;
     public Entity? Panel;
     public Image? Card;
     public Text? Title;
     public Text? Line;
     public Text? Countdown;
+    public Image? Picture;
+    public Entity? PictureFrame;
     public Entity? CloseButton;
 
     /// <summary>Bound to the close button.</summary>
@@ -46,6 +49,11 @@ public sealed class AdOverlay : Component
             rect.Pivot = new System.Numerics.Vector2(0.5f, top ? 0 : 1);
             BannerTitle!.Value = p.BannerPromotion.Title;
             BannerLine!.Value = p.BannerPromotion.Line;
+            ShowPicture(BannerPicture!, p.BannerPromotion.Picture);
+            // Beside the picture when there is one, else where the picture would be.
+            float textLeft = p.BannerPromotion.Picture is null ? BannerTextLeft : BannerTextLeft + BannerPictureWidth + 16;
+            BannerTitle.GetComponent<RectTransform>()!.Position = new System.Numerics.Vector2(textLeft, -14);
+            BannerLine.GetComponent<RectTransform>()!.Position = new System.Numerics.Vector2(textLeft, 16);
         }
 
         Panel!.SetActive(p.Showing is not null);
@@ -53,6 +61,12 @@ public sealed class AdOverlay : Component
         Title!.Value = p.ShowingPromotion.Title;
         Line!.Value = p.ShowingPromotion.Line;
         Card!.Color = p.ShowingPromotion.Accent;
+        ShowPicture(Picture!, p.ShowingPromotion.Picture);
+        PictureFrame!.SetActive(p.ShowingPromotion.Picture is not null);
+        // With a picture the headline and line move down below it.
+        bool pictured = p.ShowingPromotion.Picture is not null;
+        Title.GetComponent<RectTransform>()!.Position = new System.Numerics.Vector2(0, pictured ? 68 : -70);
+        Line.GetComponent<RectTransform>()!.Position = new System.Numerics.Vector2(0, pictured ? 126 : 20);
         CloseButton!.SetActive(p.CanClose);
         double left = (kind == AdKind.Rewarded ? p.RewardedSeconds : p.InterstitialCloseDelay) - p.ShowingSeconds;
         int seconds = (int)Math.Ceiling(Math.Max(0, left));
@@ -60,6 +74,15 @@ public sealed class AdOverlay : Component
             ? (p.CanClose ? "Reward earned!" : $"Reward in {seconds}")
             : (p.CanClose ? "" : $"You can close this in {seconds}");
     }
+
+    private static void ShowPicture(Image image, Sprite? picture)
+    {
+        image.Entity.SetActive(picture is not null);
+        if (picture is not null && !ReferenceEquals(image.Sprite, picture)) image.Sprite = picture;
+    }
+
+    private const float BannerTextLeft = 100f;
+    private const float BannerPictureWidth = 112f;
 
     internal static AdOverlay Create(GameLoop loop, AdvertisingPackage package)
     {
@@ -95,10 +118,12 @@ public sealed class AdOverlay : Component
         badgeImage.Type = ImageType.Sliced;
         badgeImage.Color = new Color(1f, 0.78f, 0.18f);
         AddText(loop, badge, "AdBadgeText", "AD", 24, new Color(0.1f, 0.08f, 0.02f), r => r.Stretch(), TextAnchor.MiddleCenter, outline: false);
+        overlay.BannerPicture = Element(loop, "AdBannerPicture", banner,
+            r => r.Anchor(new(0, 0.5f), new(BannerTextLeft, 0), new(BannerPictureWidth, BannerPictureWidth * 9 / 16))).AddComponent<Image>();
         overlay.BannerTitle = AddText(loop, banner, "AdBannerTitle", "", 28, Color.White,
-            r => r.Anchor(new(0, 0.5f), new(100, -14), new(1000, 34)), TextAnchor.MiddleLeft);
+            r => r.Anchor(new(0, 0.5f), new(BannerTextLeft, -14), new(1000, 34)), TextAnchor.MiddleLeft);
         overlay.BannerLine = AddText(loop, banner, "AdBannerLine", "", 21, new Color(0.8f, 0.86f, 0.92f),
-            r => r.Anchor(new(0, 0.5f), new(100, 16), new(1000, 28)), TextAnchor.MiddleLeft);
+            r => r.Anchor(new(0, 0.5f), new(BannerTextLeft, 16), new(1000, 28)), TextAnchor.MiddleLeft);
         overlay.Banner = banner;
     }
 
@@ -118,6 +143,13 @@ public sealed class AdOverlay : Component
         overlay.Card = cardImage;
         AddText(loop, card, "AdTag", "ADVERTISEMENT", 20, new Color(1, 1, 1, 0.85f),
             r => r.Anchor(new(0, 0), new(28, 22), new(300, 28)), TextAnchor.MiddleLeft);
+        var frame = Element(loop, "AdPictureFrame", card, r => r.Anchor(new(0.5f, 0.5f), new(0, -88), new(344, 196)));
+        var frameImage = frame.AddComponent<Image>();
+        frameImage.Sprite = AdArt.Rounded;
+        frameImage.Type = ImageType.Sliced;
+        frameImage.Color = new Color(1, 1, 1, 0.92f);
+        overlay.Picture = Element(loop, "AdPicture", frame, r => r.Stretch(4)).AddComponent<Image>();
+        overlay.PictureFrame = frame;
         overlay.Title = AddText(loop, card, "AdTitle", "", 64, Color.White,
             r => r.Anchor(new(0.5f, 0.5f), new(0, -70), new(720, 90)), TextAnchor.MiddleCenter);
         overlay.Title.Bold = true;

@@ -1,6 +1,7 @@
 using Marsh.Engine.Core;
 using Marsh.Engine.Hosting;
 using Marsh.Engine.Packages.Advertising;
+using Marsh.Engine.Rendering;
 using Marsh.Engine.UI;
 
 namespace Marsh.Engine.Tests.Packages.Advertising;
@@ -129,6 +130,47 @@ public class AdvertisingPackageTests
         Assert.Equal("B", ads.BannerPromotion.Title);
         host.Step();
         Assert.Equal("B", host.Find("AdBannerTitle")!.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void A_promotion_with_a_picture_shows_it_in_the_banner_and_on_the_card_and_one_without_shows_none()
+    {
+        var (host, ads) = World();
+        using var _ = host;
+        var picture = new Sprite(new Texture2D(16, 9), "Picture");
+        ads.Promotions = [HousePromotion.Default with { Title = "Plain" }, HousePromotion.Default with { Title = "Pictured", Picture = picture }];
+        float TitleLeft() => host.Find("AdBannerTitle")!.GetComponent<RectTransform>()!.Position.X;
+
+        ads.ShowBanner(BannerPosition.Bottom); // takes "Plain"
+        ads.IsInterstitialReady();
+        host.RunFor(ads.LoadSeconds);
+        Assert.Null(host.Find("AdBannerPicture"));
+        float plainLeft = TitleLeft();
+
+        ads.ShowInterstitial(); // takes "Pictured"
+        host.Step();
+        Assert.Equal("Pictured", host.Find("AdTitle")!.GetComponent<Text>()!.Value);
+        Assert.Same(picture, host.Find("AdPicture")!.GetComponent<Image>()!.Sprite);
+        Assert.NotNull(host.Find("AdPictureFrame"));
+
+        ads.ShowBanner(BannerPosition.Bottom); // "Plain" again
+        ads.ShowBanner(BannerPosition.Bottom); // "Pictured"
+        host.Step();
+        Assert.Same(picture, host.Find("AdBannerPicture")!.GetComponent<Image>()!.Sprite);
+        Assert.True(TitleLeft() > plainLeft, "the banner's text moves aside for its picture");
+    }
+
+    [Fact]
+    public void A_card_without_a_picture_shows_no_empty_frame()
+    {
+        var (host, ads) = World();
+        using var _ = host;
+        ads.IsInterstitialReady();
+        host.RunFor(ads.LoadSeconds);
+        ads.ShowInterstitial();
+        host.Step();
+        Assert.NotNull(host.Find("AdPanel"));
+        Assert.Null(host.Find("AdPictureFrame"));
     }
 
     private static string Countdown(HeadlessHost host) => host.Find("AdCountdown")!.GetComponent<Text>()!.Value;

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Marsh.Game.Shell;
+namespace Marsh.Game.Shell.Extras;
 
 /// <summary>
 /// The application store's host and the maker's developer name used by the home screen's links. Both are
@@ -19,10 +19,16 @@ public static class StoreSettings
     public static string MakerName { get; } = Metadata("MarshMakerName", DefaultMakerName);
 
     /// <summary>The maker's developer page, in English, blanks in the name written as "+".</summary>
-    public static string DeveloperPageUrl { get; } = StoreHost + "/store/apps/developer?id=" + MakerName.Replace(' ', '+') + "&hl=en";
+    public static string DeveloperPageUrl { get; } = StoreHost + "/store/apps/developer?id=" + QueryValue(MakerName).Replace("%20", "+") + "&hl=en";
 
-    /// <summary>The start of an app's details page; the product name follows directly.</summary>
+    /// <summary>The start of an app's details page; the product name follows, as <see cref="QueryValue"/> writes it.</summary>
     public static string DetailsPagePrefix { get; } = StoreHost + "/store/apps/details?id=";
+
+    /// <summary>
+    /// A name written so it can stand as a value in an address's query: blanks, "&amp;", "#" and every other
+    /// character that would end or change the address are percent-encoded ("Marsh Mayhem" gives "Marsh%20Mayhem").
+    /// </summary>
+    public static string QueryValue(string name) => Uri.EscapeDataString(name);
 
     private static string Metadata(string key, string fallback)
     {

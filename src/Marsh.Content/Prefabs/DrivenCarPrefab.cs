@@ -1,0 +1,266 @@
+using Marsh.Content.Scenes;
+using Marsh.Content.Sounds;
+using Marsh.Content.Surfaces;
+using Marsh.Engine.Audio;
+using Marsh.Engine.Physics;
+using Marsh.Game.Presentation;
+using Marsh.Game.Vehicle;
+using Marsh.Game.Vehicle.Extras;
+
+namespace Marsh.Content.Prefabs;
+
+/// <summary>
+/// The driven car with everything it has: a 1200 kg body on four wheels (rear drive, handbrake on the rear
+/// wheels for handbrake turns), the gearbox before the controller (the gearbox clears the brakes every step
+/// and the controller then sets them), fuel, ignition with start and stop sounds, lamps, the engine sound,
+/// per-wheel drift, skid and ground components, crash dents on its body and cabin, and its run-report line.
+/// </summary>
+public static class DrivenCarPrefab
+{
+    public const string Name = "DrivenCar";
+    public const float Mass = 1200f;
+
+    private static readonly (string Name, float X, float Z)[] WheelSpots =
+        [("Wheel FL", -0.8f, 1.35f), ("Wheel FR", 0.8f, 1.35f), ("Wheel RL", -0.8f, -1.3f), ("Wheel RR", 0.8f, -1.3f)];
+
+    /// <summary>The car and what scenes hook up to it.</summary>
+    public sealed record Car(Entity Root, RigidBody Body, VxVehicleController Controller, VxGearShift Gearbox, Entity Lamps);
+
+    public static Car Create(Scene scene, Vector3 position, float yaw)
+    {
+        var root = scene.CreateEntity(Name);
+        root.Transform.SetPositionAndRotation(position, Rotations.Yaw(yaw));
+        var shell = root.AddComponent<BoxCollider>();
+        shell.Size = DrivenCarModel.BodySize;
+        shell.Center = DrivenCarModel.BodyCentre;
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = Mass;
+        body.AngularDrag = 0.3f;
+
+        var look = DrivenCarModel.Build(scene, root);
+        var wheels = Wheels(scene, root);
+
+        var gearbox = root.AddComponent<VxGearShift>();
+        Gearbox(scene, root, gearbox, look);
+        var controller = root.AddComponent<VxVehicleController>();
+        Controller(controller, wheels, look);
+
+        var fuel = root.AddComponent<VxFuelManager>();
+        fuel.FuelAmount = 50000f;
+        Ignition(scene, root);
+        var lamps = Lamps(scene, root, look);
+        EngineSound(root);
+        Deformer(root, shell, look);
+        root.AddComponent<DrivenCarReport>();
+        root.AddComponent<AudioListener>();
+        return new Car(root, body, controller, gearbox, lamps);
+    }
+
+    private static WheelElement[] Wheels(Scene scene, Entity root)
+    {
+        var skid = new Material(ShaderLibrary.Transparent, "Skid Marks") { Color = new Color(0.05f, 0.05f, 0.05f, 0.75f), IsTransparent = true, DepthOffset = 2f };
+        var result = new WheelElement[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var (name, x, z) = WheelSpots[i];
+            var e = scene.CreateEntity(name, root);
+            e.Tag = SurfacePresetResource.WheelTag;
+            e.Transform.LocalPosition = new Vector3(x, 0.3f, z);
+            var wheel = e.AddComponent<WheelElement>();
+            wheel.Radius = DrivenCarModel.WheelRadius;
+            wheel.SuspensionDistance = 0.25f;
+            wheel.Spring = 38000f;
+            wheel.Damper = 4200f;
+            wheel.Mass = 20f;
+            result[i] = wheel;
+
+            var squeal = e.AddComponent<AudioSource>();
+            squeal.PlayOnAwake = false;
+            squeal.Clip = CarSounds.Skid;
+            squeal.Volume = 0.55f;
+            squeal.SpatialBlend = 0.8f;
+            e.AddComponent<VxDrift>();
+            var effect = e.AddComponent<VxEffect>();
+            effect.generateskid.material = skid;
+            effect.burnoutparticle = Smoke(scene, "Burnout Smoke", new Color(0.85f, 0.85f, 0.85f, 0.7f), 0.5f, 1.6f);
+            e.AddComponent<VxSurfaceSystem>();
+        }
+        return result;
+    }
+
+    private static void Controller(VxVehicleController controller, WheelElement[] wheels, DrivenCarModel.Parts look)
+    {
+        var s = controller.m_enginesettings;
+        s.m_cardrivetype = CarDriveType.FourWheel;
+        s.braketype = BrakeType.Rear;
+        s.ReversePower = 1800f;
+        s.AirBrake = true;
+        s.AirBrakeSourceMould = OneShotTemplate("Air Brake Hiss", CarSounds.AirBrakeHiss, 0.7f);
+        s.SteerAngle = 32f;
+        s.HighSpeedSteerAngle = 14f;
+        var ws = controller.m_wheelsettings;
+        ws.frontwheels.frontwheelcols = [wheels[0], wheels[1]];
+        ws.frontwheels.frontwheelmeshes = [look.WheelMeshes[0], look.WheelMeshes[1]];
+        ws.rearwheels.rearwheelcols = [wheels[2], wheels[3]];
+        ws.rearwheels.rearwheelmeshes = [look.WheelMeshes[2], look.WheelMeshes[3]];
+        ws.m_drift = wheels.Select(w => w.GetComponent<VxDrift>()!).ToArray();
+        controller.m_ridigbodycenterofmass = new Vector3(0, -0.25f, 0.05f);
+        controller.GripForce = 40f;
+        controller.Drag = 0.15f;
+        // A window with a locked cursor hides the legend's mouse; the player can lock it with Escape.
+        controller.lockcursor = false;
+        controller.ShowCursor = true;
+    }
+
+    private static void Gearbox(Scene scene, Entity root, VxGearShift gearbox, DrivenCarModel.Parts look)
+    {
+        gearbox.MaxGear = 7;
+        gearbox.MaxSpeed = 150f;
+        gearbox.MaxEngineTorque = 2600f;
+        gearbox.MaxEngineRpm = 50f;
+        gearbox.sliplimit = 0.45f;
+        gearbox.ReverseTopSpeed = 40f;
+        gearbox.GearTransmissionEffect = true;
+        gearbox.EffectTime = 0.35f;
+        gearbox.MaxJerkForce = 3000f;
+        gearbox.NitroTorque = 4200f;
+        gearbox.NitroTopSpeed = 200f;
+        gearbox.MaxNitroValue = 100f;
+        gearbox.NitroExpense = 0.4f;
+
+        Entity Flame(Entity tip)
+        {
+            var flame = scene.CreateEntity("Exhaust Flame", tip);
+            flame.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+            var ps = flame.AddComponent<ParticleSystem>();
+            ps.PlayOnAwake = false;
+            ps.StartLifetime = 0.18f;
+            ps.StartSpeed = 5f;
+            ps.StartSize = 0.22f;
+            ps.EndSizeMultiplier = 0.3f;
+            ps.ConeAngle = 8f;
+            ps.StartColor = new Color(1f, 0.62f, 0.15f);
+            ps.EndColor = new Color(0.9f, 0.2f, 0.05f, 0f);
+            ps.Material = new Material(ShaderLibrary.Particles, "Flame") { Color = Color.White };
+            return flame;
+        }
+        gearbox.ExhaustFlame = [Flame(look.ExhaustLeft), Flame(look.ExhaustRight)];
+        var smoke = Smoke(scene, "Heavy Engine Smoke", new Color(0.3f, 0.3f, 0.32f, 0.6f), 0.35f, 1.4f, parent: look.ExhaustLeft);
+        smoke.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        gearbox.HeavyEngineSmoke = [smoke.Entity];
+        gearbox.TransmissionSoundMould = LoopTemplate("Transmission Whine", CarSounds.TransmissionWhine, 0.35f);
+        gearbox.NitroSoundSource = Source(root, "Nitro Sound", CarSounds.NitroBurn, 0.6f, loop: true);
+        gearbox.PickUpSource = Source(root, "Pickup Sound", CarSounds.PickupChime, 0.8f, loop: false);
+    }
+
+    private static void Ignition(Scene scene, Entity root)
+    {
+        var ignition = root.AddComponent<VxIgnition>();
+        ignition.StartSound = Source(root, "Ignition Start", CarSounds.IgnitionStart, 0.7f, loop: false);
+        ignition.StopSound = Source(root, "Ignition Stop", CarSounds.IgnitionStop, 0.7f, loop: false);
+    }
+
+    private static Entity Lamps(Scene scene, Entity root, DrivenCarModel.Parts look)
+    {
+        var lamps = root.AddComponent<VxLightSystem>();
+        var group = scene.CreateEntity("Lamps", root);
+        Entity Lamp(string name, Vector3 local, float pitchDown, LightType type, Color color, float intensity, float range, float angle = 30f)
+        {
+            var e = scene.CreateEntity(name, group);
+            e.Transform.LocalPosition = local;
+            // Rear lamps look backwards; head lamps forwards and a little down onto the road.
+            e.Transform.LocalRotation = Rotations.Euler(pitchDown, local.Z < 0 ? 180f : 0f, 0);
+            var light = e.AddComponent<Light>();
+            light.Type = type;
+            light.Color = color;
+            light.Intensity = intensity;
+            light.Range = range;
+            light.SpotAngle = angle;
+            light.Shadows = false;
+            // Off until the lamp system lights it.
+            e.SetActive(false);
+            return e;
+        }
+        var headColour = new Color(1f, 0.95f, 0.82f);
+        lamps.BrakeLightObject = Lamp("Brake Light", new Vector3(0, 0.6f, -2.4f), 0, LightType.Point, new Color(1f, 0.1f, 0.06f), 2.2f, 5f);
+        lamps.HeadLighthighObject = Lamp("High Beam", new Vector3(0, 0.6f, 2.2f), 2f, LightType.Spot, headColour, 2.6f, 90f, 26f);
+        lamps.HeadLightLowObject = Lamp("Low Beam", new Vector3(0, 0.6f, 2.2f), 9f, LightType.Spot, headColour, 2.2f, 42f, 44f);
+        lamps.ReverseLight = Lamp("Reverse Light", new Vector3(0, 0.5f, -2.4f), 10f, LightType.Spot, new Color(0.95f, 0.97f, 1f), 1.6f, 12f, 60f);
+        lamps.brakelightmaterial = new BrakeLightMaterial
+        {
+            BrakeLightMeshRenderer = look.BrakeGlass, BrakeLightEmission = DrivenCarModel.BrakeLit, BrakeLightAbsorption = DrivenCarModel.BrakeDark,
+        };
+        lamps.reverselightmaterial = new ReverseLightMaterial
+        {
+            ReverseLightMeshRenderer = look.ReverseGlass, ReverseLightEmission = DrivenCarModel.ReverseLit, ReverseLightAbsorption = DrivenCarModel.ReverseDark,
+        };
+        return group;
+    }
+
+    private static void EngineSound(Entity root)
+    {
+        var source = root.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Volume = 0.6f;
+        var sound = root.AddComponent<VxAudioSystem>();
+        sound._soundtype = VxAudioSystem.SoundType.Advanced;
+        sound.enginesound = CarSounds.Engine;
+        sound.idle = CarSounds.Idle;
+        sound.acceleratelow = CarSounds.AccelerateLow;
+        sound.acceleratehigh = CarSounds.AccelerateHigh;
+        sound.deccelarate = CarSounds.Decelerate;
+        sound.PitchMultiplier = 50f;
+    }
+
+    private static void Deformer(Entity root, BoxCollider shell, DrivenCarModel.Parts look)
+    {
+        var deformer = root.AddComponent<VxMeshDeformer>();
+        deformer.meshes = [look.Body, look.Cabin];
+        deformer.colliders = [shell];
+        // Soft panels: cones and barrels leave dents that show from the chase camera.
+        deformer.deformsettings.offsetforce = 0.35f;
+        deformer.deformsettings.Maxdistance = 0.2f;
+    }
+
+    private static ParticleSystem Smoke(Scene scene, string name, Color color, float size, float lifetime, Entity? parent = null)
+    {
+        var ps = scene.CreateEntity(name, parent).AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.StartLifetime = lifetime;
+        ps.StartSpeed = 1.2f;
+        ps.StartSize = size;
+        ps.EndSizeMultiplier = 3f;
+        ps.ConeAngle = 40f;
+        ps.Gravity = new Vector3(0, 0.6f, 0);
+        ps.StartColor = color;
+        ps.EndColor = color with { A = 0f };
+        ps.MaxParticles = 400;
+        ps.Material = new Material(ShaderLibrary.Particles, name) { Color = Color.White };
+        return ps;
+    }
+
+    private static AudioSource Source(Entity root, string name, AudioClip clip, float volume, bool loop)
+    {
+        var source = root.Loop!.CreateEntity(name, root).AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Clip = clip;
+        source.Volume = volume;
+        source.Looping = loop;
+        return source;
+    }
+
+    /// <summary>A sound template whose copies play as they wake and, looping or not, last until removed.</summary>
+    private static AudioSource OneShotTemplate(string name, AudioClip clip, float volume) => Template(name, clip, volume, loop: false);
+
+    private static AudioSource LoopTemplate(string name, AudioClip clip, float volume) => Template(name, clip, volume, loop: true);
+
+    private static AudioSource Template(string name, AudioClip clip, float volume, bool loop)
+    {
+        var source = Entity.CreateTemplate(name).AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Volume = volume;
+        source.Looping = loop;
+        source.PlayOnAwake = true;
+        return source;
+    }
+}
