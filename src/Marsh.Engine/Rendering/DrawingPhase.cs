@@ -13,7 +13,7 @@ namespace Marsh.Engine.Rendering;
 /// enabled). A camera with enabled <c>OnRenderImage</c> components on its entity renders into its own image;
 /// the effects then run in component order, each reading the image the one before wrote, the last writing the
 /// image the window shows.</item>
-/// <item>The overlay boxes are asked for afresh (<c>OnGUI</c>), then the UI canvases, the boxes and the
+/// <item>The overlay boxes are asked for afresh (<c>OnGUI</c> of the components whose overlay is shown), then the UI canvases, the boxes and the
 /// package overlays are painted over everything.</item>
 /// </list>
 /// </summary>
@@ -48,7 +48,7 @@ internal sealed class DrawingPhase
         foreach (var cam in cameras) DrawCamera(device, cam, width, height);
 
         loop.Ui.Gui.BeginFrame();
-        loop.Broadcast(Callback.Gui, static c => c.OnGUI());
+        loop.Broadcast(Callback.Gui, static c => { if (c.ShowsOverlay) c.OnGUI(); });
         if (device.Painter is { } painter) loop.Ui.Paint(painter);
     }
 
