@@ -55,8 +55,10 @@ internal sealed class DrawingPhase
     private void DrawCamera(IGraphicsDevice device, Camera cam, int width, int height)
     {
         effects.Clear();
-        foreach (var c in cam.Entity.Components)
-            if (c.Overrides(Callback.RenderImage) && c.IsActiveAndEnabled) effects.Add(c);
+        // By index: the entity hands its components out as a read-only list, whose enumerator would be garbage each frame.
+        var components = cam.Entity.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].Overrides(Callback.RenderImage) && components[i].IsActiveAndEnabled) effects.Add(components[i]);
         if (effects.Count == 0)
         {
             device.DrawCamera(cam, null, width, height);
