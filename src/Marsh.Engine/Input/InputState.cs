@@ -24,9 +24,11 @@ public sealed class InputState
     private readonly Dictionary<string, float> deviceAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> heldAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+    private readonly List<string> axisNames = new();
     private readonly Dictionary<string, float> rawAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> smoothedKeyAxes = new(StringComparer.Ordinal);
     private readonly List<IAxisSource> sources = new();
+    private readonly List<IAxisSource> contributing = new();
     private readonly bool[] buttons = new bool[3], buttonsBefore = new bool[3];
     private readonly List<string> pendingClicks = new();
     private float frameDelta = 1f / 60f;
@@ -138,7 +140,10 @@ public sealed class InputState
         foreach (var k in down) if (!previous.Contains(k)) pressed.Add(k);
         foreach (var k in previous) if (!down.Contains(k)) released.Add(k);
 
-        foreach (var source in sources.ToArray()) source.Contribute(this);
+        // Copied first, as a source may leave the list while it contributes; the copy is kept, so a frame makes no garbage.
+        contributing.Clear();
+        contributing.AddRange(sources);
+        foreach (var source in contributing) source.Contribute(this);
 
         axes.Clear();
         rawAxes.Clear();
@@ -147,7 +152,9 @@ public sealed class InputState
         KeyAxis("Jump", Key(KeyCode.Space), false);
         foreach (var (name, v) in deviceAxes) Add(name, v);
         foreach (var (name, v) in heldAxes) Add(name, v);
-        foreach (var name in axes.Keys.ToArray())
+        axisNames.Clear();
+        axisNames.AddRange(axes.Keys);
+        foreach (var name in axisNames)
         {
             axes[name] = Math.Clamp(axes[name], -1f, 1f);
             rawAxes[name] = Math.Clamp(rawAxes[name], -1f, 1f);

@@ -1,4 +1,5 @@
 using Marsh.Content.Meshes;
+using Marsh.Content.Surfaces;
 using Marsh.Engine.Physics;
 using static Marsh.Content.Scenes.TrafficTest.TownLayout;
 
@@ -27,6 +28,8 @@ public static class TownStreets
         var field = Slab(town, "Field", Verge, new Vector3(0, -0.1f, (plan.FieldNorth + plan.FieldSouth) / 2),
             new Vector3(plan.FieldHalfWidth * 2, 0.2f, plan.FieldNorth - plan.FieldSouth));
         field.AddComponent<BoxCollider>();
+        // The roads are paint on it: everything on wheels here rolls on the field's grass.
+        field.Tag = SurfacePresetResource.GrassTag;
 
         float halfWidth = plan.HalfWidth, halfDepth = plan.HalfDepth;
         float straightX = halfWidth - CornerRadius, straightZ = halfDepth - CornerRadius;
