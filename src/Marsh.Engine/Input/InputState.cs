@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Marsh.Engine.Input;
 
 /// <summary>
@@ -147,9 +149,11 @@ public sealed class InputState
         KeyAxis("Jump", Key(KeyCode.Space), false);
         foreach (var (name, v) in deviceAxes) Add(name, v);
         foreach (var (name, v) in heldAxes) Add(name, v);
-        foreach (var name in axes.Keys.ToArray())
+        // Clamped in place through a reference, so the keys need no copy to walk while the values change.
+        foreach (var name in axes.Keys)
         {
-            axes[name] = Math.Clamp(axes[name], -1f, 1f);
+            ref float value = ref CollectionsMarshal.GetValueRefOrNullRef(axes, name);
+            value = Math.Clamp(value, -1f, 1f);
             rawAxes[name] = Math.Clamp(rawAxes[name], -1f, 1f);
         }
         axes["Mouse X"] = MouseDelta.X * MouseAxisPerPixel;

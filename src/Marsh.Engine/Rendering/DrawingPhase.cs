@@ -55,8 +55,13 @@ internal sealed class DrawingPhase
     private void DrawCamera(IGraphicsDevice device, Camera cam, int width, int height)
     {
         effects.Clear();
-        foreach (var c in cam.Entity.Components)
+        // By index: the components come as a read-only list, whose enumerator would be boxed every frame.
+        var components = cam.Entity.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
             if (c.Overrides(Callback.RenderImage) && c.IsActiveAndEnabled) effects.Add(c);
+        }
         if (effects.Count == 0)
         {
             device.DrawCamera(cam, null, width, height);

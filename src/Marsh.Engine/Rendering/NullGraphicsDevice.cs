@@ -48,7 +48,7 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
         // Static opaque geometry is merged by the window's device, not drawn mesh by mesh (dynamic meshes and
         // transparent surfaces never are); the rest is synced as it is drawn.
         var loop = camera.Loop;
-        foreach (var r in loop.Renderers.Items)
+        foreach (var r in loop.Renderers)
             if (r.IsActiveAndEnabled && r.DrawnMesh is { } mesh && (!r.IsStatic || mesh.IsDynamic || r.Material is { IsTransparent: true }))
                 loop.Graphics.SyncMesh(mesh);
     }

@@ -9,6 +9,9 @@ public sealed class RendererSet
     public int Count => items.Count;
     public IEnumerable<Renderer> Items => items;
 
+    /// <summary>Lets <c>foreach</c> walk the set without boxing an enumerator, for the every-frame walks.</summary>
+    public HashSet<Renderer>.Enumerator GetEnumerator() => items.GetEnumerator();
+
     internal void Add(Renderer r)
     {
         if (items.Add(r)) Version++;
