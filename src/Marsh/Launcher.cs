@@ -32,9 +32,6 @@ public static partial class Launcher
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
-        // Without a display the window library fails and the drawing after it crashes: say so before anything runs.
-        if (!options.Headless && Display.WhyNone() is { } noDisplay) return Fail(1, noDisplay);
-
         // The log is set up before the store opens, so its lines about the file reach stderr and --log.
         var log = new Log { Echo = true };
         SettingsStore store;
@@ -66,6 +63,9 @@ public static partial class Launcher
             string scene = options.Scene ?? GameContent.LaunchScene;
             if (!loop.Scenes.Contains(scene))
                 return Fail(2, $"unknown scene '{scene}' (known: {string.Join(", ", loop.Scenes.Names)})");
+            // Without a display the window library fails and the drawing after it crashes: say so before the first
+            // frame, but only once every argument has been checked, so a wrong argument is still what is reported.
+            if (!options.Headless && Display.WhyNone() is { } noDisplay) return Fail(1, noDisplay);
             if (script is not null) loop.InputDevices.Add(script);
             if (options.Autoplay) GameContent.AddAutoplay(loop);
             loop.Guides.Visible = options.Guides;

@@ -24,6 +24,9 @@ public static class PondPrefab
     public const float SurfaceDrop = 0.5f;
 
     private const float Wall = 1.5f;
+
+    /// <summary>Height of the kerbs above the ground.</summary>
+    private const float Kerb = 0.6f;
     private const float Apron = 8f;
     private const float ApronThickness = 0.2f;
     private const float RampWidth = 8f;
@@ -79,12 +82,19 @@ public static class PondPrefab
         Block(scene, root, "Apron West", new Vector3(-outerW - Apron * 0.5f, apronY, apronZ), new Vector3(Apron, ApronThickness, apronL), grass);
         Block(scene, root, "Apron East", new Vector3(outerW + Apron * 0.5f, apronY, apronZ), new Vector3(Apron, ApronThickness, apronL), grass);
         Block(scene, root, "Apron South", new Vector3(0, apronY, -halfL - Wall - Apron * 0.5f), new Vector3(2 * outerW, ApronThickness, Apron), grass);
+        // A kerb round its outer edge: beyond it the scene's ground has ended.
+        float kerbY = Kerb * 0.5f, outerX = outerW + Apron - Wall * 0.5f, outerZ = halfL - apronL + Wall * 0.5f;
+        Block(scene, root, "Kerb West", new Vector3(-outerX, kerbY, apronZ), new Vector3(Wall, Kerb, apronL), earth);
+        Block(scene, root, "Kerb East", new Vector3(outerX, kerbY, apronZ), new Vector3(Wall, Kerb, apronL), earth);
+        Block(scene, root, "Kerb South", new Vector3(0, kerbY, outerZ), new Vector3(2 * outerX - Wall, Kerb, Wall), earth);
 
-        // The pit: walls from the floor up to the ground, and the floor. The north wall stands just under the
-        // ground's edge and leaves a gap where the ramp comes up through it.
-        Block(scene, root, "Wall West", new Vector3(-halfW - Wall * 0.5f, -depth * 0.5f, -Wall * 0.5f), new Vector3(Wall, depth, length + Wall), earth);
-        Block(scene, root, "Wall East", new Vector3(halfW + Wall * 0.5f, -depth * 0.5f, -Wall * 0.5f), new Vector3(Wall, depth, length + Wall), earth);
-        Block(scene, root, "Wall South", new Vector3(0, -depth * 0.5f, -halfL - Wall * 0.5f), new Vector3(width, depth, Wall), earth);
+        // The pit: walls from the floor up to a kerb above the ground on three sides, so the only way out of
+        // the water is the ramp; the north wall stands just under the ground's edge and leaves a gap where the
+        // ramp comes up through it. Then the floor.
+        float wallY = (Kerb - depth) * 0.5f, wallH = depth + Kerb;
+        Block(scene, root, "Wall West", new Vector3(-halfW - Wall * 0.5f, wallY, -Wall * 0.5f), new Vector3(Wall, wallH, length + Wall), earth);
+        Block(scene, root, "Wall East", new Vector3(halfW + Wall * 0.5f, wallY, -Wall * 0.5f), new Vector3(Wall, wallH, length + Wall), earth);
+        Block(scene, root, "Wall South", new Vector3(0, wallY, -halfL - Wall * 0.5f), new Vector3(width + 2 * Wall, wallH, Wall), earth);
         float northDepth = depth - Step, northPiece = (width - RampWidth) * 0.5f;
         foreach (float side in new[] { -1f, 1f })
             Block(scene, root, "Wall North", new Vector3(side * (RampWidth + northPiece) * 0.5f, -Step - northDepth * 0.5f, halfL - Wall * 0.5f), new Vector3(northPiece, northDepth, Wall), earth);

@@ -50,7 +50,7 @@ internal sealed class MeshTriangleShape(TriangleMesh mesh, int index, Collider o
 
 /// <summary>
 /// Triggers never push: pairs with a trigger shape are dropped before the narrow phase, and the world works
-/// out trigger overlaps itself after the step (see <c>PhysicsWorld.Triggers.cs</c>). Runs on worker threads.
+/// out trigger overlaps itself after the step (see <c>ContactTracker.Triggers.cs</c>). Runs on worker threads.
 /// </summary>
 internal sealed class TriggerPairFilter : IBroadPhaseFilter
 {

@@ -1,5 +1,3 @@
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Marsh.Engine.Core;
 using TerrainComponent = Marsh.Engine.Terrain.Terrain;
 
@@ -11,6 +9,13 @@ namespace Marsh.Engine.Physics;
 /// cast), so nothing changes under a running step. A step, in order: game forces and gravity, wheels,
 /// drag, the Jitter step (two substeps at the usual 0.02 s), poses back to the entities, then the trigger
 /// and collision pairs of the step, which <see cref="DispatchContacts"/> reports.
+/// <para>
+/// The world is the face the game and the components see, and it runs the step (<c>PhysicsWorld.Step.cs</c>);
+/// the work is done by the parts it owns: <see cref="PhysicsRegistry"/> (what is registered, and the changes
+/// waiting for the next flush), <see cref="BodyMotion"/> (the bodies before and after Jitter runs),
+/// <see cref="CarriedMoves"/> (game code moving a dynamic body by its transform), <see cref="WheelPass"/>,
+/// <see cref="ContactTracker"/> (trigger and collision pairs and their callbacks) and <see cref="RayCaster"/>.
+/// </para>
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
@@ -18,23 +23,14 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly Jitter2.World jitter;
     private bool disposed;
 
-    private readonly List<Collider> colliders = new();
-    private readonly List<RigidBody> bodies = new();
-    private readonly List<WheelElement> wheels = new();
     internal readonly List<TerrainComponent> terrains = new();
 
-    private readonly List<Collider> dirtyColliders = new();
-    private readonly List<RigidBody> dirtyBodies = new();
-    private readonly List<RigidBody> removedBodies = new();
-    private bool wheelsDirty;
+    private readonly PhysicsRegistry registry;
+    private readonly RayCaster rays;
     private readonly WheelPass wheelPass;
-    private int triggerCount;
-    private static int nextColliderId;
-
-    /// <summary>Shapes by Jitter id, to turn Jitter's contacts back into colliders.</summary>
-    private readonly Dictionary<ulong, IColliderShape> shapeOwners = new();
-
-    internal readonly List<RigidBodyShape> ShapeScratch = new();
+    private readonly ContactTracker contacts;
+    private readonly CarriedMoves carries;
+    private readonly BodyMotion motion;
 
     internal PhysicsWorld(GameLoop loop)
     {
@@ -45,8 +41,12 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = Jitter2.LinearMath.JVector.Zero,
             BroadPhaseFilter = new TriggerPairFilter(),
         };
-        mainRays = new RayFilter(this);
-        wheelPass = new WheelPass(this, jitter, wheels, bodies);
+        registry = new PhysicsRegistry(this, jitter);
+        rays = new RayCaster(jitter, registry);
+        carries = new CarriedMoves(jitter);
+        motion = new BodyMotion(registry.bodies, carries);
+        wheelPass = new WheelPass(this, registry, rays, jitter);
+        contacts = new ContactTracker(loop, jitter, registry);
         AdoptSurvivors();
     }
 
@@ -68,12 +68,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        foreach (var c in colliders) { c.world = null; c.owner = null; c.staticBody = null; c.shapes = null; c.slot = 0; }
-        foreach (var b in bodies) { b.world = null; b.body = null; b.colliders = null; b.slot = 0; }
-        foreach (var w in wheels) { w.world = null; w.body = null; w.slot = 0; }
-        colliders.Clear();
-        bodies.Clear();
-        wheels.Clear();
+        registry.Release();
         terrains.Clear();
         jitter.Dispose();
     }
@@ -100,100 +95,26 @@ public sealed partial class PhysicsWorld : IDisposable
 
     // ---- registration (called from the components' OnEnable / OnDisable) ----------------------------------
 
-    internal void AddCollider(Collider c)
-    {
-        if (disposed || c.Registered) return;
-        if (c.id == 0) c.id = Interlocked.Increment(ref nextColliderId);
-        c.slot = colliders.Count + 1;
-        colliders.Add(c);
-        MarkDirty(c);
-    }
+    internal void AddCollider(Collider c) => registry.AddCollider(c);
 
-    internal void RemoveCollider(Collider c)
-    {
-        if (disposed || !c.Registered || c.world != this) return;
-        SwapRemove(colliders, c.slot - 1, static (x, i) => x.slot = i + 1);
-        c.slot = 0;
-        MarkDirty(c);
-    }
+    internal void RemoveCollider(Collider c) => registry.RemoveCollider(c);
 
-    internal void ColliderChanged(Collider c)
-    {
-        if (disposed || !c.Registered) return;
-        MarkDirty(c);
-    }
+    internal void ColliderChanged(Collider c) => registry.ColliderChanged(c);
 
-    private void MarkDirty(Collider c)
-    {
-        if (c.dirty) return;
-        c.dirty = true;
-        dirtyColliders.Add(c);
-    }
+    internal void AddBody(RigidBody b) => registry.AddBody(b);
 
-    internal void AddBody(RigidBody b)
-    {
-        if (disposed || b.Registered) return;
-        b.slot = bodies.Count + 1;
-        bodies.Add(b);
-        b.colliders ??= new List<Collider>();
-        // Colliders below may have been static until now, or on a body higher up.
-        foreach (var c in b.Entity.GetComponentsInChildren<Collider>())
-            if (c.Registered && c.world == this) MarkDirty(c);
-        BodyChanged(b);
-        wheelsDirty = true;
-    }
+    internal void RemoveBody(RigidBody b) => registry.RemoveBody(b);
 
-    internal void RemoveBody(RigidBody b)
-    {
-        if (disposed || !b.Registered || b.world != this) return;
-        SwapRemove(bodies, b.slot - 1, static (x, i) => x.slot = i + 1);
-        b.slot = 0;
-        if (b.colliders is not null)
-            foreach (var c in b.colliders)
-                if (c.Registered) MarkDirty(c);
-        removedBodies.Add(b);
-        wheelsDirty = true;
-    }
+    internal void BodyChanged(RigidBody b) => registry.BodyChanged(b);
 
-    internal void BodyChanged(RigidBody b)
-    {
-        if (disposed || !b.Registered || b.shapesDirty) return;
-        b.shapesDirty = true;
-        dirtyBodies.Add(b);
-    }
+    internal void AddWheel(WheelElement w) => registry.AddWheel(w);
 
-    internal void AddWheel(WheelElement w)
-    {
-        if (disposed || w.Registered) return;
-        w.slot = wheels.Count + 1;
-        wheels.Add(w);
-        wheelsDirty = true;
-    }
+    internal void RemoveWheel(WheelElement w) => registry.RemoveWheel(w);
 
-    internal void RemoveWheel(WheelElement w)
+    /// <summary>Builds, re-homes and removes what the components asked for since the last flush (see <see cref="PhysicsRegistry"/>).</summary>
+    internal void FlushChanges()
     {
-        if (disposed || !w.Registered || w.world != this) return;
-        SwapRemove(wheels, w.slot - 1, static (x, i) => x.slot = i + 1);
-        w.slot = 0;
-        w.body = null;
-        wheelsDirty = true;
-    }
-
-    internal void RememberShape(RigidBodyShape shape)
-    {
-        if (shape is IColliderShape owned) shapeOwners[shape.ShapeId] = owned;
-    }
-
-    internal void ForgetShape(RigidBodyShape shape) => shapeOwners.Remove(shape.ShapeId);
-
-    private static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)
-    {
-        int last = list.Count - 1;
-        if (index != last)
-        {
-            list[index] = list[last];
-            setIndex(list[index], index);
-        }
-        list.RemoveAt(last);
+        if (disposed || !registry.HasPendingChanges) return;
+        if (registry.FlushChanges()) wheelPass.Group();
     }
 }

@@ -75,7 +75,7 @@ public sealed partial class RigidBody
     }
 
     /// <summary>Creates or rebuilds the Jitter body from the attached colliders, mass and centre of mass.</summary>
-    internal void Build(PhysicsWorld w, Jitter2.World jitter)
+    internal void Build(PhysicsRegistry w, Jitter2.World jitter)
     {
         shapesDirty = false;
         var pose = Transform;
@@ -167,7 +167,7 @@ public sealed partial class RigidBody
     }
 
     /// <summary>Takes the Jitter body out of the world; the component keeps no speed (a re-enabled body starts at rest).</summary>
-    internal void Destroy(PhysicsWorld w, Jitter2.World jitter)
+    internal void Destroy(PhysicsRegistry w, Jitter2.World jitter)
     {
         if (body is null) return;
         foreach (var shape in body.Shapes) w.ForgetShape(shape);

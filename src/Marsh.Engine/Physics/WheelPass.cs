@@ -10,13 +10,15 @@ namespace Marsh.Engine.Physics;
 /// The pass owns one <see cref="WheelCar"/> per wheeled body, in the order of the bodies, and builds them
 /// again when wheels or bodies come and go (<see cref="Group"/>).
 /// </summary>
-internal sealed class WheelPass(PhysicsWorld world, Jitter2.World jitter, List<WheelElement> wheels, List<RigidBody> bodies)
+internal sealed class WheelPass(PhysicsWorld world, PhysicsRegistry registry, RayCaster caster, Jitter2.World jitter)
 {
+    private readonly List<WheelElement> wheels = registry.wheels;
+    private readonly List<RigidBody> bodies = registry.bodies;
     private readonly List<WheelCar> cars = new();
     private readonly Stack<WheelCar> spareCars = new();
     private readonly Dictionary<RigidBody, WheelCar> carOf = new();
     private readonly WheelGround groundUnderCar = new();
-    private readonly PhysicsWorld.RayFilter rays = new(world);
+    private readonly RayFilter rays = new(registry);
 
     /// <summary>Gives every wheel the body above it, and every wheeled body its car; the wheels keep their state.</summary>
     public void Group()
@@ -91,7 +93,7 @@ internal sealed class WheelPass(PhysicsWorld world, Jitter2.World jitter, List<W
         }
         // The box around every ray, widened by the edge nudge of a second try.
         var ground = groundUnderCar;
-        bool gathered = anyRay && ground.Gather(jitter.DynamicTree, new JBoundingBox(min.ToJitter(), (max + PhysicsWorld.EdgeNudge.ToNumerics()).ToJitter()), filter);
+        bool gathered = anyRay && ground.Gather(jitter.DynamicTree, new JBoundingBox(min.ToJitter(), (max + RayCaster.EdgeNudge.ToNumerics()).ToJitter()), filter);
         int onGround = 0;
         for (int i = 0; i < car.Count; i++)
         {
@@ -99,10 +101,10 @@ internal sealed class WheelPass(PhysicsWorld world, Jitter2.World jitter, List<W
             Collider? collider = null;
             JVector origin = w.Origin.ToJitter(), down = w.Down.ToJitter(), normal = default;
             float distance = 0;
-            if (w.Length > 0 && !gathered) world.CastWheelRay(origin, down, w.Length, filter, out collider, out normal, out distance);
+            if (w.Length > 0 && !gathered) caster.CastWheelRay(origin, down, w.Length, filter, out collider, out normal, out distance);
             // The same second try a ray along a mesh's shared edge gets from the tree's cast.
             else if (w.Length > 0 && (ground.Cast(origin, down, w.Length, out int hit, out normal, out distance)
-                || ground.Cast(origin + PhysicsWorld.EdgeNudge, down, w.Length, out hit, out normal, out distance))) collider = ground.OwnerOf(hit);
+                || ground.Cast(origin + RayCaster.EdgeNudge, down, w.Length, out hit, out normal, out distance))) collider = ground.OwnerOf(hit);
             w.Ground = collider;
             w.Distance = distance;
             w.Normal = normal.ToNumerics();

@@ -123,6 +123,30 @@ public sealed class CommandLineTests : IDisposable
         Assert.False(File.Exists(report));
     }
 
+    // A window run asked for without a display still names a wrong argument first: fixing the display would
+    // only lead to the argument's error. FILE stands for a file in the test's folder, SCRIPT for a broken script.
+    [Theory]
+    [InlineData(new[] { "--dt", "5" }, "--dt must lie between 0.0001 and 1/3 seconds")]
+    [InlineData(new[] { "--data-dir", "FILE" }, "--data-dir FILE: that is a file, not a folder")]
+    [InlineData(new[] { "--log", "FILE/log.txt" }, "--log FILE/log.txt: cannot write there")]
+    [InlineData(new[] { "--input-script", "SCRIPT" }, "--input-script SCRIPT: input script line 1: 'Sideways' is not an axis")]
+    [InlineData(new[] { "--scene", "Stage99" }, "unknown scene 'Stage99'")]
+    public void Without_a_display_a_bad_argument_is_still_reported_with_exit_2(string[] args, string message)
+    {
+        string file = Path.Combine(dir, "a-file.txt"), script = Path.Combine(dir, "broken.txt");
+        File.WriteAllText(file, "not a folder");
+        File.WriteAllText(script, "0.5 axis Sideways 1\n");
+        string Fill(string text) => text.Replace("FILE", file).Replace("SCRIPT", script);
+
+        var given = args.Select(Fill).ToList();
+        if (!given.Contains("--data-dir")) given.AddRange(["--data-dir", Path.Combine(dir, "store")]);
+        var r = MarshProcess.Run(["--seconds", "1", .. given],
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(2, r.ExitCode);
+        Assert.StartsWith("Marsh: ", Assert.Single(r.ErrLines));
+        Assert.Contains(Fill(message), r.ErrLines[0]);
+    }
+
     [Fact]
     public void Sigterm_ends_the_run_like_a_quit_saving_the_store_and_writing_the_report()
     {

@@ -58,7 +58,9 @@ public sealed class TrafficTestSceneTests
         // A turn is steered at a node 10 m ahead, so cars cut a corner's kerb by a little; a car that left
         // the road would be 5.5 m or more off its lane.
         Assert.True(worstStray < 4.5f, $"a car strayed {worstStray:0.0} m from its lane: {where}");
-        Assert.True(longestStill < 150, $"a car stood still for {longestStill:0} s");
+        // A red lasts at most about 62 s (a junction's doubled first turn and its clearance hold); a car
+        // standing much longer is in a jam.
+        Assert.True(longestStill < 90, $"a car stood still for {longestStill:0} s");
         Assert.Equal(0, host.Log.ErrorCount);
     }
 

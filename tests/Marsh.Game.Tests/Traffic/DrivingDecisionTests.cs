@@ -142,4 +142,15 @@ public sealed class DrivingDecisionTests
         Assert.Equal(0f, car.Brakemul);
         Assert.True(car.AngleBraking); // only a respawn clears it
     }
+
+    [Fact]
+    public void A_target_at_the_cars_own_origin_steers_straight_rather_than_with_no_number()
+    {
+        var (host, car, target) = Coasting(30);
+        using var _h = host;
+        target.Transform.Position = car.Transform.Position;
+        host.Step();
+        Assert.Equal(0f, car.targetangle);
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
 }

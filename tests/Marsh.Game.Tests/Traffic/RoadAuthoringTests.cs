@@ -286,4 +286,40 @@ public sealed class RoadAuthoringTests
         Assert.All(guides.Lines, l => Assert.Equal(new Color(0, 1, 0, 1), l.Color));
         Assert.Equal(points, guides.Spheres.Count(s => s.Radius == 0.5f));
     }
+
+    [Fact]
+    public void In_play_the_guide_view_draws_the_network_but_changes_nothing()
+    {
+        using var host = Host();
+        host.Loop.Resources.Register("stuff/Arrow", Arrow());
+        var net = Build(host, "J", "A", "B");
+        var group = net.Scene.CreateEntity("Lane").AddComponent<VxNodeSystem>();
+        var marker = net.Nodes["A"].Entity.AddComponent<MeshRenderer>();
+        net.Nodes["A"].Transform.SetParent(group.Transform);
+        net.Nodes["J"].NextNode = net.Nodes["A"].Entity;
+        net.Nodes["J"].ConnectedNode = [net.Nodes["B"].Entity];
+        net.Nodes["J"].UseGuidesSelected = false;
+        net.Nodes["J"].drawline = true;
+        var gate = net.Scene.CreateEntity("Gate").AddComponent<VxGateWaySpawnSetup>();
+        gate.TargetNode = net.Nodes["B"].Entity;
+        net.Pass(); // authored: A listed, so hidden in play
+        var facing = net.Nodes["J"].Transform.Rotation;
+        net.Root.Pnode = net.Nodes["J"].Entity;
+        net.Root.disconnect = true;
+        gate.remove = true;
+        host.Step();
+        Assert.False(marker.Enabled);
+
+        host.Loop.Guides.Visible = true;
+        net.Nodes["A"].Transform.Position += new Vector3(0, 0, 5);
+        host.Step(3);
+        Assert.False(marker.Enabled); // the root does not show the markers again
+        Assert.Equal(["B"], net.Branches("J")); // no command is carried out
+        Assert.True(net.Root.disconnect);
+        Assert.Same(net.Nodes["B"].Entity, gate.TargetNode);
+        Assert.Equal(facing, net.Nodes["J"].Transform.Rotation); // nodes are not turned
+        Assert.Equal("Node0", group.nodelist![0].Name);
+        Assert.Contains(host.Loop.Guides.Lines, l => l.Color == Color.White); // but the guides are drawn
+        Assert.Contains(host.Loop.Guides.Spheres, s => s.Radius == 6f && s.Color == Color.Red);
+    }
 }

@@ -148,14 +148,18 @@ public sealed class TrafficLightTests
         Assert.Equal('R', j.Aspects[1]);
     }
 
-    [Fact]
-    public void A_first_group_outside_the_range_switches_nothing_on()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(3)]
+    [InlineData(-1)]
+    public void A_first_group_outside_the_range_switches_nothing_on_and_nothing_ever_after(int index)
     {
         using var host = Host();
         var j = Build(host, 2);
-        j.Point.selectedindex = 5;
-        host.RunFor(40);
+        j.Point.selectedindex = index;
+        host.RunFor(100);
         Assert.Equal("RR", j.Aspects);
+        Assert.Equal(index, j.Point.selectedindex);
         Assert.Equal(0, host.Log.ErrorCount);
     }
 

@@ -79,4 +79,17 @@ public sealed class PostProcessingWaterTests
         f.CameraTo(Under);
         Assert.Equal(3, Blits(f.Host).Count);
     }
+
+    [Fact]
+    public void The_intermediate_image_goes_back_to_the_pool_with_the_effect()
+    {
+        using var f = new WaterFixture(Under, suppliedMaterials: true, Vector3.Zero);
+        f.Host.Step(2);
+        var intermediate = Blits(f.Host)[0].Destination;
+        f.CameraTo(new Vector3(0, 5, 0));
+        Assert.False(intermediate.IsReleased);
+        f.Host.Loop.Destroy(f.Effects.Single());
+        f.Host.Step();
+        Assert.True(intermediate.IsReleased);
+    }
 }

@@ -34,7 +34,8 @@ public sealed class VxTrafficControlPoint : Component
     {
         if (cooldowntimer < cooldowntime + TimerHeadroom) cooldowntimer += Time.DeltaTime;
         if (cooldowntimer < cooldowntime) return;
-        if (managers.Length == 0 || selectedindex > managers.Length)
+        // A negative index names no group either: the control point never switches, as for one past the end.
+        if (managers.Length == 0 || selectedindex > managers.Length || selectedindex < 0)
         {
             cooldowntimer = 0f;
             return;

@@ -83,7 +83,11 @@ public sealed class VxGateWaySpawnSetup : Component
     public float CalculateDistance(Vector3 currentposition, Vector3 targetposition) =>
         (targetposition - currentposition).LengthSquared();
 
-    protected override void OnDrawGuides() => AddTarget();
+    protected override void OnDrawGuides()
+    {
+        // The author's command; in the game's guide view the gateway only draws.
+        if (!Application.IsPlaying) AddTarget();
+    }
 
     protected override void OnDrawGuidesSelected()
     {

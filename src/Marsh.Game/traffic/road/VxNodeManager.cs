@@ -44,32 +44,38 @@ public sealed class VxNodeManager : Component
 
     protected override void OnDrawGuides()
     {
-        if (scenemanager.IsMissing()) scenemanager = FindByName(RootName);
+        if (Authoring && scenemanager.IsMissing()) scenemanager = FindByName(RootName);
         if (!UseGuidesSelected) Guides_Me();
     }
 
     protected override void OnDrawGuidesSelected()
     {
-        if (scenemanager.IsMissing()) scenemanager = FindByName(RootName);
+        if (Authoring && scenemanager.IsMissing()) scenemanager = FindByName(RootName);
         if (UseGuidesSelected) Guides_Me();
     }
 
-    /// <summary>The node's guide pass: tags, turns and links it to the network root, then draws its guides.</summary>
+    /// <summary>
+    /// The node's guide pass: while authoring it tags, turns and links the node to the network root and
+    /// loads its arrow; then, in the editor as in the game's guide view, it draws the node's guides.
+    /// </summary>
     public void Guides_Me()
     {
-        if (scenemanager.IsMissing())
+        bool hasNext = !NextNode.IsMissing();
+        if (Authoring)
         {
-            scenemanager = FindByName(RootName);
             if (scenemanager.IsMissing())
             {
-                scenemanager = CreateEntity(RootName);
-                scenemanager.AddComponent<VxScenemanager>();
+                scenemanager = FindByName(RootName);
+                if (scenemanager.IsMissing())
+                {
+                    scenemanager = CreateEntity(RootName);
+                    scenemanager.AddComponent<VxScenemanager>();
+                }
             }
+            if (Entity.Tag != NodeTag) Entity.Tag = NodeTag;
+            if (hasNext) Transform.LookAt(NextNode!.Transform.Position);
+            if (mesh.IsMissing()) mesh = Resources.Load(ArrowResource) as Entity;
         }
-        if (Entity.Tag != NodeTag) Entity.Tag = NodeTag;
-        bool hasNext = !NextNode.IsMissing();
-        if (hasNext) Transform.LookAt(NextNode!.Transform.Position);
-        if (mesh.IsMissing()) mesh = Resources.Load(ArrowResource) as Entity;
 
         Guides.Color = LaneArrowColour;
         var position = Transform.Position;
@@ -87,6 +93,9 @@ public sealed class VxNodeManager : Component
             if (drawline) DrawBranches(position);
         }
     }
+
+    /// <summary>An authoring pass, not the game's guide view: the network is static data in play.</summary>
+    private bool Authoring => !Application.IsPlaying;
 
     private void DrawBranches(Vector3 position)
     {

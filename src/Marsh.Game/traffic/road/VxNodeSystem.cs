@@ -37,6 +37,8 @@ public sealed class VxNodeSystem : Component
 
     protected override void OnDrawGuides()
     {
+        // An authoring step only: in play the list stays as authored, so the markers stay hidden.
+        if (Application.IsPlaying) return;
         var seen = GetComponentsInChildren<Transform>();
         nodelist = new List<Entity>(seen.Count);
         for (int i = 1; i < seen.Count; i++) nodelist.Add(seen[i].Entity);

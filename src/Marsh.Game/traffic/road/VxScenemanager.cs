@@ -4,7 +4,8 @@ namespace Marsh.Game.Traffic.Road;
 /// The road network's root, on the entity named "SceneManager": an authoring tool. Its guide pass shows or
 /// hides every node's marker and guides (<see cref="shownodes"/>), and carries out the author's one-shot
 /// commands: <see cref="connect"/> adds the picked nodes <see cref="t"/> to the junction <see cref="Pnode"/>'s
-/// branches, <see cref="disconnect"/> empties them. It has no behaviour in the game.
+/// branches, <see cref="disconnect"/> empties them. It has no behaviour in the game, and does
+/// nothing in the game's guide view.
 /// </summary>
 public sealed class VxScenemanager : Component
 {
@@ -22,6 +23,8 @@ public sealed class VxScenemanager : Component
 
     protected override void OnDrawGuides()
     {
+        // In play the guide view only draws: the network, its markers and links are as authored.
+        if (Application.IsPlaying) return;
         ShowNodes();
         RebuildPick();
         if (connect) Connect();

@@ -4,17 +4,19 @@ using Marsh.Engine.Core;
 namespace Marsh.Engine.Physics;
 
 // Registration changes wait here until the world is about to step or answer a query.
-public sealed partial class PhysicsWorld
+internal sealed partial class PhysicsRegistry
 {
-    private readonly List<Collider> movedStatics = new();
+    /// <summary>Static colliders placed or rebuilt in this step: their surroundings must be looked at again.</summary>
+    internal readonly List<Collider> movedStatics = new();
 
-    private bool HasPendingChanges => dirtyColliders.Count > 0 || dirtyBodies.Count > 0 || removedBodies.Count > 0 || wheelsDirty;
+    internal bool HasPendingChanges => dirtyColliders.Count > 0 || dirtyBodies.Count > 0 || removedBodies.Count > 0 || wheelsDirty;
 
-    /// <summary>Builds, re-homes and removes shapes and bodies as the components asked since the last flush.</summary>
-    internal void FlushChanges()
+    /// <summary>
+    /// Builds, re-homes and removes shapes and bodies as the components asked since the last flush. True when
+    /// wheels or bodies came or went, so the wheel pass must group its cars again.
+    /// </summary>
+    internal bool FlushChanges()
     {
-        if (disposed || !HasPendingChanges) return;
-
         foreach (var b in removedBodies)
         {
             if (b.Registered) continue; // switched off and on again: it is rebuilt below
@@ -30,7 +32,7 @@ public sealed partial class PhysicsWorld
             bool live = c.Registered;
             CountTrigger(c, live && c.IsTrigger);
             if (!live) continue;
-            var target = c.StaticOnly ? null : Collider.FindBody(c.Entity, this);
+            var target = c.StaticOnly ? null : Collider.FindBody(c.Entity, world);
             if (target is not null && target.Registered)
             {
                 c.owner = target;
@@ -51,11 +53,9 @@ public sealed partial class PhysicsWorld
         }
         dirtyBodies.Clear();
 
-        if (wheelsDirty)
-        {
-            wheelsDirty = false;
-            wheelPass.Group();
-        }
+        bool regroupWheels = wheelsDirty;
+        wheelsDirty = false;
+        return regroupWheels;
     }
 
     private void CountTrigger(Collider c, bool isTrigger)
@@ -101,7 +101,7 @@ public sealed partial class PhysicsWorld
         if (built.Count == 0) return;
         var jb = jitter.CreateRigidBody();
         jb.Tag = c;
-        jb.Friction = DefaultFriction;
+        jb.Friction = PhysicsWorld.DefaultFriction;
         jb.Position = t.TransformPoint(c.ShapeOrigin).ToJitter();
         jb.Orientation = t.Rotation.ToJitter();
         jb.MotionType = MotionType.Static;
@@ -113,7 +113,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Static colliders follow their transform when game code moves them; a new scale or terrain rebuilds them.</summary>
-    private void SyncStatics()
+    internal void SyncStatics()
     {
         for (int i = 0; i < colliders.Count; i++)
         {

@@ -1,4 +1,5 @@
 using Jitter2.Dynamics;
+using Marsh.Engine.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Marsh.Engine.Physics;
@@ -7,15 +8,27 @@ namespace Marsh.Engine.Physics;
 // body adds its points to the pair of colliders it joins. Enter and exit fall out of comparing one step's
 // pairs with the last; that also catches contacts that end because a shape was taken out, which Jitter
 // removes without an end event.
-public sealed partial class PhysicsWorld
+
+/// <summary>
+/// The trigger and collision pairs of a world, tracked from step to step: found after each step
+/// (<see cref="CollectTriggers"/>, <see cref="CollectCollisions"/>), turned into enter / stay / exit events, and
+/// reported to the components by <see cref="DispatchContacts"/>. Pairs are pooled: finding them allocates nothing.
+/// </summary>
+internal sealed partial class ContactTracker(GameLoop loop, Jitter2.World jitter, PhysicsRegistry registry)
 {
+    private readonly List<RigidBody> bodies = registry.bodies;
+    private int stepIndex;
+
     private readonly Dictionary<PairKey, ContactPair> collisionPairs = new();
     private readonly List<ContactPair> collisionList = new();
     private readonly List<ContactEvent> events = new();
     private readonly List<ContactPair> releasedPairs = new();
     private readonly Stack<ContactPair> pairPool = new();
 
-    private void CollectCollisions()
+    /// <summary>A new step: what is found from now on is this step's.</summary>
+    internal void NextStep() => stepIndex++;
+
+    internal void CollectCollisions()
     {
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -38,7 +51,7 @@ public sealed partial class PhysicsWorld
         ref var data = ref arbiter.Handle.Data;
         uint touching = ActedInStep(in data);
         if (touching == 0) return;
-        if (!shapeOwners.TryGetValue(data.Key.Key1, out var s1) || !shapeOwners.TryGetValue(data.Key.Key2, out var s2)) return;
+        if (!registry.shapeOwners.TryGetValue(data.Key.Key1, out var s1) || !registry.shapeOwners.TryGetValue(data.Key.Key2, out var s2)) return;
         var c1 = s1.Owner;
         var c2 = s2.Owner;
         if (c1 == c2) return;
@@ -77,7 +90,7 @@ public sealed partial class PhysicsWorld
     /// surface breaks its contacts by moving (Jitter drops a point that drifted too far), yet they held it
     /// during the step: it was touching.
     /// </summary>
-    private static uint ActedInStep(in ContactData data)
+    internal static uint ActedInStep(in ContactData data)
     {
         uint mask = (uint)data.UsageMask;
         return (mask | mask >> 4) & (uint)ContactData.MaskContactAll;
@@ -85,7 +98,7 @@ public sealed partial class PhysicsWorld
 
     private static JBody? JitterBodyOf(Collider c) => c.owner?.body ?? c.staticBody;
 
-    private static ref ContactData.Contact ContactAt(ref ContactData data, int index)
+    internal static ref ContactData.Contact ContactAt(ref ContactData data, int index)
     {
         switch (index)
         {

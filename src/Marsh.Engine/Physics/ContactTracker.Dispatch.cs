@@ -6,11 +6,10 @@ namespace Marsh.Engine.Physics;
 // collider rides on a body elsewhere in the hierarchy, of the body's entity too. A contact's first step
 // brings its "enter" and then its first "stay". A side whose collider is no longer live (switched off,
 // deactivated, destroyed) hears nothing: its partner still gets the exit.
-public sealed partial class PhysicsWorld
+internal sealed partial class ContactTracker
 {
     internal void DispatchContacts()
     {
-        if (disposed) return;
         for (int i = 0; i < events.Count; i++)
         {
             var ev = events[i];

@@ -8,15 +8,16 @@ namespace Marsh.Engine.Physics;
 // Only colliders that may have moved look around them: those on awake bodies and those placed or rebuilt
 // this step. A pair where neither side moved cannot have changed, so it simply stays; that way sleeping
 // bodies keep their stays and still exit the moment something moves.
-public sealed partial class PhysicsWorld
+internal sealed partial class ContactTracker
 {
+    private readonly List<Collider> movedStatics = registry.movedStatics;
     private readonly Dictionary<PairKey, ContactPair> triggerPairs = new();
     private readonly List<ContactPair> triggerList = new();
     private readonly List<IDynamicTreeProxy> queryScratch = new();
 
-    private void CollectTriggers()
+    internal void CollectTriggers()
     {
-        if (triggerCount > 0)
+        if (registry.TriggerCount > 0)
         {
             for (int i = 0; i < bodies.Count; i++)
             {

@@ -8,7 +8,7 @@ namespace Marsh.Engine.Physics;
 // Instead the move since the last step becomes extra velocity for one step, so the solver sweeps it and
 // solid things stop it or let it slide; afterwards that velocity is taken away again, so being dragged
 // leaves the body no momentum of its own. Only a jump longer than TeleportDistance is a placement.
-public sealed partial class PhysicsWorld
+internal sealed class CarriedMoves(Jitter2.World jitter)
 {
     /// <summary>Bodies that carry a move of game code in the current step.</summary>
     private readonly List<RigidBody> carried = new();
@@ -17,6 +17,13 @@ public sealed partial class PhysicsWorld
     private readonly List<(Arbiter Arbiter, ArbiterKey Key, float Friction)> carriedFriction = new();
 
     private Action<Arbiter>? carriedContactBegins;
+
+    /// <summary>A step starts with no carried move (one cut short by an exception may have left some behind).</summary>
+    internal void Clear()
+    {
+        carried.Clear();
+        carriedFriction.Clear();
+    }
 
     /// <summary>
     /// A contact a carried body meets during its step loses its friction at once, like the ones it already had:
@@ -44,7 +51,7 @@ public sealed partial class PhysicsWorld
     /// Game code moved a dynamic body's transform: a long jump places it, anything shorter is kept for the
     /// step as a velocity that reaches the new place by the step's end. A turn is taken as it is.
     /// </summary>
-    private void FollowGameMove(RigidBody b, JBody jb, float step)
+    internal void FollowGameMove(RigidBody b, JBody jb, float step)
     {
         var (p, q) = b.PoseFromTransform();
         b.syncedVersion = b.Transform.Version;
@@ -82,7 +89,7 @@ public sealed partial class PhysicsWorld
     /// Their contacts lose friction for the step: the ground would otherwise hold back every step of the
     /// move, and a wall would brake the slide along it.
     /// </summary>
-    private void StartCarries(float step)
+    internal void Start(float step)
     {
         for (int i = 0; i < carried.Count; i++)
         {
@@ -117,7 +124,7 @@ public sealed partial class PhysicsWorld
     /// own motion either. Friction that a contact
     /// begun in the step put against the slide would leave the body sliding backwards; it goes too.
     /// </summary>
-    private void EndCarries()
+    internal void End()
     {
         for (int i = 0; i < carried.Count; i++)
         {
@@ -181,7 +188,7 @@ public sealed partial class PhysicsWorld
     private static void ForEachNormal<T>(Arbiter arbiter, JBody jb, ref T state, NormalVisitor<T> visit)
     {
         ref var data = ref arbiter.Handle.Data;
-        uint touching = ActedInStep(in data);
+        uint touching = ContactTracker.ActedInStep(in data);
         if (touching == 0) return;
         // Jitter's normal points towards its second body.
         bool second = arbiter.Body2 == jb;
@@ -190,7 +197,7 @@ public sealed partial class PhysicsWorld
         for (int k = 0; k < 4; k++)
         {
             if ((touching & (1u << k)) == 0) continue;
-            var n = ContactAt(ref data, k).Normal.ToNumerics();
+            var n = ContactTracker.ContactAt(ref data, k).Normal.ToNumerics();
             visit(ref state, second ? n : -n, yields);
         }
     }
