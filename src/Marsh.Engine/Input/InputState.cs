@@ -29,6 +29,7 @@ public sealed class InputState
     private readonly Dictionary<string, float> rawAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> smoothedKeyAxes = new(StringComparer.Ordinal);
     private readonly List<IAxisSource> sources = new();
+    private readonly List<IAxisSource> sourcesNow = new();
     private readonly bool[] buttons = new bool[3], buttonsBefore = new bool[3];
     private readonly List<string> pendingClicks = new();
     private float frameDelta = 1f / 60f;
@@ -140,7 +141,10 @@ public sealed class InputState
         foreach (var k in down) if (!previous.Contains(k)) pressed.Add(k);
         foreach (var k in previous) if (!down.Contains(k)) released.Add(k);
 
-        foreach (var source in sources.ToArray()) source.Contribute(this);
+        // Through a copy: a source may add or remove sources while it contributes.
+        sourcesNow.Clear();
+        sourcesNow.AddRange(sources);
+        foreach (var source in sourcesNow) source.Contribute(this);
 
         axes.Clear();
         rawAxes.Clear();
