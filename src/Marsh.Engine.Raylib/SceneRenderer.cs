@@ -95,7 +95,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (dynamicVersion != loop.Renderers.Version || mergesSeen != statics.Builds)
         {
             dynamicRenderers.Clear();
-            foreach (var r in loop.Renderers.Items)
+            foreach (var r in loop.Renderers)
                 if (!StaticBatcher.Mergeable(r)) dynamicRenderers.Add(r);
             dynamicVersion = loop.Renderers.Version;
             mergesSeen = statics.Builds;

@@ -142,6 +142,17 @@ internal static class Shaders
             return sky + sunColor * ndl * sunShadow(pos, n) + lampLight(pos, n);
         }
 
+        // A surface normal bent by a tangent-space normal-map sample (xyz in 0..1), in the frame the mesh's
+        // normal and tangent give (w is the handedness of the bitangent).
+        vec3 bumpedNormal(vec3 normal, vec4 tangent, vec3 sample)
+        {
+            vec3 n = normalize(normal);
+            vec3 t = normalize(tangent.xyz - n * dot(n, tangent.xyz));
+            vec3 b = cross(n, t) * (tangent.w < 0.0 ? -1.0 : 1.0);
+            vec3 bump = sample * 2.0 - 1.0;
+            return normalize(t * bump.x + b * bump.y + n * bump.z);
+        }
+
         // Distance fog towards the sky colour.
         vec3 sceneFog(vec3 color, vec3 pos)
         {

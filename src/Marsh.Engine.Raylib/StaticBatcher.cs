@@ -58,7 +58,7 @@ internal sealed class StaticBatcher : IDisposable
         if (!changed && renderers.Version != seenVersion)
         {
             int count = 0;
-            foreach (var r in renderers.Items)
+            foreach (var r in renderers)
             {
                 if (!Mergeable(r)) continue;
                 count++;
@@ -76,7 +76,7 @@ internal sealed class StaticBatcher : IDisposable
         members.Clear();
         memberSet.Clear();
         var groups = new Dictionary<(Material, bool, bool), List<Renderer>>();
-        foreach (var r in renderers.Items)
+        foreach (var r in renderers)
         {
             if (!Mergeable(r)) continue;
             var mesh = r.DrawnMesh!;

@@ -5,7 +5,7 @@ namespace Marsh.Content.Scenes;
 
 /// <summary>
 /// The frame-rate readout, present in every scene: one entity kept across scene loads with the
-/// <see cref="VxGameManager"/>, hidden at first and shown or hidden again with F2.
+/// <see cref="VxGameManager"/>, always counting, its overlay hidden at first and shown or hidden again with F2.
 /// </summary>
 public static class FrameReadout
 {
@@ -18,7 +18,7 @@ public static class FrameReadout
         var entity = loop.CreateEntity(EntityName);
         loop.Scenes.KeepAcrossLoads(entity);
         var readout = entity.AddComponent<VxGameManager>();
-        readout.Enabled = false;
+        readout.ShowsOverlay = false;
         entity.AddComponent<ReadoutKey>().Readout = readout;
         return readout;
     }

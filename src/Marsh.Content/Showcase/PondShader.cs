@@ -27,11 +27,7 @@ public static class PondShader
             #include "lighting"
             void main()
             {
-                vec3 n = normalize(fragNormal);
-                vec3 t = normalize(fragTangent.xyz - n * dot(n, fragTangent.xyz));
-                vec3 b = cross(n, t) * (fragTangent.w < 0.0 ? -1.0 : 1.0);
-                vec3 bump = texture(_Ripples, fragTexCoord).xyz * 2.0 - 1.0;
-                vec3 wn = normalize(t * bump.x + b * bump.y + n * bump.z);
+                vec3 wn = bumpedNormal(fragNormal, fragTangent, texture(_Ripples, fragTexCoord).xyz);
                 vec3 toEye = normalize(viewPos - fragPos);
                 vec3 glint = sunColor * pow(max(dot(reflect(sunDir, wn), toEye), 0.0), 60.0) * _Shine;
                 for (int i = 0; i < lampCount; i++)

@@ -1,4 +1,5 @@
 using Marsh.Content.Models;
+using static Marsh.Content.Surfaces.GroundLayers;
 using Marsh.Engine.Physics;
 using Marsh.Engine.Terrain;
 using TerrainComponent = Marsh.Engine.Terrain.Terrain;
@@ -15,19 +16,17 @@ internal static class ShowcaseGround
     public const float Extent = 80f;
     public static readonly Vector3 Corner = new(-Extent / 2, 0, -Extent / 2);
 
-    public const int Grass = 0, Sand = 1, Rock = 2, Mud = 3;
-
     public static TerrainComponent Build(Scene scene)
     {
         const int res = 97, paint = 160;
-        var data = new TerrainData(res, new Vector3(Extent, 6, Extent), paint, paint, 4);
+        var data = new TerrainData(res, new Vector3(Extent, 6, Extent), paint, paint, Count);
         var h = new float[res, res];
         for (int z = 0; z < res; z++)
             for (int x = 0; x < res; x++)
                 h[z, x] = Height(x / (res - 1f) * Extent + Corner.X, z / (res - 1f) * Extent + Corner.Z) / data.Size.Y;
         data.SetHeights(h);
 
-        var weights = new float[paint, paint, 4];
+        var weights = new float[paint, paint, Count];
         for (int y = 0; y < paint; y++)
             for (int x = 0; x < paint; x++)
             {
@@ -47,13 +46,8 @@ internal static class ShowcaseGround
                 weights[y, x, Mud] = mud;
             }
         data.SetAlphamaps(0, 0, weights);
-        data.Layers =
-        [
-            new TerrainLayer(ShowcaseTextures.Grass(), new Vector2(6, 6)),
-            new TerrainLayer(ShowcaseTextures.Sand(), new Vector2(3, 3)),
-            new TerrainLayer(ShowcaseTextures.Rock(), new Vector2(9, 9)),
-            new TerrainLayer(ShowcaseTextures.Mud(), new Vector2(4, 4)),
-        ];
+        // Every kind's layer, asphalt unpainted here, so each layer is the ground the wheels take it for.
+        data.Layers = Paints(Count);
 
         var e = scene.CreateEntity("Showcase Terrain");
         e.Transform.Position = Corner;

@@ -4,7 +4,7 @@ namespace Marsh.Content.Sounds;
 
 /// <summary>
 /// The rolling sounds of tyres on each kind of ground, synthesised once: seamless loops of shaped noise
-/// (a low road hum, a soft swish through grass, a dry hiss on sand, a wet churn in mud) that a wheel's
+/// (a low road hum, a soft swish through grass, a dry hiss on sand, a wet churn in mud, a gritty crackle on rock) that a wheel's
 /// source plays while it is on that ground and pitches with its speed.
 /// </summary>
 public static class GroundSounds
@@ -16,6 +16,7 @@ public static class GroundSounds
     public static AudioClip Grass { get; } = MakeLoop("Ground Grass", seed: 32, smoothing: 0.35f, level: 0.16f, rumbleHz: 0f, rumble: 0f, flutterHz: 7.5f);
     public static AudioClip Sand { get; } = MakeLoop("Ground Sand", seed: 33, smoothing: 0.6f, level: 0.12f, rumbleHz: 0f, rumble: 0f);
     public static AudioClip Mud { get; } = MakeLoop("Ground Mud", seed: 34, smoothing: 0.025f, level: 0.4f, rumbleHz: 38f, rumble: 0.18f, flutterHz: 3.3f);
+    public static AudioClip Rock { get; } = MakeLoop("Ground Rock", seed: 35, smoothing: 0.8f, level: 0.22f, rumbleHz: 70f, rumble: 0.08f, flutterHz: 11f);
 
     /// <summary>
     /// Noise through a one-pole low-pass (<paramref name="smoothing"/> near 0 is dull, near 1 bright), an

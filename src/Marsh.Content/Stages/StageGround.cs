@@ -1,4 +1,5 @@
 using Marsh.Content.Meshes;
+using Marsh.Content.Surfaces;
 
 using Marsh.Engine.Physics;
 
@@ -30,6 +31,8 @@ public static class StageGround
         ground.Transform.Position = new Vector3(0, -0.1f, 0);
         var field = Slab(ground, "Field", Verge, Vector3.Zero, new Vector3(HalfSize * 2, 0.2f, HalfSize * 2));
         field.AddComponent<BoxCollider>();
+        // The streets are paint on it: everything on wheels here rolls on the field's grass.
+        field.Tag = SurfacePresetResource.GrassTag;
         // Meadow beyond the fence as far as the fog reaches, so the world never ends in front of the sky.
         Slab(ground, "Outskirts", Meadow, new Vector3(0, -0.06f, 0), new Vector3(OutskirtsHalfSize * 2, 0.1f, OutskirtsHalfSize * 2));
 

@@ -6,10 +6,10 @@ namespace Marsh.Content.Surfaces;
 
 /// <summary>
 /// The resource "Surfaces/SurfacePreset": a template entity carrying the <see cref="VxSurfacePreset"/> that
-/// driven cars read. Four kinds of ground, each twice: once as a terrain texture layer (asphalt 0, grass 1,
-/// sand 2, mud 3, the order the terrains paint them) and once as colliders tagged with the ground's name
-/// (road pieces, verges, sand pits and mud patches laid as separate objects). Grip falls from asphalt to mud;
-/// every off-road kind throws up its own particles; each has its own rolling sound.
+/// driven cars read. Five kinds of ground, each twice: once as a terrain texture layer, numbered as every
+/// terrain paints them (<see cref="GroundLayers"/>), and once as colliders tagged with the ground's name (fields,
+/// aprons, sand pits and pond floors laid as separate objects). Grip falls from asphalt through rock, grass and
+/// sand to mud; every off-road kind throws up its own particles; each has its own rolling sound.
 /// </summary>
 public static class SurfacePresetResource
 {
@@ -22,6 +22,7 @@ public static class SurfacePresetResource
     public const string GrassTag = "Grass";
     public const string SandTag = "Sand";
     public const string MudTag = "Mud";
+    public const string RockTag = "Rock";
 
     private readonly record struct Ground(
         string Name, int Layer, float Grip, float SideGrip, float SlipScale,
@@ -36,10 +37,12 @@ public static class SurfacePresetResource
         var grounds = new[]
         {
             // Asphalt keeps the wheels' own curves: it is what they are tuned for.
-            new Ground(AsphaltTag, 0, 1f, 1f, 1f, GroundSounds.Asphalt, null, UsesCurves: false),
-            new Ground(GrassTag, 1, 0.72f, 0.68f, 1.3f, GroundSounds.Grass, Mould(root, "Grass Bits", new Color(0.36f, 0.62f, 0.22f), 0.22f, 0.7f, 1.2f), UsesCurves: true),
-            new Ground(SandTag, 2, 0.6f, 0.55f, 1.6f, GroundSounds.Sand, Mould(root, "Sand Dust", new Color(0.86f, 0.76f, 0.52f), 0.45f, 1.3f, 0.4f), UsesCurves: true),
-            new Ground(MudTag, 3, 0.48f, 0.42f, 1.9f, GroundSounds.Mud, Mould(root, "Mud Splash", new Color(0.33f, 0.23f, 0.13f), 0.3f, 0.8f, 1.8f), UsesCurves: true),
+            new Ground(AsphaltTag, GroundLayers.Asphalt, 1f, 1f, 1f, GroundSounds.Asphalt, null, UsesCurves: false),
+            new Ground(GrassTag, GroundLayers.Grass, 0.72f, 0.68f, 1.3f, GroundSounds.Grass, Mould(root, "Grass Bits", new Color(0.36f, 0.62f, 0.22f), 0.22f, 0.7f, 1.2f), UsesCurves: true),
+            new Ground(SandTag, GroundLayers.Sand, 0.6f, 0.55f, 1.6f, GroundSounds.Sand, Mould(root, "Sand Dust", new Color(0.86f, 0.76f, 0.52f), 0.45f, 1.3f, 0.4f), UsesCurves: true),
+            new Ground(MudTag, GroundLayers.Mud, 0.48f, 0.42f, 1.9f, GroundSounds.Mud, Mould(root, "Mud Splash", new Color(0.33f, 0.23f, 0.13f), 0.3f, 0.8f, 1.8f), UsesCurves: true),
+            // Bare rock grips nearly as well as asphalt, but loose grit on it lets go a little sooner.
+            new Ground(RockTag, GroundLayers.Rock, 0.9f, 0.86f, 1.1f, GroundSounds.Rock, Mould(root, "Rock Grit", new Color(0.55f, 0.53f, 0.5f), 0.12f, 0.5f, 1.6f), UsesCurves: true),
         };
         foreach (bool onTerrain in new[] { true, false })
             foreach (var g in grounds) preset.addsurface.Add(Entry(g, onTerrain));

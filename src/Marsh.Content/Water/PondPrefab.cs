@@ -1,4 +1,5 @@
 using Marsh.Content.Scenes;
+using Marsh.Content.Surfaces;
 using Marsh.Engine.Physics;
 using Marsh.Game.Water;
 using Marsh.Game.Water.Extras;
@@ -79,9 +80,9 @@ public static class PondPrefab
         float apronY = -ApronThickness * 0.5f;
         float apronL = length + Wall + Apron;
         float apronZ = halfL - apronL * 0.5f;
-        Block(scene, root, "Apron West", new Vector3(-outerW - Apron * 0.5f, apronY, apronZ), new Vector3(Apron, ApronThickness, apronL), grass);
-        Block(scene, root, "Apron East", new Vector3(outerW + Apron * 0.5f, apronY, apronZ), new Vector3(Apron, ApronThickness, apronL), grass);
-        Block(scene, root, "Apron South", new Vector3(0, apronY, -halfL - Wall - Apron * 0.5f), new Vector3(2 * outerW, ApronThickness, Apron), grass);
+        Block(scene, root, "Apron West", new Vector3(-outerW - Apron * 0.5f, apronY, apronZ), new Vector3(Apron, ApronThickness, apronL), grass, SurfacePresetResource.GrassTag);
+        Block(scene, root, "Apron East", new Vector3(outerW + Apron * 0.5f, apronY, apronZ), new Vector3(Apron, ApronThickness, apronL), grass, SurfacePresetResource.GrassTag);
+        Block(scene, root, "Apron South", new Vector3(0, apronY, -halfL - Wall - Apron * 0.5f), new Vector3(2 * outerW, ApronThickness, Apron), grass, SurfacePresetResource.GrassTag);
         // A kerb round its outer edge: beyond it the scene's ground has ended.
         float kerbY = Kerb * 0.5f, outerX = outerW + Apron - Wall * 0.5f, outerZ = halfL - apronL + Wall * 0.5f;
         Block(scene, root, "Kerb West", new Vector3(-outerX, kerbY, apronZ), new Vector3(Wall, Kerb, apronL), earth);
@@ -98,7 +99,7 @@ public static class PondPrefab
         float northDepth = depth - Step, northPiece = (width - RampWidth) * 0.5f;
         foreach (float side in new[] { -1f, 1f })
             Block(scene, root, "Wall North", new Vector3(side * (RampWidth + northPiece) * 0.5f, -Step - northDepth * 0.5f, halfL - Wall * 0.5f), new Vector3(northPiece, northDepth, Wall), earth);
-        Block(scene, root, "Floor", new Vector3(0, -depth - 0.25f, 0), new Vector3(width, 0.5f, length), sand);
+        Block(scene, root, "Floor", new Vector3(0, -depth - 0.25f, 0), new Vector3(width, 0.5f, length), sand, SurfacePresetResource.SandTag);
 
         // From the floor up the north end, through the gap in the north wall, a little above the ground's edge
         // and on over it, so the crocodile steps down off its end. Its low end starts under the floor and rises
@@ -106,7 +107,7 @@ public static class PondPrefab
         var foot = new Vector3(0, -depth, halfL - RampRun);
         var rim = new Vector3(0, Step, halfL);
         var slope = (rim - foot) / RampRun;
-        Ramp(scene, root, "Ramp", foot - slope * 1.5f, rim + slope * RampLap, sand);
+        Ramp(scene, root, "Ramp", foot - slope * 1.5f, rim + slope * RampLap, sand).Tag = SurfacePresetResource.SandTag;
 
         var water = scene.CreateEntity(WaterName, root);
         water.Transform.LocalPosition = new Vector3(0, -SurfaceDrop, 0);
@@ -144,16 +145,18 @@ public static class PondPrefab
         return root;
     }
 
-    private static void Block(Scene scene, Entity root, string name, Vector3 at, Vector3 size, Material material)
+    private static Entity Block(Scene scene, Entity root, string name, Vector3 at, Vector3 size, Material material, string? ground = null)
     {
         var e = SceneSetup.Solid(scene, name, Meshes.Shapes.Box(size), material, root);
         e.Transform.LocalPosition = at;
         e.GetComponent<MeshRenderer>()!.IsStatic = true;
         e.AddComponent<BoxCollider>().Size = size;
+        if (ground is not null) e.Tag = ground;
+        return e;
     }
 
     /// <summary>A slab whose top face runs from <paramref name="from"/> to <paramref name="to"/> (centre line, pond frame).</summary>
-    private static void Ramp(Scene scene, Entity root, string name, Vector3 from, Vector3 to, Material material)
+    private static Entity Ramp(Scene scene, Entity root, string name, Vector3 from, Vector3 to, Material material)
     {
         var along = to - from;
         var size = new Vector3(RampWidth, RampThickness, along.Length());
@@ -163,5 +166,6 @@ public static class PondPrefab
         e.Transform.LocalPosition = (from + to) * 0.5f - Vector3.Transform(Vector3.UnitY, rotation) * (RampThickness * 0.5f);
         e.GetComponent<MeshRenderer>()!.IsStatic = true;
         e.AddComponent<BoxCollider>().Size = size;
+        return e;
     }
 }

@@ -90,14 +90,11 @@ public static class WaterShaders
         #include "lighting"
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 t = normalize(fragTangent.xyz - n * dot(n, fragTangent.xyz));
-            vec3 b = cross(n, t) * (fragTangent.w < 0.0 ? -1.0 : 1.0);
             vec2 uv = fragTexCoord * _RippleTiles.xy;
             vec3 r1 = texture(_Ripples, uv + _RippleDrift.xy * _Time).xyz * 2.0 - 1.0;
             vec3 r2 = texture(_Ripples, uv * 1.37 + _RippleDrift.zw * _Time + 0.29).xyz * 2.0 - 1.0;
             vec3 bump = normalize(vec3(r1.xy + r2.xy, r1.z * r2.z));
-            vec3 wn = normalize(t * bump.x + b * bump.y + n * bump.z);
+            vec3 wn = bumpedNormal(fragNormal, fragTangent, bump * 0.5 + 0.5);
             vec3 toEye = normalize(viewPos - fragPos);
             float facing = max(dot(wn, toEye), 0.0);
             float fresnel = 0.05 + 0.95 * pow(1.0 - facing, 4.0);

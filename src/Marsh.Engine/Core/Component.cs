@@ -60,6 +60,13 @@ public abstract class Component : EngineObject
         }
     }
 
+    /// <summary>
+    /// While false the drawing phase skips this component's <see cref="OnGUI"/>; every other callback runs as
+    /// usual. For an overlay the player shows and hides while its component keeps working underneath (a frame
+    /// counter that must have counted all along to read true the moment it appears).
+    /// </summary>
+    public bool ShowsOverlay { get; set; } = true;
+
     /// <summary>Enabled, on an entity active in the hierarchy, and not destroyed.</summary>
     public bool IsActiveAndEnabled => enabled && !destroyed && entity is { activeInHierarchy: true };
 
@@ -185,6 +192,9 @@ public abstract class Component : EngineObject
     protected Entity? FindWithTag(string tag) => Loop.FindWithTag(tag);
 
     protected List<Entity> FindAllWithTag(string tag) => Loop.FindAllWithTag(tag);
+
+    /// <summary>Every active entity with this tag, into a list the caller keeps (cleared first): for searches made every frame.</summary>
+    protected List<Entity> FindAllWithTag(string tag, List<Entity> results) => Loop.FindAllWithTag(tag, results);
 
     protected void KeepAcrossLoads(Entity e) => Loop.Scenes.KeepAcrossLoads(e);
 

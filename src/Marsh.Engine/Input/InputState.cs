@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Marsh.Engine.Input;
 
 /// <summary>
@@ -26,10 +24,11 @@ public sealed class InputState
     private readonly Dictionary<string, float> deviceAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> heldAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+    private readonly List<string> axisNames = new();
     private readonly Dictionary<string, float> rawAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> smoothedKeyAxes = new(StringComparer.Ordinal);
     private readonly List<IAxisSource> sources = new();
-    private readonly List<IAxisSource> sourcesNow = new();
+    private readonly List<IAxisSource> contributing = new();
     private readonly bool[] buttons = new bool[3], buttonsBefore = new bool[3];
     private readonly List<string> pendingClicks = new();
     private float frameDelta = 1f / 60f;
@@ -141,10 +140,10 @@ public sealed class InputState
         foreach (var k in down) if (!previous.Contains(k)) pressed.Add(k);
         foreach (var k in previous) if (!down.Contains(k)) released.Add(k);
 
-        // Through a copy: a source may add or remove sources while it contributes.
-        sourcesNow.Clear();
-        sourcesNow.AddRange(sources);
-        foreach (var source in sourcesNow) source.Contribute(this);
+        // Copied first, as a source may leave the list while it contributes; the copy is kept, so a frame makes no garbage.
+        contributing.Clear();
+        contributing.AddRange(sources);
+        foreach (var source in contributing) source.Contribute(this);
 
         axes.Clear();
         rawAxes.Clear();
@@ -153,11 +152,11 @@ public sealed class InputState
         KeyAxis("Jump", Key(KeyCode.Space), false);
         foreach (var (name, v) in deviceAxes) Add(name, v);
         foreach (var (name, v) in heldAxes) Add(name, v);
-        // Clamped in place through a reference, so the keys need no copy to walk while the values change.
-        foreach (var name in axes.Keys)
+        axisNames.Clear();
+        axisNames.AddRange(axes.Keys);
+        foreach (var name in axisNames)
         {
-            ref float value = ref CollectionsMarshal.GetValueRefOrNullRef(axes, name);
-            value = Math.Clamp(value, -1f, 1f);
+            axes[name] = Math.Clamp(axes[name], -1f, 1f);
             rawAxes[name] = Math.Clamp(rawAxes[name], -1f, 1f);
         }
         axes["Mouse X"] = MouseDelta.X * MouseAxisPerPixel;

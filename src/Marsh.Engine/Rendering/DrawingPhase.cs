@@ -13,7 +13,7 @@ namespace Marsh.Engine.Rendering;
 /// enabled). A camera with enabled <c>OnRenderImage</c> components on its entity renders into its own image;
 /// the effects then run in component order, each reading the image the one before wrote, the last writing the
 /// image the window shows.</item>
-/// <item>The overlay boxes are asked for afresh (<c>OnGUI</c>), then the UI canvases, the boxes and the
+/// <item>The overlay boxes are asked for afresh (<c>OnGUI</c> of the components whose overlay is shown), then the UI canvases, the boxes and the
 /// package overlays are painted over everything.</item>
 /// </list>
 /// </summary>
@@ -48,20 +48,17 @@ internal sealed class DrawingPhase
         foreach (var cam in cameras) DrawCamera(device, cam, width, height);
 
         loop.Ui.Gui.BeginFrame();
-        loop.Broadcast(Callback.Gui, static c => c.OnGUI());
+        loop.Broadcast(Callback.Gui, static c => { if (c.ShowsOverlay) c.OnGUI(); });
         if (device.Painter is { } painter) loop.Ui.Paint(painter);
     }
 
     private void DrawCamera(IGraphicsDevice device, Camera cam, int width, int height)
     {
         effects.Clear();
-        // By index: the components come as a read-only list, whose enumerator would be boxed every frame.
+        // By index: the entity hands its components out as a read-only list, whose enumerator would be garbage each frame.
         var components = cam.Entity.Components;
         for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.Overrides(Callback.RenderImage) && c.IsActiveAndEnabled) effects.Add(c);
-        }
+            if (components[i].Overrides(Callback.RenderImage) && components[i].IsActiveAndEnabled) effects.Add(components[i]);
         if (effects.Count == 0)
         {
             device.DrawCamera(cam, null, width, height);

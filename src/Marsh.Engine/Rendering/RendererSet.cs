@@ -9,7 +9,7 @@ public sealed class RendererSet
     public int Count => items.Count;
     public IEnumerable<Renderer> Items => items;
 
-    /// <summary>Lets <c>foreach</c> walk the set without boxing an enumerator, for the every-frame walks.</summary>
+    /// <summary>For <c>foreach</c> straight over the set: the set's own enumerator, so a frame's walk over every renderer makes no garbage.</summary>
     public HashSet<Renderer>.Enumerator GetEnumerator() => items.GetEnumerator();
 
     internal void Add(Renderer r)

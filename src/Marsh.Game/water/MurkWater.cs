@@ -9,7 +9,8 @@ namespace Marsh.Game.Water;
 /// entity's box collider as a trigger reaching <see cref="height"/> below the surface, the volume in which
 /// the camera counts as under water. <see cref="GenerateWater"/> is an authoring step, run when the scene is
 /// built; the mesh stays with the entity. Expects a mesh filter, a mesh renderer and a box collider on it.
-/// Width and length must be at least 1; smaller ones are refused before anything on the entity changes.
+/// Width and length must be at least 1; smaller ones, or a missing companion, are refused before anything on
+/// the entity changes.
 /// </summary>
 public sealed class MurkWater : Component
 {
@@ -25,8 +26,17 @@ public sealed class MurkWater : Component
         // A grid without cells would divide its texture coordinates by zero (or size its arrays below zero).
         if (width < 1 || length < 1)
             throw new InvalidOperationException($"'{Name}': water needs a width and a length of at least 1 cell, not {width} × {length}.");
+        var filter = GetComponent<MeshFilter>();
+        var renderer = GetComponent<MeshRenderer>();
+        var box = GetComponent<BoxCollider>();
+        if (filter is null || renderer is null || box is null)
+        {
+            var missing = new[] { (filter is null, "a mesh filter"), (renderer is null, "a mesh renderer"), (box is null, "a box collider") }
+                .Where(m => m.Item1).Select(m => m.Item2);
+            throw new InvalidOperationException($"'{Name}': water needs {string.Join(", ", missing)} on its entity.");
+        }
         mesh = new Mesh("Water");
-        GetComponent<MeshFilter>()!.Mesh = mesh;
+        filter.Mesh = mesh;
 
         int columns = width + 1;
         vertices = new List<Vector3>(columns * (length + 1));
@@ -59,12 +69,11 @@ public sealed class MurkWater : Component
         mesh.RecalculateTangents();
         mesh.RecalculateBounds();
 
-        var box = GetComponent<BoxCollider>()!;
         box.Size = new Vector3(width, height, length);
         box.Center = new Vector3(0f, -height * 0.5f, 0f);
         box.IsTrigger = true;
 
-        GetComponent<MeshRenderer>()!.CastShadows = false;
+        renderer.CastShadows = false;
         Log.Write(FormatVector(box.Size));
     }
 

@@ -27,6 +27,14 @@ public class DisplaySettingsTests
     }
 
     [Fact]
+    public void The_readout_counts_while_hidden_so_its_first_shown_frame_reads_the_steady_rate()
+    {
+        using var host = GameRun.Start("HomeScreen", script: "3.0 key F2 down\n3.1 key F2 up");
+        Assert.True(host.RunUntil(() => ReadoutShown(host), 3.5), "F2 shows the readout");
+        Assert.Equal("16.7 ms (60 fps)", host.Loop.Ui.Gui.Boxes.Single(b => b.Text.EndsWith(" fps)", StringComparison.Ordinal)).Text);
+    }
+
+    [Fact]
     public void The_readout_stays_one_and_keeps_its_state_across_scene_loads()
     {
         using var host = GameRun.Start("Stage01", script: "0.2 key F2 down\n0.3 key F2 up");

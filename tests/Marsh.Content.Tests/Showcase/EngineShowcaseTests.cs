@@ -1,3 +1,4 @@
+using Marsh.Content.Surfaces;
 using Marsh.Content.Showcase;
 using Marsh.Engine.Rendering;
 using Marsh.Engine.Terrain;
@@ -18,7 +19,7 @@ public sealed class EngineShowcaseTests
     }
 
     [Fact]
-    public void ItIsNight_WithTwoStreetLampsASearchlightAndTheMarkersGlow_AndTheGroundHasFourLayers()
+    public void ItIsNight_WithTwoStreetLampsASearchlightAndTheMarkersGlow_AndTheGroundShowsFourKindsOfGround()
     {
         var (host, _) = Open();
         using var _h = host;
@@ -29,13 +30,14 @@ public sealed class EngineShowcaseTests
         Assert.Equal(3, lights.Count(l => l.Type == LightType.Point));
         Assert.Equal(1, lights.Count(l => l.Type == LightType.Spot));
         var terrain = Engine.Terrain.Terrain.Active(host.Loop)!;
-        Assert.Equal(4, terrain.Data!.Layers.Length);
-        // Every layer is the main one somewhere on the ground the camera looks at.
+        // Layers numbered as the surface preset numbers them; all but the asphalt one are painted.
+        Assert.Equal(GroundLayers.Count, terrain.Data!.Layers.Length);
+        // Each painted layer is the main one somewhere on the ground the camera looks at.
         var main = new HashSet<int>();
         for (float x = -30; x <= 30; x += 1)
             for (float z = -20; z <= 30; z += 1)
                 main.Add(terrain.GetMainLayer(new Vector3(x, 0, z)));
-        Assert.Equal([0, 1, 2, 3], main.Order());
+        Assert.Equal([GroundLayers.Grass, GroundLayers.Sand, GroundLayers.Mud, GroundLayers.Rock], main.Order());
         Assert.NotEmpty(terrain.GetComponent<TerrainRenderer>()!.Tiles);
     }
 

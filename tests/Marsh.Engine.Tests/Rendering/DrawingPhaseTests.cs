@@ -181,4 +181,30 @@ public class DrawingPhaseTests
         host.Step();
         Assert.Empty(host.Loop.Ui.Gui.Boxes);
     }
+
+    /// <summary>An overlay that counts its frames, so a hidden one can be seen to keep working.</summary>
+    private sealed class FrameCounter : Component
+    {
+        public int Frames;
+
+        protected internal override void Update() => Frames++;
+
+        protected internal override void OnGUI() => Gui.DrawBox(new UiRect(0, 0, 200, 32), $"{Frames}");
+    }
+
+    [Fact]
+    public void A_hidden_overlay_draws_nothing_while_its_component_keeps_running_and_shows_its_current_state_again()
+    {
+        using var host = new HeadlessHost();
+        FrameCounter counter = null!;
+        host.Build(scene => counter = scene.CreateEntity("Counter").AddComponent<FrameCounter>());
+        counter.ShowsOverlay = false;
+        host.Step(5);
+        Assert.Empty(host.Loop.Ui.Gui.Boxes);
+        Assert.Equal(5, counter.Frames);
+
+        counter.ShowsOverlay = true;
+        host.Step();
+        Assert.Equal("6", Assert.Single(host.Loop.Ui.Gui.Boxes).Text);
+    }
 }

@@ -1,5 +1,6 @@
 using Marsh.Engine.Hosting;
 using Marsh.Game.Presentation;
+using Marsh.Game.Presentation.Extras;
 
 namespace Marsh.Game.Tests.Presentation;
 
@@ -42,6 +43,25 @@ public sealed class VxGameManagerTests
         host.Loop.Time.TimeScale = 0f;
         host.Step(400);
         Assert.Equal("33.3 ms (30 fps)", host.Loop.Ui.Gui.Boxes.Single().Text);
+    }
+
+    [Fact]
+    public void Shown_with_its_key_after_a_long_hidden_spell_the_first_frame_already_reads_the_true_rate()
+    {
+        using var host = new HeadlessHost(frameTime: 1f / 30f);
+        VxGameManager readout = null!;
+        host.Build(s =>
+        {
+            var e = s.CreateEntity("Display");
+            readout = e.AddComponent<VxGameManager>();
+            readout.ShowsOverlay = false;
+            e.AddComponent<ReadoutKey>().Readout = readout;
+        });
+        host.UseScript("10 key F2 down\n10.2 key F2 up\n11 key F2 down\n11.2 key F2 up");
+        Assert.True(host.RunUntil(() => host.Loop.Ui.Gui.Boxes.Count > 0, 10.5), "F2 shows the readout");
+        Assert.Equal("33.3 ms (30 fps)", host.Loop.Ui.Gui.Boxes.Single().Text);
+        Assert.True(readout.Enabled);
+        Assert.True(host.RunUntil(() => host.Loop.Ui.Gui.Boxes.Count == 0, 1.5), "F2 again hides it");
     }
 
     [Fact]

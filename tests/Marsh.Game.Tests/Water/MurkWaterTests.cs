@@ -23,6 +23,33 @@ public sealed class MurkWaterTests
         Assert.Equal(new Vector3(1, 2, 1), pond.GetComponent<BoxCollider>()!.Size);
     }
 
+    [Theory]
+    [InlineData(false, true, true, "a mesh filter")]
+    [InlineData(true, false, true, "a mesh renderer")]
+    [InlineData(true, true, false, "a box collider")]
+    [InlineData(false, true, false, "a mesh filter, a box collider")]
+    public void A_missing_companion_is_named_and_nothing_on_the_entity_changes(bool filter, bool renderer, bool box, string missing)
+    {
+        using var host = new HeadlessHost();
+        Entity pond = null!;
+        MurkWater water = null!;
+        host.Build(s =>
+        {
+            pond = s.CreateEntity("Pond");
+            if (filter) pond.AddComponent<MeshFilter>();
+            if (renderer) pond.AddComponent<MeshRenderer>();
+            if (box) pond.AddComponent<BoxCollider>().Size = new Vector3(3, 3, 3);
+            water = pond.AddComponent<MurkWater>();
+            water.width = water.length = water.height = 2;
+        });
+        var e = Assert.Throws<InvalidOperationException>(water.GenerateWater);
+        Assert.Equal($"'Pond': water needs {missing} on its entity.", e.Message);
+        Assert.Null(pond.GetComponent<MeshFilter>()?.Mesh);
+        Assert.True(pond.GetComponent<MeshRenderer>()?.CastShadows ?? true);
+        if (box) Assert.Equal(new Vector3(3, 3, 3), pond.GetComponent<BoxCollider>()!.Size);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("(2.0, 2.0, 2.0)"));
+    }
+
     private static (HeadlessHost Host, Entity Pond, MurkWater Water) Pond(int width, int length, int height, Vector3? at = null)
     {
         var host = new HeadlessHost();

@@ -1,6 +1,6 @@
 using Marsh.Content.Meshes;
 using Marsh.Content.Surfaces;
-using Marsh.Content.Showcase;
+using static Marsh.Content.Surfaces.GroundLayers;
 using Marsh.Engine.Physics;
 using Marsh.Engine.Terrain;
 using TerrainComponent = Marsh.Engine.Terrain.Terrain;
@@ -17,7 +17,6 @@ namespace Marsh.Content.Scenes.TestTrack;
 public static class TestTrackGround
 {
     public const float HalfSize = 500f;
-    public const int Asphalt = 0, Grass = 1, Sand = 2, Mud = 3;
 
     /// <summary>A rectangle of one ground kind, in world x and z.</summary>
     private readonly record struct Patch(int Layer, float MinX, float MaxX, float MinZ, float MaxZ);
@@ -41,16 +40,9 @@ public static class TestTrackGround
     {
         var e = scene.CreateEntity("Terrain");
         e.Transform.Position = new Vector3(-HalfSize, 0, -HalfSize);
-        var data = new TerrainData(Resolution, new Vector3(HalfSize * 2, 10f, HalfSize * 2), SplatCells, SplatCells, 4);
+        var data = new TerrainData(Resolution, new Vector3(HalfSize * 2, 10f, HalfSize * 2), SplatCells, SplatCells, Mud + 1);
         data.SetAlphamaps(0, 0, Paint());
-        // In the preset's layer order: asphalt, grass, sand, mud.
-        data.Layers =
-        [
-            new TerrainLayer(ShowcaseTextures.Asphalt(), new Vector2(4, 4)),
-            new TerrainLayer(ShowcaseTextures.Grass(), new Vector2(6, 6)),
-            new TerrainLayer(ShowcaseTextures.Sand(), new Vector2(3, 3)),
-            new TerrainLayer(ShowcaseTextures.Mud(), new Vector2(4, 4)),
-        ];
+        data.Layers = Paints(Mud + 1);
         var terrain = e.AddComponent<TerrainComponent>();
         terrain.Data = data;
         e.AddComponent<TerrainCollider>();
@@ -70,7 +62,7 @@ public static class TestTrackGround
 
     private static float[,,] Paint()
     {
-        var block = new float[SplatCells, SplatCells, 4];
+        var block = new float[SplatCells, SplatCells, Mud + 1];
         float cell = HalfSize * 2 / SplatCells;
         for (int row = 0; row < SplatCells; row++)
             for (int col = 0; col < SplatCells; col++)

@@ -1,4 +1,5 @@
 using Marsh.Content.Meshes;
+using Marsh.Content.Surfaces;
 using Marsh.Engine.Physics;
 using static Marsh.Content.Scenes.TrafficTest.TownLayout;
 
@@ -26,6 +27,8 @@ public static class TownStreets
         var town = scene.CreateEntity("Town");
         var field = Slab(town, "Field", Verge, new Vector3(0, -0.1f, -40), new Vector3(340, 0.2f, 380));
         field.AddComponent<BoxCollider>();
+        // The roads are paint on it: everything on wheels here rolls on the field's grass.
+        field.Tag = SurfacePresetResource.GrassTag;
 
         float straightX = HalfWidth - CornerRadius, straightZ = HalfDepth - CornerRadius;
         Road(town, At(-straightX, -HalfDepth), At(straightX, -HalfDepth));

@@ -2,7 +2,10 @@ using Marsh.Engine.Input;
 
 namespace Marsh.Game.Presentation.Extras;
 
-/// <summary>Shows and hides the frame readout (<see cref="VxGameManager"/>) each time <see cref="Key"/> goes down.</summary>
+/// <summary>
+/// Shows and hides the frame readout (<see cref="VxGameManager"/>) each time <see cref="Key"/> goes down. Only
+/// its overlay is switched: the readout itself keeps averaging, so it shows the true rate as soon as it appears.
+/// </summary>
 public sealed class ReadoutKey : Component
 {
     public KeyCode Key = KeyCode.F2;
@@ -11,6 +14,6 @@ public sealed class ReadoutKey : Component
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key) || Readout.IsMissing()) return;
-        Readout!.Enabled = !Readout.Enabled;
+        Readout!.ShowsOverlay = !Readout.ShowsOverlay;
     }
 }

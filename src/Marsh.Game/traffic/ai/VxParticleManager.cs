@@ -9,13 +9,14 @@ public sealed class VxParticleManager : Component
 {
     private const string EffectTag = "Particles";
 
-    private Entity[] Particles = [];
+    // Refilled in place every frame, so a steady scene gathers without garbage.
+    private readonly List<Entity> Particles = new();
 
     protected override void Update() => ManagerParticles();
 
     public void ManagerParticles()
     {
-        Particles = FindAllWithTag(EffectTag).ToArray();
+        FindAllWithTag(EffectTag, Particles);
         foreach (var effect in Particles) effect.Transform.SetParent(Transform, keepWorldPose: true);
     }
 }

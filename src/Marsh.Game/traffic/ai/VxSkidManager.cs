@@ -9,13 +9,14 @@ public sealed class VxSkidManager : Component
 {
     private const string HolderTag = "SkidTrashHolder";
 
-    private Entity[] skidinscene = [];
+    // Refilled in place every frame, so a steady scene gathers without garbage.
+    private readonly List<Entity> skidinscene = new();
 
     protected override void Update() => ManageSkid();
 
     private void ManageSkid()
     {
-        skidinscene = FindAllWithTag(HolderTag).ToArray();
+        FindAllWithTag(HolderTag, skidinscene);
         foreach (var holder in skidinscene) holder.Transform.SetParent(Transform, keepWorldPose: true);
     }
 }

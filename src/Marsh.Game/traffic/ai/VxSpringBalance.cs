@@ -7,7 +7,8 @@ namespace Marsh.Game.Traffic.AI;
 /// their travel (0 fully compressed, 1 fully extended, 1 in the air) and pushes the body up at the more
 /// compressed wheel and down at the other, <see cref="AntiRollFactor"/> newtons per unit of difference, so the
 /// car leans less in turns. A wheel in the air gets no push; with the right wheel in the air nothing is
-/// pushed at all. Sits on the car's entity beside its rigid body, once per axle.
+/// pushed at all. Sits on the car's entity beside its rigid body, once per axle; without both wheels or the
+/// body it does nothing.
 /// </summary>
 public sealed class VxSpringBalance : Component
 {
@@ -22,6 +23,8 @@ public sealed class VxSpringBalance : Component
 
     protected override void FixedUpdate()
     {
+        // A bar without both wheels or a body to push measures nothing; it stays quiet rather than fail each step.
+        if (m_mywheelleft.IsMissing() || m_mywheelright.IsMissing() || CarRigidBody.IsMissing()) return;
         var left = m_mywheelleft!;
         var right = m_mywheelright!;
         bool leftOnGround = left.GetGroundHit(out var hit);

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Marsh.Content.Prefabs;
 using Marsh.Content.Scenes.TestTrack;
+using Marsh.Content.Surfaces;
 using Marsh.Engine.Hosting;
 using Marsh.Engine.Physics;
 using Marsh.Game.Vehicle;
@@ -116,10 +117,10 @@ public class TestTrackDriveTests
     {
         using var t = new Track();
         var terrain = Engine.Terrain.Terrain.Active(t.Host.Loop)!;
-        Assert.Equal(TestTrackGround.Asphalt, terrain.GetMainLayer(TestTrackScene.CarStart));
-        Assert.Equal(TestTrackGround.Grass, terrain.GetMainLayer(new Vector3(-200f, 0, 100f)));
-        Assert.Equal(TestTrackGround.Sand, terrain.GetMainLayer(new Vector3(30f, 0, -450f)));
-        Assert.Equal(TestTrackGround.Mud, terrain.GetMainLayer(new Vector3(30f, 0, -390f)));
+        Assert.Equal(GroundLayers.Asphalt, terrain.GetMainLayer(TestTrackScene.CarStart));
+        Assert.Equal(GroundLayers.Grass, terrain.GetMainLayer(new Vector3(-200f, 0, 100f)));
+        Assert.Equal(GroundLayers.Sand, terrain.GetMainLayer(new Vector3(30f, 0, -450f)));
+        Assert.Equal(GroundLayers.Mud, terrain.GetMainLayer(new Vector3(30f, 0, -390f)));
         Assert.Equal("Sand", t.Host.Find("Sand Pit")!.Tag);
         Assert.NotNull(t.Host.Find("Sand Pit")!.GetComponent<BoxCollider>());
     }

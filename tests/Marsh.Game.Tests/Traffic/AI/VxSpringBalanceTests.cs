@@ -58,4 +58,20 @@ public sealed class VxSpringBalanceTests
         if (pushes) Assert.True(rollApart > 0.5f, $"the bar should turn the car: {plain.Roll} against {barred.Roll}");
         else Assert.True(rollApart < 1e-3f, $"the bar turned the car: {plain.Roll} against {barred.Roll}");
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_bar_missing_a_wheel_pushes_nothing_and_logs_nothing(bool leftMissing)
+    {
+        using var plain = new SpringBalanceFixture(SpringBalanceFixture.Slab(), antiRoll: 0);
+        using var barred = new SpringBalanceFixture(SpringBalanceFixture.Slab(), antiRoll: StrongBar);
+        foreach (var bar in barred.Bars)
+            if (leftMissing) bar.m_mywheelleft = null;
+            else bar.m_mywheelright = null;
+        plain.Host.RunFor(1);
+        barred.Host.RunFor(1);
+        Assert.Equal(0, barred.Host.Log.ErrorCount);
+        Assert.True(Vector3.Distance(plain.Position, barred.Position) < 1e-4f, $"{plain.Position} against {barred.Position}");
+    }
 }
