@@ -89,8 +89,11 @@ public sealed class AnimationPlayer : Component
     private void Pose(AnimationClip clip, float at)
     {
         parts ??= new Dictionary<AnimationTrack, Transform?>();
-        foreach (var track in clip.Tracks)
+        // By index: the clip hands its tracks out as a read-only list, whose enumerator would be garbage each frame.
+        var tracks = clip.Tracks;
+        for (int i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             if (!parts.TryGetValue(track, out var part))
                 parts[track] = part = track.Path.Length == 0 ? Transform : Transform.Find(track.Path);
             if (part is null || part.IsDestroyed) continue;

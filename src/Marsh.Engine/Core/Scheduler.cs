@@ -30,6 +30,9 @@ public sealed class Scheduler
     private readonly PriorityQueue<object, (double Due, long Seq)> queue = new();
     private readonly List<Routine> nextFrame = new();
     private readonly List<Routine> afterPhysics = new();
+    // The routines due in this pass, kept between passes so stepping them makes no garbage.
+    private readonly List<Routine> readyNextFrame = new();
+    private readonly List<Routine> readyAfterPhysics = new();
     private long sequence;
 
     internal Scheduler(GameLoop loop) => this.loop = loop;
@@ -144,9 +147,18 @@ public sealed class Scheduler
     {
         if (nextFrame.Count > 0)
         {
-            var ready = nextFrame.FindAll(r => r.ReadyFrame <= loop.Time.FrameCount);
-            nextFrame.RemoveAll(r => r.ReadyFrame <= loop.Time.FrameCount);
-            foreach (var r in ready)
+            // The due routines move to a kept list, the rest close up in place: no garbage each frame.
+            long frame = loop.Time.FrameCount;
+            int kept = 0;
+            readyNextFrame.Clear();
+            for (int i = 0; i < nextFrame.Count; i++)
+            {
+                var r = nextFrame[i];
+                if (r.ReadyFrame <= frame) readyNextFrame.Add(r);
+                else nextFrame[kept++] = r;
+            }
+            nextFrame.RemoveRange(kept, nextFrame.Count - kept);
+            foreach (var r in readyNextFrame)
                 if (Outgoing(r.Owner)) r.Finish();
                 else Step(r);
         }
@@ -195,9 +207,10 @@ public sealed class Scheduler
     internal void RunAfterPhysics()
     {
         if (afterPhysics.Count == 0) return;
-        var ready = afterPhysics.ToArray();
+        readyAfterPhysics.Clear();
+        readyAfterPhysics.AddRange(afterPhysics);
         afterPhysics.Clear();
-        foreach (var r in ready) Step(r);
+        foreach (var r in readyAfterPhysics) Step(r);
     }
 
     /// <summary>Drops everything that belongs to components of destroyed entities (scene unload).</summary>

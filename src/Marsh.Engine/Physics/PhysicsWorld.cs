@@ -40,6 +40,10 @@ public sealed partial class PhysicsWorld : IDisposable
             // Gravity, forces and drag are ours (applied before each step); Jitter only integrates and solves.
             Gravity = Jitter2.LinearMath.JVector.Zero,
             BroadPhaseFilter = new TriggerPairFilter(),
+            // Jitter's default solver takes the contacts in an order that follows per-process hash codes, so
+            // two runs of the same scene part ways wherever bodies rest on several shapes at once (a stack of
+            // barrels on the terrain's triangles). The repeatable order keeps scripted runs and reports alike.
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
         registry = new PhysicsRegistry(this, jitter);
         rays = new RayCaster(jitter, registry);

@@ -16,13 +16,22 @@ public static class UiLayout
     public static List<UiElement> Layout(IEnumerable<Canvas> canvases, int screenWidth, int screenHeight)
     {
         var result = new List<UiElement>();
-        var (scale, size) = Canvas.Fit(screenWidth, screenHeight);
-        foreach (var canvas in canvases)
-        {
-            if (!canvas.IsActiveAndEnabled) continue;
-            Walk(canvas.Entity, canvas, new UiRect(0, 0, size.X, size.Y), scale, result, isRoot: true);
-        }
+        foreach (var canvas in canvases) AddCanvas(canvas, screenWidth, screenHeight, result);
         return result;
+    }
+
+    /// <summary>The same layout written into <paramref name="into"/> (cleared first), for the every-frame passes.</summary>
+    public static void Layout(IReadOnlyList<Canvas> canvases, int screenWidth, int screenHeight, List<UiElement> into)
+    {
+        into.Clear();
+        for (int i = 0; i < canvases.Count; i++) AddCanvas(canvases[i], screenWidth, screenHeight, into);
+    }
+
+    private static void AddCanvas(Canvas canvas, int screenWidth, int screenHeight, List<UiElement> into)
+    {
+        if (!canvas.IsActiveAndEnabled) return;
+        var (scale, size) = Canvas.Fit(screenWidth, screenHeight);
+        Walk(canvas.Entity, canvas, new UiRect(0, 0, size.X, size.Y), scale, into, isRoot: true);
     }
 
     private static void Walk(Entity e, Canvas canvas, UiRect parent, float scale, List<UiElement> into, bool isRoot)
@@ -33,7 +42,8 @@ public static class UiLayout
         var rt = isRoot ? null : e.GetComponent<RectTransform>();
         var rect = rt is not null ? rt.Layout(parent) : parent;
         into.Add(new UiElement(e, canvas, rect.Scaled(scale, Vector2.Zero), scale));
-        foreach (var child in e.Transform.Children) Walk(child.Entity, canvas, rect, scale, into, isRoot: false);
+        var t = e.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).Entity, canvas, rect, scale, into, isRoot: false);
     }
 
     /// <summary>

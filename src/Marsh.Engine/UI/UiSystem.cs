@@ -19,6 +19,10 @@ public sealed class UiSystem
 {
     private readonly GameLoop loop;
     private readonly List<Canvas> canvases = new();
+
+    // Laid out afresh every frame, into lists kept for it: one for the pointer, one for the painting.
+    private readonly List<UiElement> pointerLayout = new();
+    private readonly List<UiElement> paintLayout = new();
     private Button? pressed;
     private Button? hovered;
 
@@ -64,8 +68,8 @@ public sealed class UiSystem
         var input = loop.Input;
         bool down = input.GetMouseButtonDown(0), up = input.GetMouseButtonUp(0), held = input.GetMouseButton(0);
         if (!down && !up && !held && pressed is null && hovered is null && canvases.Count == 0) return;
-        var layout = Layout();
-        var over = UiLayout.HitTest(layout, input.MousePosition);
+        UiLayout.Layout(canvases, loop.Screen.Width, loop.Screen.Height, pointerLayout);
+        var over = UiLayout.HitTest(pointerLayout, input.MousePosition);
         SetHovered(over);
         if (down) SetPressed(over);
         if (up)
@@ -165,7 +169,8 @@ public sealed class UiSystem
     /// </summary>
     public void Paint(IUiPainter painter)
     {
-        foreach (var el in UiLayout.Layout(canvases, painter.ScreenWidth, painter.ScreenHeight)) PaintElement(painter, el);
+        UiLayout.Layout(canvases, painter.ScreenWidth, painter.ScreenHeight, paintLayout);
+        foreach (var el in paintLayout) PaintElement(painter, el);
         foreach (var box in Gui.Boxes) PaintBox(painter, box);
         foreach (var overlay in Overlays.ToArray())
         {

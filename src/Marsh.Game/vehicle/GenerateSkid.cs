@@ -89,6 +89,20 @@ public sealed class GenerateSkid
         }
     }
 
+    /// <summary>
+    /// Lets the pieces go when their wheel stops tending them (the wheel's entity switched off or destroyed,
+    /// its skid component disabled): each piece on the road is destroyed when its lifetime ends, as if it had
+    /// never been pooled, and the spare ones at once. A skid laid after this starts a strip of its own.
+    /// </summary>
+    internal void Release(GameLoop loop, float now)
+    {
+        while (live.TryDequeue(out var piece))
+            if (!piece.Entity.IsMissing()) loop.Destroy(piece.Entity, MathF.Max(0f, piece.ExpiresAt - now));
+        while (spare.TryPop(out var piece))
+            if (!piece.Entity.IsMissing()) loop.Destroy(piece.Entity);
+        isskidding = false;
+    }
+
     /// <summary>The pieces laid and not yet expired, oldest first.</summary>
     internal IEnumerable<Mesh> LivePieces => live.Select(p => p.Mesh);
 

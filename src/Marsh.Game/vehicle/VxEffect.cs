@@ -41,6 +41,9 @@ public sealed class VxEffect : Component
         generateskid.Expire(Time.TimeSinceLevelLoad);
     }
 
+    // The pooled pieces expire only while this component runs; without it they would stay on the road.
+    protected override void OnDisable() => generateskid.Release(Loop, Time.TimeSinceLevelLoad);
+
     /// <summary>The after-frame step on a given ground contact (tests hand it one with a chosen slip).</summary>
     internal void AfterFrame(in WheelHit hit)
     {

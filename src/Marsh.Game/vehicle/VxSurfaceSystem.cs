@@ -63,7 +63,8 @@ public sealed class VxSurfaceSystem : Component
         bool grounded = wheelelement.GetGroundHit(out hit);
         var collider = hit.Collider;
         if (!collider.IsMissing() && collider!.GetComponent<TerrainComponent>() is { } terrain) ActiveTerrain = terrain;
-        if (ActiveTerrain is not null) currentterrainindex = GetMainTexture(hit.Point, ActiveTerrain);
+        // A terrain destroyed since (a scene change with the car kept) is read no more.
+        if (!ActiveTerrain.IsMissing()) currentterrainindex = GetMainTexture(hit.Point, ActiveTerrain!);
         if (!collider.IsMissing()) NotOnTerrain = collider!.GetComponent<TerrainComponent>() is null;
         if (!grounded) return;
 
@@ -90,7 +91,7 @@ public sealed class VxSurfaceSystem : Component
     /// </summary>
     public float[] GetTextureMix(Vector3 worldPos, TerrainComponent terrain)
     {
-        var active = TerrainComponent.Active(Loop) ?? terrain;
+        var active = ReadTerrain(terrain);
         int layers = active.Data!.AlphamapLayers;
         if (layerWeights.Length != layers) layerWeights = new float[layers];
         active.GetLayerWeights(worldPos, layerWeights);
@@ -98,21 +99,10 @@ public sealed class VxSurfaceSystem : Component
     }
 
     /// <summary>The layer with the largest weight under a world point (the first of equal ones; 0 when all are 0).</summary>
-    public int GetMainTexture(Vector3 worldPos, TerrainComponent terrain)
-    {
-        var mix = GetTextureMix(worldPos, terrain);
-        int best = 0;
-        float bestWeight = 0f;
-        for (int i = 0; i < mix.Length; i++)
-        {
-            if (mix[i] > bestWeight)
-            {
-                bestWeight = mix[i];
-                best = i;
-            }
-        }
-        return best;
-    }
+    public int GetMainTexture(Vector3 worldPos, TerrainComponent terrain) => ReadTerrain(terrain).GetMainLayer(worldPos);
+
+    /// <summary>The terrain the look-ups read: the world's active one, or the given one while none is active.</summary>
+    private TerrainComponent ReadTerrain(TerrainComponent terrain) => TerrainComponent.Active(Loop) ?? terrain;
 
     /// <summary>For a kind that carries curves: its curves become the normal ones of this wheel's drift component.</summary>
     public void ApplyWheelFriction(VxSurfacePreset surf, int index)

@@ -117,21 +117,27 @@ public sealed partial class VxVehicleController
     /// </summary>
     public void SteerBalance()
     {
-        if (AnyWheelInTheAir(m_wheelsettings.frontwheels.frontwheelcols) || AnyWheelInTheAir(m_wheelsettings.rearwheels.rearwheelcols)) return;
+        // Every wheel is read, even past one in the air: the last rear wheel's contact stays in the working
+        // record, which the rear-wheel drive reads next step.
+        bool inTheAir = ReadContacts(m_wheelsettings.frontwheels.frontwheelcols);
+        inTheAir |= ReadContacts(m_wheelsettings.rearwheels.rearwheelcols);
+        if (inTheAir) return;
         float yaw = Transform.EulerAngles.Y;
         if (MathF.Abs(OldRot - yaw) < SteerBalanceBelowDegrees)
             CarRb!.Velocity = Vector3.Transform(CarRb.Velocity, Rotations.Yaw((yaw - OldRot) * SteerBalanceFactor));
         OldRot = yaw;
     }
 
-    private bool AnyWheelInTheAir(WheelElement?[] wheels)
+    /// <summary>Reads each wheel's contact into the working record in turn; true when any touches nothing.</summary>
+    private bool ReadContacts(WheelElement?[] wheels)
     {
+        bool inTheAir = false;
         for (int i = 0; i < wheels.Length; i++)
         {
             wheels[i]!.GetGroundHit(out wheelhit);
-            if (wheelhit.Normal == Vector3.Zero) return true;
+            if (wheelhit.Normal == Vector3.Zero) inTheAir = true;
         }
-        return false;
+        return inTheAir;
     }
 
     /// <summary>Poses the wheel meshes, front then rear, up to the first empty mesh slot.</summary>

@@ -14,7 +14,8 @@ public sealed partial class VxVehicleController
     public void Drifting()
     {
         var rotation = Transform.Rotation;
-        RotationDifference = Rotations.Angle(oldrot, rotation);
+        // Before the first frame there is no earlier orientation (a zero rotation): the car has not turned yet.
+        RotationDifference = oldrot == default ? 0f : Rotations.Angle(oldrot, rotation);
         var drifts = m_wheelsettings.m_drift;
 
         bool straightAgain = RotationDifference < RotDiffLimit && MathF.Abs(M) < m_wheelsettings.sidewaysslip && m_isDrifting;

@@ -165,6 +165,27 @@ public sealed class VxSurfaceSystemTests
     }
 
     [Fact]
+    public void ADestroyedTerrain_IsReadNoMore()
+    {
+        var (car, paint, _) = Rig(layer: 1);
+        using (car)
+        {
+            // The terrain goes and the car lands on a slab no ground kind names, so it keeps grass.
+            car.Host.Loop.Destroy(car.Host.Find("Ground"));
+            var slab = car.Host.Loop.CreateEntity("Slab");
+            slab.Transform.Position = new Vector3(0, -0.5f, 0);
+            slab.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
+            car.Host.Step(5);
+            // Paint left on the dead terrain's data must not turn the grass off.
+            Paint(paint, 2);
+            var drift = car.Front[0].GetComponent<VxDrift>()!;
+            drift.returnfowardfriction = FrictionCurve.DefaultForward;
+            car.Host.Step(3);
+            Assert.Equal(GrassForward, car.Front[0].ForwardFriction);
+        }
+    }
+
+    [Fact]
     public void TaggedCollider_IsMatchedByItsTag()
     {
         var (car, _, _) = Rig(layer: 0, mud: true);

@@ -209,4 +209,30 @@ public sealed class VxVehicleControllerTests
         car.Tap(KeyCode.Escape);
         Assert.Equal(CursorLockMode.Locked, cursor.LockState);
     }
+
+    [Fact]
+    public void SteerBalance_PastAWheelInTheAir_LeavesTheLastRearContactForTheRearWheelDrive()
+    {
+        using var car = new CarFixture(controller: c => c.m_enginesettings.m_cardrivetype = CarDriveType.RearWheel);
+        car.Front[0].Transform.LocalPosition += new Vector3(0, 2f, 0); // off the ground
+        car.Host.Step();
+        car.Body.Velocity = car.Car.Transform.Right * 3f;
+        car.Host.Step();
+        car.Rear[1].GetGroundHit(out var last);
+        Assert.True(MathF.Abs(last.SidewaysSlip) > 0.05f, $"the car slides sideways ({last.SidewaysSlip})");
+
+        car.Controller.SteerBalance();
+        car.Controller.AddTorqueToEngine(0f, 0f);
+        Assert.Equal(last.SidewaysSlip, car.Controller.M);
+    }
+
+    [Fact]
+    public void RotationDifference_OnTheFirstFrame_IsNoTurn()
+    {
+        using var car = new CarFixture();
+        car.Controller.oldrot = default; // as before the first frame
+        car.Host.Step();
+        Assert.Equal(0f, car.Controller.RotationDifference);
+        Assert.Equal(car.Car.Transform.Rotation, car.Controller.oldrot);
+    }
 }

@@ -132,4 +132,39 @@ public sealed class VxWheelEffectsTests
         Assert.Equal(made, holder.Transform.ChildCount);
         Assert.Equal(5, LivePieces(holder));
     }
+
+    public enum WheelStop { EntityDestroyed, EntitySwitchedOff, EffectDisabled }
+
+    [Theory]
+    [InlineData(WheelStop.EntityDestroyed)]
+    [InlineData(WheelStop.EntitySwitchedOff)]
+    [InlineData(WheelStop.EffectDisabled)]
+    public void SkidPieces_KeepTheirLifetime_AfterTheirWheelStopsTendingThem(WheelStop stop)
+    {
+        using var car = new CarFixture(new CarParts(WheelEffects: true));
+        var wheel = car.Rear[0];
+        var effect = wheel.GetComponent<VxEffect>()!;
+        var skid = effect.generateskid;
+        var holder = skid.skidtrashholder!;
+        // Two pieces lived their time and wait as spares; one more is laid on the road, to live 5 s.
+        skid.Addskidmarks(wheel, holder);
+        skid.Addskidmarks(wheel, holder);
+        car.Host.RunFor(5.1);
+        skid.Addskidmarks(wheel, holder);
+        var onTheRoad = holder.Transform.Children.Single(t => t.Entity.ActiveSelf).Entity;
+
+        switch (stop)
+        {
+            case WheelStop.EntityDestroyed: car.Host.Loop.Destroy(wheel.Entity); break;
+            case WheelStop.EntitySwitchedOff: wheel.Entity.SetActive(false); break;
+            case WheelStop.EffectDisabled: effect.Enabled = false; break;
+        }
+        car.Host.Step();
+        Assert.Equal([onTheRoad], holder.Transform.Children.Select(t => t.Entity));
+        car.Host.RunFor(4.5);
+        Assert.False(onTheRoad.IsMissing(), "the piece lives its full time");
+        car.Host.RunFor(1.0);
+        Assert.True(onTheRoad.IsMissing());
+        Assert.Equal(0, holder.Transform.ChildCount);
+    }
 }

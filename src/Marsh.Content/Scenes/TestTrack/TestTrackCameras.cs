@@ -14,6 +14,10 @@ public static class TestTrackCameras
     // At the far side of the skid pad, beyond its row of cones, facing the cars that turn in from the start.
     public static readonly Vector3 TracksidePosition = new(-50f, 2.6f, -447f);
 
+    // The chase camera looks down on the car steeply enough that the trailer between them sits low in the
+    // picture, under the whole car rather than over its back.
+    private const float ChaseDistance = 12f, ChaseHeight = 8f;
+
     public static VxCameraManager Create(Scene scene, Entity car, Color sky)
     {
         var carTransform = car.Transform;
@@ -33,11 +37,11 @@ public static class TestTrackCameras
         var chase = Make("Chase Camera");
         chase.Entity.Tag = "MainCamera";
         // Far enough back and high enough to see the car over its trailer.
-        chase.Transform.Position = carTransform.TransformPoint(new Vector3(0, 5.5f, -11f));
+        chase.Transform.Position = carTransform.TransformPoint(new Vector3(0, ChaseHeight, -ChaseDistance));
         var follow = chase.Entity.AddComponent<VxThirdPersonCarmera>();
         follow.Target = car;
-        follow.DistanceFromTarget = 11f;
-        follow.HeightFromTarget = 5.5f;
+        follow.DistanceFromTarget = ChaseDistance;
+        follow.HeightFromTarget = ChaseHeight;
         follow.RotationDamping = 3f;
         follow.HeightDamping = 3f;
         follow.FollowSpeed = 12f;

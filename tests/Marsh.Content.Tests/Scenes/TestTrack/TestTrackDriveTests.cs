@@ -68,16 +68,26 @@ public class TestTrackDriveTests
         Assert.True(t.Controller.CurrentSpeed < 0.5f);
     }
 
-    [Fact]
-    public void TheSameDriveTwice_GivesTheSameReport_ApartFromTheWallClock()
+    /// <summary>
+    /// Full lock to the left until the car points at the barrel stack, through it at full throttle, then a
+    /// handbrake tap into a right-hand drift: the stack's bodies rest on several of the terrain's triangles
+    /// at once, where a solver order that changes between processes shows at once.
+    /// </summary>
+    private const string ThroughTheBarrels =
+        "0 axis Vertical 1\n0 axis Horizontal -1\n1.3 axis Horizontal 0\n8 key Space down\n8.3 key Space up\n8.3 axis Horizontal 0.5\n";
+
+    [Theory]
+    [InlineData(FullThrottle + "20 axis Vertical -1\n", 22)]
+    [InlineData(ThroughTheBarrels, 11)]
+    public void TheSameDriveTwice_GivesTheSameReport_ApartFromTheWallClock(string drive, int seconds)
     {
         var dir = Directory.CreateTempSubdirectory("marsh-track-").FullName;
         var script = Path.Combine(dir, "drive.txt");
-        File.WriteAllText(script, FullThrottle + "20 axis Vertical -1\n");
+        File.WriteAllText(script, drive);
         string Run(string name)
         {
             var report = Path.Combine(dir, name);
-            var r = MarshProcess.Run(["--headless", "--scene", TestTrackScene.Name, "--seconds", "22", "--input-script", script, "--report", report, "--data-dir", dir]);
+            var r = MarshProcess.Run(["--headless", "--scene", TestTrackScene.Name, "--seconds", $"{seconds}", "--input-script", script, "--report", report, "--data-dir", dir]);
             Assert.Equal(0, r.ExitCode);
             var json = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(report))!;
             Assert.True(json.ContainsKey("driven_car"), "the report has no driven_car");
@@ -85,6 +95,21 @@ public class TestTrackDriveTests
             return JsonSerializer.Serialize(json);
         }
         Assert.Equal(Run("one.json"), Run("two.json"));
+    }
+
+    [Fact]
+    public void TheSameDriveTwiceInOneProcess_LeavesEveryThingWhereItWas()
+    {
+        string Poses()
+        {
+            using var t = new Track();
+            t.Host.UseScript(ThroughTheBarrels);
+            t.Host.RunFor(9);
+            Assert.True(t.Host.Loop.Entities.Any(e => e.Name == "Barrel" && e.Transform.Position.Y < 0.6f
+                && Vector3.Distance(e.Transform.Position, new Vector3(-59.1f, 0.45f, -410f)) > 1f), "the car hit the barrels");
+            return string.Join("\n", t.Host.Loop.Entities.Select(e => $"{e.Name} {e.Transform.Position} {e.Transform.Rotation}"));
+        }
+        Assert.Equal(Poses(), Poses());
     }
 
     [Fact]
