@@ -234,6 +234,25 @@ public sealed class SpawnTests
     }
 
     [Fact]
+    public void Attempts_with_every_car_out_make_no_garbage()
+    {
+        using var host = Host(seed: 3);
+        VxSpawnManager manager = null!;
+        host.Build(scene =>
+        {
+            Player(scene);
+            for (int i = 0; i < 3; i++) Gateway(scene, $"Gate {i}", new Vector3(20 * i, 0, -100));
+            manager = Manager(scene, 4, Template("Car"));
+        });
+        host.Step();
+        foreach (var car in manager.SpawnedVeh) car.SetActive(true);
+        manager.ManageSpawnAI(); // the first attempt sets up the list of gateways in range
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) manager.ManageSpawnAI();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void With_all_cars_idle_and_one_free_gateway_each_attempt_places_the_car_it_draws()
     {
         using var host = Host(seed: 2);

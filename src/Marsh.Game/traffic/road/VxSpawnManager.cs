@@ -79,7 +79,9 @@ public sealed class VxSpawnManager : Component
         // Without a player there is no range to look in, and no car is placed.
         if (player.IsMissing()) return;
         var centre = player!.Transform.Position;
-        nearestspawn = new List<VxGateWaySpawnSetup>();
+        // The gateways in range are gathered afresh each attempt, into the same list.
+        nearestspawn ??= new List<VxGateWaySpawnSetup>();
+        nearestspawn.Clear();
         foreach (var gateway in spawnpoints!)
             if (CalculateDistance(gateway.Transform.Position, centre) < GatewayRangeSquared) nearestspawn.Add(gateway);
 
