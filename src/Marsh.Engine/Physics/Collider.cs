@@ -43,17 +43,17 @@ public abstract partial class Collider : Component
     protected internal override void OnEnable()
     {
         world = Loop.Physics;
-        world.AddCollider(this);
+        world.registry.AddCollider(this);
     }
 
     protected internal override void OnDisable()
     {
-        world?.RemoveCollider(this);
+        world?.registry.RemoveCollider(this);
         world = null;
     }
 
     /// <summary>Shape parameters changed: the world rebuilds the shape before its next step.</summary>
-    protected void MarkChanged() => world?.ColliderChanged(this);
+    protected void MarkChanged() => world?.registry.ColliderChanged(this);
 
     /// <summary>Mesh and terrain shapes stay static even under a body.</summary>
     internal virtual bool StaticOnly => false;

@@ -4,7 +4,7 @@ namespace Marsh.Engine.Physics;
 
 /// <summary>
 /// What is registered in one <see cref="PhysicsWorld"/>: its colliders, bodies and wheels, the shapes Jitter knows
-/// by id, and the changes the components asked for since the last flush. Components register through the world
+/// by id, and the changes the components asked for since the last flush. Components register here
 /// when they become live and leave when they stop; their changes wait here until the world is about to step or
 /// answer a query (<see cref="FlushChanges"/>), so nothing changes under a running step.
 /// </summary>
@@ -44,7 +44,7 @@ internal sealed partial class PhysicsRegistry(PhysicsWorld world, Jitter2.World 
         wheels.Clear();
     }
 
-    // ---- registration (called from the components' OnEnable / OnDisable, through the world) ---------------
+    // ---- registration (called from the components' OnEnable / OnDisable) ---------------------------------
 
     internal void AddCollider(Collider c)
     {

@@ -25,7 +25,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal readonly List<TerrainComponent> terrains = new();
 
-    private readonly PhysicsRegistry registry;
+    /// <summary>What is registered; the components add and remove themselves here (OnEnable / OnDisable).</summary>
+    internal readonly PhysicsRegistry registry;
     private readonly RayCaster rays;
     private readonly WheelPass wheelPass;
     private readonly ContactTracker contacts;
@@ -88,32 +89,14 @@ public sealed partial class PhysicsWorld : IDisposable
                 if (!c.IsActiveAndEnabled) continue;
                 switch (c)
                 {
-                    case Collider col: col.world = this; AddCollider(col); break;
-                    case RigidBody rb: rb.world = this; AddBody(rb); break;
-                    case WheelElement w: w.world = this; AddWheel(w); break;
+                    case Collider col: col.world = this; registry.AddCollider(col); break;
+                    case RigidBody rb: rb.world = this; registry.AddBody(rb); break;
+                    case WheelElement w: w.world = this; registry.AddWheel(w); break;
                     case TerrainComponent t: terrains.Add(t); break;
                 }
             }
         }
     }
-
-    // ---- registration (called from the components' OnEnable / OnDisable) ----------------------------------
-
-    internal void AddCollider(Collider c) => registry.AddCollider(c);
-
-    internal void RemoveCollider(Collider c) => registry.RemoveCollider(c);
-
-    internal void ColliderChanged(Collider c) => registry.ColliderChanged(c);
-
-    internal void AddBody(RigidBody b) => registry.AddBody(b);
-
-    internal void RemoveBody(RigidBody b) => registry.RemoveBody(b);
-
-    internal void BodyChanged(RigidBody b) => registry.BodyChanged(b);
-
-    internal void AddWheel(WheelElement w) => registry.AddWheel(w);
-
-    internal void RemoveWheel(WheelElement w) => registry.RemoveWheel(w);
 
     /// <summary>Builds, re-homes and removes what the components asked for since the last flush (see <see cref="PhysicsRegistry"/>).</summary>
     internal void FlushChanges()

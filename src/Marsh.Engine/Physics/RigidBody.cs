@@ -124,14 +124,14 @@ public sealed partial class RigidBody : Component
     protected internal override void OnEnable()
     {
         world = Loop.Physics;
-        world.AddBody(this);
+        world.registry.AddBody(this);
     }
 
     protected internal override void OnDisable()
     {
-        world?.RemoveBody(this);
+        world?.registry.RemoveBody(this);
         world = null;
     }
 
-    private void MarkChanged() => world?.BodyChanged(this);
+    private void MarkChanged() => world?.registry.BodyChanged(this);
 }

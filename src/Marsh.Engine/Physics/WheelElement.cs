@@ -82,12 +82,12 @@ public sealed partial class WheelElement : Component
     {
         ResetState();
         world = Loop.Physics;
-        world.AddWheel(this);
+        world.registry.AddWheel(this);
     }
 
     protected internal override void OnDisable()
     {
-        world?.RemoveWheel(this);
+        world?.registry.RemoveWheel(this);
         world = null;
         grounded = false;
     }
