@@ -10,14 +10,14 @@ namespace Marsh.Engine.Physics;
 /// drag, the Jitter step (two substeps at the usual 0.02 s), poses back to the entities, then the trigger
 /// and collision pairs of the step, which <see cref="DispatchContacts"/> reports.
 /// <para>
-/// The world is the face the game and the components see, and it runs the step (<c>PhysicsWorld.Step.cs</c>);
+/// The world is the face the game and the components see, and it runs the step;
 /// the work is done by the parts it owns: <see cref="PhysicsRegistry"/> (what is registered, and the changes
 /// waiting for the next flush), <see cref="BodyMotion"/> (the bodies before and after Jitter runs),
 /// <see cref="CarriedMoves"/> (game code moving a dynamic body by its transform), <see cref="WheelPass"/>,
 /// <see cref="ContactTracker"/> (trigger and collision pairs and their callbacks) and <see cref="RayCaster"/>.
 /// </para>
 /// </summary>
-public sealed partial class PhysicsWorld : IDisposable
+public sealed class PhysicsWorld : IDisposable
 {
     private readonly GameLoop loop;
     private readonly Jitter2.World jitter;
@@ -103,5 +103,60 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (disposed || !registry.HasPendingChanges) return;
         if (registry.FlushChanges()) wheelPass.Group();
+    }
+
+    /// <summary>Jitter's docs ask for steps of at most 1/60 s: longer game steps are cut into substeps.</summary>
+    private const float LongestSubstep = 1f / 60f + 1e-6f;
+
+    // Everything the game asked for acts in this step: forces and wheel pushes become velocity changes
+    // before Jitter runs, so nothing waits a step (Jitter's own force path would).
+    internal void Step(float step)
+    {
+        if (disposed || !(step > 0)) return;
+        contacts.NextStep();
+        registry.movedStatics.Clear();
+        carries.Clear();
+
+        // Before Jitter runs: the registrations, then everything the game asked for, as velocities.
+        FlushChanges();
+        registry.SyncStatics();
+        motion.PrepareBodies(step);
+        wheelPass.Drive(step);
+        motion.ApplyDrag(step);
+        carries.Start(step);
+
+        jitter.SubstepCount = Math.Max(1, (int)MathF.Ceiling(step / LongestSubstep));
+        jitter.Step(step, Multithreaded);
+
+        // After it: the game's moves taken back out, the poses back to the entities, and the step's pairs.
+        carries.End();
+        motion.WritePoses();
+        contacts.CollectTriggers();
+        contacts.CollectCollisions();
+    }
+
+    /// <summary>Reports the trigger and collision events of the last step to the components.</summary>
+    internal void DispatchContacts()
+    {
+        if (disposed) return;
+        contacts.DispatchContacts();
+    }
+
+    // Rays see solid colliders only: triggers are never hit, and switched-off colliders are not in the world.
+
+    /// <summary>The nearest solid collider along a ray from <paramref name="origin"/> (world), within <paramref name="maxDistance"/> metres.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
+        RaycastIgnoring(origin, direction, maxDistance, null, out hit);
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity) =>
+        RaycastIgnoring(origin, direction, maxDistance, null, out _);
+
+    /// <summary>A ray that passes through the shapes of one body (a wheel's own car).</summary>
+    internal bool RaycastIgnoring(Vector3 origin, Vector3 direction, float maxDistance, RigidBody? ignore, out RaycastHit hit)
+    {
+        hit = default;
+        if (disposed) return false;
+        FlushChanges();
+        return rays.Cast(origin, direction, maxDistance, ignore, out hit);
     }
 }
