@@ -31,30 +31,20 @@ internal sealed partial class ContactTracker
 
     private void Deliver(ContactPair pair, bool trigger, ContactPhase phase)
     {
-        if (trigger)
+        var flag = (trigger, phase) switch
         {
-            var flag = phase switch { ContactPhase.Enter => Callback.TriggerEnter, ContactPhase.Stay => Callback.TriggerStay, _ => Callback.TriggerExit };
-            DeliverTrigger(pair.A, pair.BodyA, pair.B, flag, phase);
-            DeliverTrigger(pair.B, pair.BodyB, pair.A, flag, phase);
-        }
-        else
-        {
-            var flag = phase switch { ContactPhase.Enter => Callback.CollisionEnter, ContactPhase.Stay => Callback.CollisionStay, _ => Callback.CollisionExit };
-            DeliverCollision(pair, towardsA: true, flag, phase);
-            DeliverCollision(pair, towardsA: false, flag, phase);
-        }
+            (true, ContactPhase.Enter) => Callback.TriggerEnter,
+            (true, ContactPhase.Stay) => Callback.TriggerStay,
+            (true, _) => Callback.TriggerExit,
+            (false, ContactPhase.Enter) => Callback.CollisionEnter,
+            (false, ContactPhase.Stay) => Callback.CollisionStay,
+            _ => Callback.CollisionExit,
+        };
+        DeliverTo(pair, towardsA: true, trigger, flag);
+        DeliverTo(pair, towardsA: false, trigger, flag);
     }
 
-    private void DeliverTrigger(Collider self, RigidBody? body, Collider other, Callback flag, ContactPhase phase)
-    {
-        if (!self.IsLive) return;
-        var bodyEntity = body is not null && body.Entity != self.Entity && body.IsActiveAndEnabled ? body.Entity : null;
-        if (!AnyReceiver(self.Entity, flag) && (bodyEntity is null || !AnyReceiver(bodyEntity, flag))) return;
-        CallTrigger(self.Entity, flag, phase, other);
-        if (bodyEntity is not null) CallTrigger(bodyEntity, flag, phase, other);
-    }
-
-    private void DeliverCollision(ContactPair pair, bool towardsA, Callback flag, ContactPhase phase)
+    private void DeliverTo(ContactPair pair, bool towardsA, bool trigger, Callback flag)
     {
         var self = towardsA ? pair.A : pair.B;
         var other = towardsA ? pair.B : pair.A;
@@ -62,7 +52,14 @@ internal sealed partial class ContactTracker
         if (!self.IsLive) return;
         var bodyEntity = body is not null && body.Entity != self.Entity && body.IsActiveAndEnabled ? body.Entity : null;
         if (!AnyReceiver(self.Entity, flag) && (bodyEntity is null || !AnyReceiver(bodyEntity, flag))) return;
+        var collision = trigger ? null : CollisionFor(pair, towardsA);
+        Call(self.Entity, flag, other, collision);
+        if (bodyEntity is not null) Call(bodyEntity, flag, other, collision);
+    }
 
+    /// <summary>What one side of a collision pair hears about the other, its contact normals turned towards it.</summary>
+    private static Collision CollisionFor(ContactPair pair, bool towardsA)
+    {
         var points = new ContactPoint[pair.Points.Count];
         for (int i = 0; i < points.Length; i++)
         {
@@ -71,9 +68,7 @@ internal sealed partial class ContactTracker
         }
         var selfVelocity = towardsA ? pair.VelocityA : pair.VelocityB;
         var otherVelocity = towardsA ? pair.VelocityB : pair.VelocityA;
-        var collision = new Collision(other, towardsA ? pair.BodyB : pair.BodyA, points, otherVelocity - selfVelocity);
-        CallCollision(self.Entity, flag, phase, collision);
-        if (bodyEntity is not null) CallCollision(bodyEntity, flag, phase, collision);
+        return new Collision(towardsA ? pair.B : pair.A, towardsA ? pair.BodyB : pair.BodyA, points, otherVelocity - selfVelocity);
     }
 
     private static bool AnyReceiver(Entity e, Callback flag)
@@ -84,7 +79,8 @@ internal sealed partial class ContactTracker
         return false;
     }
 
-    private void CallTrigger(Entity e, Callback flag, ContactPhase phase, Collider other)
+    /// <summary>Calls one contact callback on the components of <paramref name="e"/> (collision callbacks get <paramref name="collision"/>).</summary>
+    private void Call(Entity e, Callback flag, Collider other, Collision? collision)
     {
         var list = e.Components;
         int n = list.Count; // components added by a callback hear from the next step on
@@ -94,35 +90,17 @@ internal sealed partial class ContactTracker
             if (!c.Overrides(flag) || !c.IsActiveAndEnabled) continue;
             try
             {
-                switch (phase)
+                switch (flag)
                 {
-                    case ContactPhase.Enter: c.OnTriggerEnter(other); break;
-                    case ContactPhase.Stay: c.OnTriggerStay(other); break;
-                    default: c.OnTriggerExit(other); break;
+                    case Callback.TriggerEnter: c.OnTriggerEnter(other); break;
+                    case Callback.TriggerStay: c.OnTriggerStay(other); break;
+                    case Callback.TriggerExit: c.OnTriggerExit(other); break;
+                    case Callback.CollisionEnter: c.OnCollisionEnter(collision!); break;
+                    case Callback.CollisionStay: c.OnCollisionStay(collision!); break;
+                    default: c.OnCollisionExit(collision!); break;
                 }
             }
-            catch (Exception ex) { loop.Log.Exception(ex, $"{c.GetType().Name}.OnTrigger{phase}"); }
-        }
-    }
-
-    private void CallCollision(Entity e, Callback flag, ContactPhase phase, Collision collision)
-    {
-        var list = e.Components;
-        int n = list.Count;
-        for (int i = 0; i < n && i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.Overrides(flag) || !c.IsActiveAndEnabled) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case ContactPhase.Enter: c.OnCollisionEnter(collision); break;
-                    case ContactPhase.Stay: c.OnCollisionStay(collision); break;
-                    default: c.OnCollisionExit(collision); break;
-                }
-            }
-            catch (Exception ex) { loop.Log.Exception(ex, $"{c.GetType().Name}.OnCollision{phase}"); }
+            catch (Exception ex) { loop.Log.Exception(ex, $"{c.GetType().Name}.On{flag}"); }
         }
     }
 }
