@@ -87,18 +87,13 @@ internal sealed class BodyMotion(List<RigidBody> bodies, CarriedMoves carries)
                 continue;
             }
             var (v, w) = JitterConvert.GetMotion(jb);
-            FinishMotion(b, jb, v, w, step);
+            v *= MathF.Max(0f, 1f - b.Drag * step);
+            w *= MathF.Max(0f, 1f - b.AngularDrag * step);
+            float max = b.MaxAngularVelocity;
+            if (max >= 0 && w.LengthSquared() > max * max) w = Vector3.Normalize(w) * max;
+            JitterConvert.SetMotion(jb, v, w);
+            b.velocityBeforeStep = v;
         }
-    }
-
-    private static void FinishMotion(RigidBody b, Jitter2.Dynamics.RigidBody jb, Vector3 v, Vector3 w, float step)
-    {
-        v *= MathF.Max(0f, 1f - b.Drag * step);
-        w *= MathF.Max(0f, 1f - b.AngularDrag * step);
-        float max = b.MaxAngularVelocity;
-        if (max >= 0 && w.LengthSquared() > max * max) w = Vector3.Normalize(w) * max;
-        JitterConvert.SetMotion(jb, v, w);
-        b.velocityBeforeStep = v;
     }
 
     /// <summary>Dynamic bodies that moved carry their entities along.</summary>

@@ -23,7 +23,7 @@ public sealed class BoxCollider : Collider
 
     internal override void BuildShapes(List<RigidBodyShape> into, Quaternion rotation, Vector3 translation, Vector3 scale)
     {
-        var extents = Vector3.Max(Abs(size * scale), new Vector3(MinimumSize));
+        var extents = Vector3.Max(Vector3.Abs(size * scale), new Vector3(MinimumSize));
         var placedCenter = translation + Vector3.Transform(center * scale, rotation);
         if (IsOrigin(placedCenter) && IsIdentity(rotation)) into.Add(new CenteredBoxShape(extents.ToJitter(), this, IsTrigger));
         else into.Add(new PlacedShape(new BoxShape(extents.ToJitter()), placedCenter.ToJitter(), JitterConvert.RotationScale(rotation, Vector3.One), this, IsTrigger));
@@ -35,7 +35,7 @@ public sealed class BoxCollider : Collider
 
     internal override (float Volume, Vector3 LocalCenter) VolumeAndCenter(Vector3 scale)
     {
-        var s = Abs(size * scale);
+        var s = Vector3.Abs(size * scale);
         return (s.X * s.Y * s.Z, center);
     }
 

@@ -1,6 +1,5 @@
 using Jitter2.Dynamics;
 using Marsh.Engine.Core;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Marsh.Engine.Physics;
 
@@ -72,7 +71,7 @@ internal sealed partial class ContactTracker(GameLoop loop, Jitter2.World jitter
             pair.VelocityB = pair.BodyB?.velocityBeforeStep ?? Vector3.Zero;
         }
         // Jitter's normal pushes its second body along it, so it points towards body 2.
-        bool aOnBody1 = JitterBodyOf(pair.A) == arbiter.Body1;
+        bool aOnBody1 = (pair.A.owner?.body ?? pair.A.staticBody) == arbiter.Body1;
         var p1 = arbiter.Body1.Position.ToNumerics();
         var p2 = arbiter.Body2.Position.ToNumerics();
         for (int k = 0; k < 4; k++)
@@ -95,8 +94,6 @@ internal sealed partial class ContactTracker(GameLoop loop, Jitter2.World jitter
         uint mask = (uint)data.UsageMask;
         return (mask | mask >> 4) & (uint)ContactData.MaskContactAll;
     }
-
-    private static JBody? JitterBodyOf(Collider c) => c.owner?.body ?? c.staticBody;
 
     internal static ref ContactData.Contact ContactAt(ref ContactData data, int index)
     {

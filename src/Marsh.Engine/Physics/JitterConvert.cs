@@ -45,14 +45,7 @@ internal static class JitterConvert
         ref var data = ref body.Data;
         var arm = worldPoint - data.Position.ToNumerics();
         data.Velocity = (data.Velocity.ToNumerics() + impulse / body.Mass).ToJitter();
-        data.AngularVelocity = (data.AngularVelocity.ToNumerics() + MultiplyInverseInertia(body, Vector3.Cross(arm, impulse))).ToJitter();
-    }
-
-    /// <summary>World inverse inertia applied to a world vector.</summary>
-    public static Vector3 MultiplyInverseInertia(Jitter2.Dynamics.RigidBody body, Vector3 worldVector)
-    {
-        var m = body.Data.InverseInertiaWorld;
-        return Multiply(in m, worldVector);
+        data.AngularVelocity = (data.AngularVelocity.ToNumerics() + Multiply(in data.InverseInertiaWorld, Vector3.Cross(arm, impulse))).ToJitter();
     }
 
     /// <summary>Jitter's column-vector product M · v.</summary>

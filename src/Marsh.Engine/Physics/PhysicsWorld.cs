@@ -66,9 +66,6 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Lets Jitter use its worker threads inside a step (pays off from several hundred active bodies).</summary>
     public bool Multithreaded { get; set; }
 
-    /// <summary>Raw Jitter world, for benchmarks and diagnostics.</summary>
-    internal Jitter2.World Jitter => jitter;
-
     public void Dispose()
     {
         if (disposed) return;

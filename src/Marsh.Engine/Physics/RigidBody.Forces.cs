@@ -50,7 +50,7 @@ public sealed partial class RigidBody
         AddTorque(Vector3.Cross(worldPosition - WorldCenterOfMass, force), mode);
     }
 
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     [Core.NotCloned] private Vector3 pendingForce, pendingAcceleration, pendingImpulse, pendingVelocityChange;
     [Core.NotCloned] private Vector3 pendingTorque, pendingAngularAcceleration, pendingAngularImpulse, pendingAngularVelocityChange;
@@ -62,7 +62,7 @@ public sealed partial class RigidBody
         if (!wakePending) return (Vector3.Zero, Vector3.Zero, false);
         var linear = (pendingForce * step + pendingImpulse) / mass + pendingAcceleration * step + pendingVelocityChange;
         var angularMomentum = pendingTorque * step + pendingAngularImpulse;
-        var angular = JitterConvert.MultiplyInverseInertia(jitterBody, angularMomentum) + pendingAngularAcceleration * step + pendingAngularVelocityChange;
+        var angular = JitterConvert.Multiply(in jitterBody.Data.InverseInertiaWorld, angularMomentum) + pendingAngularAcceleration * step + pendingAngularVelocityChange;
         ClearPending();
         return (linear, angular, true);
     }

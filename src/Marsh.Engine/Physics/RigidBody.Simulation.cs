@@ -43,8 +43,6 @@ public sealed partial class RigidBody
     /// <summary>The Jitter body whose contact events the world listens to for carried moves.</summary>
     [NotCloned] internal JBody? hookedBody;
 
-    internal bool IsDynamic => !isKinematic;
-
     private Vector3 AutomaticCenterOfMass()
     {
         float total = 0;

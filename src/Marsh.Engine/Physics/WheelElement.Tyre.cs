@@ -88,7 +88,7 @@ public sealed partial class WheelElement
         grounded = true;
         Roll(dt);
         var impulse = up * (load * dt) + forward * forwardImpulse + sideways * sideImpulse;
-        return IsFinite(impulse) ? impulse : Vector3.Zero;
+        return RigidBody.IsFinite(impulse) ? impulse : Vector3.Zero;
     }
 
     /// <summary>
@@ -168,6 +168,4 @@ public sealed partial class WheelElement
     /// times slower; a micrometre per second is nothing to a tyre.
     /// </summary>
     private static float Calm(float speed) => MathF.Abs(speed) < 1e-6f ? 0f : speed;
-
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -148,6 +148,6 @@ internal sealed class WheelPass(PhysicsWorld world, PhysicsRegistry registry, Ra
                 else under.ApplyImpulse((-impulse).ToJitter(), at.ToJitter(), true);
             }
         }
-        if (awake) JitterConvert.SetMotion(jb, motion.Velocity + dv, motion.AngularVelocity + JitterConvert.MultiplyInverseInertia(jb, dw));
+        if (awake) JitterConvert.SetMotion(jb, motion.Velocity + dv, motion.AngularVelocity + JitterConvert.Multiply(in motion.InverseInertia, dw));
     }
 }
