@@ -1,12 +1,29 @@
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Marsh.Engine.Physics;
 
-/// <summary>Ray casts through Jitter's tree, for the world's queries and for the wheel pass.</summary>
+/// <summary>
+/// Ray casts through Jitter's tree, for the world's queries and for the wheel pass. Rays hit no triggers,
+/// and none of the shapes of <see cref="Ignore"/> (a wheel's own car).
+/// </summary>
 internal sealed class RayCaster(Jitter2.World jitter, PhysicsRegistry registry)
 {
-    private readonly RayFilter mainRays = new(registry);
+    private DynamicTree.RayCastFilterPre? solidOnly, bodyOnly;
+
+    /// <summary>The body whose shapes the rays pass through; whoever sets it clears it after its casts.</summary>
+    public JBody? Ignore;
+
+    /// <summary>With no trigger in the world, only the ignored body needs filtering (or nothing at all).</summary>
+    public DynamicTree.RayCastFilterPre? Filter =>
+        registry.TriggerCount > 0 ? solidOnly ??= AcceptSolid : Ignore is null ? null : bodyOnly ??= AcceptOtherBody;
+
+    private bool AcceptOtherBody(IDynamicTreeProxy proxy) => ((RigidBodyShape)proxy).RigidBody != Ignore;
+
+    private bool AcceptSolid(IDynamicTreeProxy proxy) =>
+        proxy is IColliderShape { IsTrigger: false } && (Ignore is null || ((RigidBodyShape)proxy).RigidBody != Ignore);
 
     /// <summary>The nearest solid collider along a ray, passing through the shapes of <paramref name="ignore"/> if given.</summary>
     internal bool Cast(Vector3 origin, Vector3 direction, float maxDistance, RigidBody? ignore, out RaycastHit hit)
@@ -16,9 +33,9 @@ internal sealed class RayCaster(Jitter2.World jitter, PhysicsRegistry registry)
         if (!(length > 0) || !(maxDistance > 0)) return false;
         var dir = direction / length;
         float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        mainRays.Ignore = ignore?.body;
-        bool found = CastWheelRay(origin.ToJitter(), dir.ToJitter(), max, mainRays.Current, out var collider, out var normal, out float lambda);
-        mainRays.Ignore = null;
+        Ignore = ignore?.body;
+        bool found = CastWheelRay(origin.ToJitter(), dir.ToJitter(), max, Filter, out var collider, out var normal, out float lambda);
+        Ignore = null;
         if (!found) return false;
         var n = normal.ToNumerics();
         hit = new RaycastHit

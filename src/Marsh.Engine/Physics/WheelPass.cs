@@ -18,7 +18,6 @@ internal sealed class WheelPass(PhysicsWorld world, PhysicsRegistry registry, Ra
     private readonly Stack<WheelCar> spareCars = new();
     private readonly Dictionary<RigidBody, WheelCar> carOf = new();
     private readonly WheelGround groundUnderCar = new();
-    private readonly RayFilter rays = new(registry);
 
     /// <summary>Gives every wheel the body above it, and every wheeled body its car; the wheels keep their state.</summary>
     public void Group()
@@ -77,8 +76,8 @@ internal sealed class WheelPass(PhysicsWorld world, PhysicsRegistry registry, Ra
     private int CastCar(WheelCar car, JBody jb)
     {
         // All the car's rays pass through its own shell.
-        rays.Ignore = jb;
-        var filter = rays.Current;
+        caster.Ignore = jb;
+        var filter = caster.Filter;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         bool anyRay = false;
@@ -111,7 +110,7 @@ internal sealed class WheelPass(PhysicsWorld world, PhysicsRegistry registry, Ra
             if (collider is not null) onGround++;
         }
         if (gathered) ground.Release();
-        rays.Ignore = null;
+        caster.Ignore = null;
         return onGround;
     }
 
