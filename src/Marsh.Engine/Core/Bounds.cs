@@ -12,6 +12,20 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
 
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 
+    /// <summary>The smallest box around the points (an empty box at the origin for none).</summary>
+    internal static Bounds Enclosing(ReadOnlySpan<Vector3> points)
+    {
+        if (points.Length == 0) return default;
+        var min = points[0];
+        var max = points[0];
+        foreach (var p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return FromMinMax(min, max);
+    }
+
     /// <summary>True when the point lies inside or on the surface.</summary>
     public bool Contains(Vector3 point)
     {

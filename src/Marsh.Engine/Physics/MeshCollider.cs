@@ -31,7 +31,7 @@ public sealed class MeshCollider : Collider
                 throw new ArgumentOutOfRangeException(nameof(newTriangles), $"Index {index} is outside the {newVertices.Length} vertices.");
         vertices = (Vector3[])newVertices.Clone();
         triangles = (int[])newTriangles.Clone();
-        localBounds = BoundsOf(vertices);
+        localBounds = Bounds.Enclosing(vertices);
         MarkChanged();
     }
 
@@ -55,17 +55,4 @@ public sealed class MeshCollider : Collider
 
     internal override Bounds ComputeBounds(Matrix4x4 localToWorld) =>
         vertices.Length == 0 ? new Bounds(localToWorld.Translation, Vector3.Zero) : Bounds.Transformed(localBounds.Center, localBounds.Size, localToWorld);
-
-    internal static Bounds BoundsOf(Vector3[] points)
-    {
-        if (points.Length == 0) return default;
-        var min = points[0];
-        var max = points[0];
-        foreach (var p in points)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        return Bounds.FromMinMax(min, max);
-    }
 }

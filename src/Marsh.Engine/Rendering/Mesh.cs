@@ -152,19 +152,7 @@ public sealed class Mesh : EngineObject, ICopyableAsset
     {
         boundsStale = false;
         boundsFromCaller = false;
-        if (vertices.Length == 0)
-        {
-            bounds = default;
-            return;
-        }
-        var min = vertices[0];
-        var max = vertices[0];
-        foreach (var v in vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
-        bounds = Bounds.FromMinMax(min, max);
+        bounds = Bounds.Enclosing(vertices);
     }
 
     /// <summary>Tangents from texture coordinates (w holds the bitangent's handedness).</summary>
