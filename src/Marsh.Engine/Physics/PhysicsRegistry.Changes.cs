@@ -62,7 +62,7 @@ internal sealed partial class PhysicsRegistry
     {
         if (isTrigger == c.countedAsTrigger) return;
         c.countedAsTrigger = isTrigger;
-        triggerCount += isTrigger ? 1 : -1;
+        TriggerCount += isTrigger ? 1 : -1;
     }
 
     /// <summary>Takes a collider's shapes off whatever carries them.</summary>
@@ -108,7 +108,6 @@ internal sealed partial class PhysicsRegistry
         jb.AddShapes(built, MassInertiaUpdateMode.Preserve);
         foreach (var s in built) RememberShape(s);
         c.staticBody = jb;
-        c.builtVersion = t.Version;
         movedStatics.Add(c);
     }
 

@@ -21,7 +21,6 @@ internal sealed partial class PhysicsRegistry(PhysicsWorld world, Jitter2.World 
     private readonly List<RigidBody> dirtyBodies = new();
     private readonly List<RigidBody> removedBodies = new();
     private bool wheelsDirty;
-    private int triggerCount;
     private static int nextColliderId;
 
     /// <summary>Shapes by Jitter id, to turn Jitter's contacts back into colliders.</summary>
@@ -30,7 +29,7 @@ internal sealed partial class PhysicsRegistry(PhysicsWorld world, Jitter2.World 
     internal readonly List<RigidBodyShape> ShapeScratch = new();
 
     /// <summary>Live colliders that are triggers: while there are none, nothing needs to look for trigger overlaps.</summary>
-    internal int TriggerCount => triggerCount;
+    internal int TriggerCount { get; private set; }
 
     /// <summary>The world is gone: every component forgets it, and nothing registers any more.</summary>
     internal void Release()
