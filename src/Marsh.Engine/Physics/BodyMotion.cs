@@ -49,8 +49,7 @@ internal sealed class BodyMotion(List<RigidBody> bodies, CarriedMoves carries)
     /// </summary>
     private void FollowTransform(RigidBody b, Jitter2.Dynamics.RigidBody jb, float step)
     {
-        var (target, targetRotation) = b.PoseFromTransform();
-        b.syncedVersion = b.Transform.Version;
+        var (target, targetRotation) = b.TakePoseFromTransform();
         var delta = (target - jb.Position).ToNumerics();
         if (delta.Length() > CarriedMoves.TeleportDistance)
         {

@@ -33,12 +33,15 @@ internal sealed class CarriedMoves(Jitter2.World jitter)
     private void CarriedContactBegins(Arbiter arbiter)
     {
         if (!IsCarried(arbiter.Body1) && !IsCarried(arbiter.Body2)) return;
+        lock (carriedFriction) DropFriction(arbiter);
+    }
+
+    /// <summary>Saves a contact's friction, once, and switches it off for the step.</summary>
+    private void DropFriction(Arbiter arbiter)
+    {
+        if (SavedFriction(arbiter) >= 0) return;
         ref var data = ref arbiter.Handle.Data;
-        lock (carriedFriction)
-        {
-            if (SavedFriction(arbiter) >= 0) return;
-            carriedFriction.Add((arbiter, data.Key, data.Friction));
-        }
+        carriedFriction.Add((arbiter, data.Key, data.Friction));
         data.Friction = 0f;
     }
 
@@ -53,8 +56,7 @@ internal sealed class CarriedMoves(Jitter2.World jitter)
     /// </summary>
     internal void FollowGameMove(RigidBody b, JBody jb, float step)
     {
-        var (p, q) = b.PoseFromTransform();
-        b.syncedVersion = b.Transform.Version;
+        var (p, q) = b.TakePoseFromTransform();
         var delta = (p - jb.Position).ToNumerics();
         if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
         {
@@ -105,14 +107,8 @@ internal sealed class CarriedMoves(Jitter2.World jitter)
             // velocity only); without the move in it, what lies ahead would not even be looked at.
             var shapes = jb.Shapes;
             for (int s = 0; s < shapes.Count; s++) jitter.DynamicTree.Update(shapes[s], step);
-            foreach (var arbiter in jb.Contacts)
-            {
-                // Between two carried bodies the first visit keeps the real friction.
-                if (SavedFriction(arbiter) >= 0) continue;
-                ref var data = ref arbiter.Handle.Data;
-                carriedFriction.Add((arbiter, data.Key, data.Friction));
-                data.Friction = 0f;
-            }
+            // Between two carried bodies the first visit keeps the real friction.
+            foreach (var arbiter in jb.Contacts) DropFriction(arbiter);
         }
     }
 
@@ -121,8 +117,8 @@ internal sealed class CarriedMoves(Jitter2.World jitter)
     /// kinematic) the move only kept its slide along the surface, so only that much is taken away: taking
     /// all of it would send the body back out along the contact's normal, and any approach left over is
     /// the move's too. Against a dynamic body the move went into pushing it, and the push is not the body's
-    /// own motion either. Friction that a contact
-    /// begun in the step put against the slide would leave the body sliding backwards; it goes too.
+    /// own motion either. Friction that a contact begun in the step put against the slide would leave
+    /// the body sliding backwards; it goes too.
     /// </summary>
     internal void End()
     {

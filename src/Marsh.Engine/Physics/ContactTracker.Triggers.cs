@@ -55,7 +55,8 @@ internal sealed partial class ContactTracker
                 var key = PairKey.Of(c, d);
                 triggerPairs.TryGetValue(key, out var pair);
                 if (pair is not null && pair.SeenStep == stepIndex) continue;
-                if (!Overlaps(shape, otherShape)) continue;
+                var (ba, bb) = (shape.RigidBody!, otherShape.RigidBody!);
+                if (!NarrowPhase.Overlap(shape, otherShape, ba.Orientation, bb.Orientation, ba.Position, bb.Position)) continue;
                 if (pair is null)
                 {
                     pair = RentPair(c, d);
@@ -65,13 +66,6 @@ internal sealed partial class ContactTracker
                 pair.SeenStep = stepIndex;
             }
         }
-    }
-
-    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
-    {
-        var ba = a.RigidBody!;
-        var bb = b.RigidBody!;
-        return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
     }
 
     /// <summary>Turns this step's findings into enter / stay / exit events, in the pairs' order.</summary>

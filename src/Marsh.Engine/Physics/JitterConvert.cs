@@ -39,9 +39,14 @@ internal static class JitterConvert
         return (data.Velocity.ToNumerics(), data.AngularVelocity.ToNumerics());
     }
 
-    /// <summary>An impulse (world) at a world point on an awake dynamic body, applied at once.</summary>
+    /// <summary>An impulse (world) at a world point on a dynamic body, applied at once; a sleeper wakes for it.</summary>
     public static void ApplyImpulse(Jitter2.Dynamics.RigidBody body, Vector3 impulse, Vector3 worldPoint)
     {
+        if (!body.IsActive)
+        {
+            body.ApplyImpulse(impulse.ToJitter(), worldPoint.ToJitter(), true);
+            return;
+        }
         ref var data = ref body.Data;
         var arm = worldPoint - data.Position.ToNumerics();
         data.Velocity = (data.Velocity.ToNumerics() + impulse / body.Mass).ToJitter();

@@ -175,10 +175,11 @@ public sealed partial class RigidBody
         ClearPending();
     }
 
-    /// <summary>Where the Jitter body would be with the transform's current pose.</summary>
-    internal (JVector Position, JQuaternion Orientation) PoseFromTransform()
+    /// <summary>Where the Jitter body would be with the transform's current pose; from now on the two are in step.</summary>
+    internal (JVector Position, JQuaternion Orientation) TakePoseFromTransform()
     {
         var t = Transform;
+        syncedVersion = t.Version;
         return (t.TransformPoint(builtCenterOfMass).ToJitter(), t.Rotation.ToJitter());
     }
 

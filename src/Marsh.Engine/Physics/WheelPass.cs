@@ -140,12 +140,8 @@ internal sealed class WheelPass(PhysicsWorld world, PhysicsRegistry registry, Ra
                 dv += impulse * motion.InverseMass;
                 dw += Vector3.Cross(at - motion.Center, impulse);
             }
-            else jb.ApplyImpulse(impulse.ToJitter(), at.ToJitter(), true);
-            if (groundBody?.body is { MotionType: MotionType.Dynamic } under)
-            {
-                if (under.IsActive) JitterConvert.ApplyImpulse(under, -impulse, at);
-                else under.ApplyImpulse((-impulse).ToJitter(), at.ToJitter(), true);
-            }
+            else JitterConvert.ApplyImpulse(jb, impulse, at);
+            if (groundBody?.body is { MotionType: MotionType.Dynamic } under) JitterConvert.ApplyImpulse(under, -impulse, at);
         }
         if (awake) JitterConvert.SetMotion(jb, motion.Velocity + dv, motion.AngularVelocity + JitterConvert.Multiply(in motion.InverseInertia, dw));
     }
