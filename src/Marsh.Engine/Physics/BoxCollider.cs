@@ -26,7 +26,7 @@ public sealed class BoxCollider : Collider
         var extents = Vector3.Max(Vector3.Abs(size * scale), new Vector3(MinimumSize));
         var placedCenter = translation + Vector3.Transform(center * scale, rotation);
         if (IsOrigin(placedCenter) && IsIdentity(rotation)) into.Add(new CenteredBoxShape(extents.ToJitter(), this, IsTrigger));
-        else into.Add(new PlacedShape(new BoxShape(extents.ToJitter()), placedCenter.ToJitter(), JitterConvert.RotationScale(rotation, Vector3.One), this, IsTrigger));
+        else into.Add(new PlacedShape(new BoxShape(extents.ToJitter()), placedCenter.ToJitter(), Jitter2.LinearMath.JMatrix.CreateFromQuaternion(rotation.ToJitter()), this, IsTrigger));
     }
 
     internal override Vector3 ShapeOrigin => center;

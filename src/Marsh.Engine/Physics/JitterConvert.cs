@@ -17,10 +17,6 @@ internal static class JitterConvert
 
     public static Quaternion ToNumerics(this JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
 
-    /// <summary>Jitter's column-vector matrix that scales along the local axes first, then rotates.</summary>
-    public static JMatrix RotationScale(Quaternion rotation, Vector3 scale) =>
-        JMatrix.CreateFromQuaternion(rotation.ToJitter()) * JMatrix.CreateScale(scale.X, scale.Y, scale.Z);
-
     /// <summary>
     /// Velocity changes of an awake dynamic body written straight into its data. Jitter's property setters
     /// also count as a nudge to wake the body, which would keep a resting body from ever falling asleep under
