@@ -38,3 +38,6 @@ public sealed class Collision
 
     public Vector3 RelativeVelocity { get; }
 }
+
+/// <summary>One point of a collision, in world space; the normal points from the other collider towards the receiver.</summary>
+public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, Collider ThisCollider, Collider OtherCollider);
