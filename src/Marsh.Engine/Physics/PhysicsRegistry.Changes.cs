@@ -3,7 +3,6 @@ using Marsh.Engine.Core;
 
 namespace Marsh.Engine.Physics;
 
-// Registration changes wait here until the world is about to step or answer a query.
 internal sealed partial class PhysicsRegistry
 {
     /// <summary>Static colliders placed or rebuilt in this step: their surroundings must be looked at again.</summary>

@@ -139,9 +139,8 @@ public sealed class PhysicsWorld : IDisposable
         contacts.DispatchContacts();
     }
 
-    // Rays see solid colliders only: triggers are never hit, and switched-off colliders are not in the world.
-
     /// <summary>The nearest solid collider along a ray from <paramref name="origin"/> (world), within <paramref name="maxDistance"/> metres.</summary>
+    /// <remarks>Triggers are never hit, and switched-off colliders are not in the world.</remarks>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
         RaycastIgnoring(origin, direction, maxDistance, null, out hit);
 

@@ -5,8 +5,7 @@ namespace Marsh.Engine.Physics;
 
 /// <summary>
 /// A body with wheels, as the wheel pass keeps it: the wheels that push it, where each hangs on it, and each
-/// wheel's ray of the current step. The pass owns one of these per wheeled body and builds them again when
-/// wheels or bodies come and go; the wheels' own state (spin, travel, last contact) stays in the wheels.
+/// wheel's ray of the current step. The wheels' own state (spin, travel, last contact) stays in the wheels.
 /// </summary>
 internal sealed class WheelCar
 {
