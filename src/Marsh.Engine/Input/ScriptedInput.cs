@@ -105,11 +105,22 @@ public sealed class ScriptedInput : IInputDevice
     public void Poll(GameLoop loop)
     {
         double now = loop.Time.TimeExact;
+        int firstOfFrame = next;
         while (next < actions.Count && actions[next].At <= now + 1e-9)
         {
+            // A tap shorter than a frame (down and up due in the same frame) would never be seen as a press:
+            // the release waits for the next frame, and so does everything after it, to keep the order.
+            if (actions[next] is KeyAction { Down: false } up && WentDownSince(firstOfFrame, up.Key)) break;
             Apply(actions[next], loop);
             next++;
         }
+    }
+
+    private bool WentDownSince(int first, KeyCode key)
+    {
+        for (int i = first; i < next; i++)
+            if (actions[i] is KeyAction { Down: true } k && k.Key == key) return true;
+        return false;
     }
 
     private static void Apply(ScriptAction action, GameLoop loop)

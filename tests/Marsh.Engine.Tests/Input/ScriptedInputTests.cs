@@ -67,6 +67,24 @@ public class ScriptedInputTests
     }
 
     [Fact]
+    public void A_tap_shorter_than_a_frame_is_still_a_press_and_its_release_comes_the_next_frame()
+    {
+        using var host = new HeadlessHost(frameTime: 0.5f);
+        host.Build(_ => { });
+        host.UseScript("""
+            0.1 key F2 down
+            0.2 key F2 up
+            0.3 axis Vertical 1
+            """);
+        host.Step();
+        Assert.True(host.Input.GetKeyDown(Marsh.Engine.Input.KeyCode.F2));
+        Assert.Equal(0f, host.Input.GetAxis("Vertical")); // what follows the release keeps its order
+        host.Step();
+        Assert.True(host.Input.GetKeyUp(Marsh.Engine.Input.KeyCode.F2));
+        Assert.Equal(1f, host.Input.GetAxis("Vertical"));
+    }
+
+    [Fact]
     public void A_click_on_a_missing_button_is_a_logged_error_and_the_run_goes_on()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
