@@ -3,7 +3,8 @@ namespace Marsh.Bench;
 /// <summary>One measured figure against its same-run baseline.</summary>
 public readonly record struct Figure(string Name, double Project, double Baseline, string Unit = "")
 {
-    public double Ratio => Baseline == 0 ? double.NaN : Project / Baseline;
+    // Nothing against nothing (0 bytes allocated on both sides) is a match, not an undefined ratio.
+    public double Ratio => Baseline == 0 ? (Project == 0 ? 1 : double.PositiveInfinity) : Project / Baseline;
 
     public override string ToString() =>
         FormattableString.Invariant($"{Name}: project={Project:0.####}{Unit} baseline={Baseline:0.####}{Unit} ratio={Ratio:0.###}");
