@@ -10,8 +10,8 @@ namespace Marsh.Content.Scenes;
 /// <summary>
 /// "SkinSelection", the skin shop: the crocodile on a turntable under a spotlight wearing the shown skin,
 /// its number and name, the coin balance and the price always on screen, the arrows (LeftArrow,
-/// RightArrow), BuyEquipButton (with a short "Not enough coins" hint when a press buys nothing), SelectButton,
-/// WatchAdButton and BackButton. Carries the banner.
+/// RightArrow), BuyEquipButton (with a short "Not enough coins" hint when a press buys nothing), SelectButton
+/// (with a short "Buy a skin first" hint while no skin is owned), WatchAdButton and BackButton. Carries the banner.
 /// </summary>
 public static class SkinSelectionScene
 {
@@ -63,7 +63,15 @@ public static class SkinSelectionScene
         var hint = scene.CreateEntity("NotEnoughCoinsHint").AddComponent<NotEnoughCoinsHint>();
         hint.Hint = hintPill;
         shop.BuyAndEquip.Bind(hint, nameof(NotEnoughCoinsHint.Check));
-        UiKit.Button(canvas, "SelectButton", "PLAY", new(0.5f, 1), new(350, -104), new(250, 96), Palette.Orange, shop, nameof(MoneyWork.SelectButton), 44);
+        var play = UiKit.Button(canvas, "SelectButton", "PLAY", new(0.5f, 1), new(350, -104), new(250, 96), Palette.Orange, shop, nameof(MoneyWork.SelectButton), 44);
+
+        // Told when PLAY goes nowhere because no skin is owned yet; bound after the shop's handler.
+        var buyFirstPill = UiKit.Panel(canvas, "BuyFirst", new(0.5f, 1), new(350, -214), new(330, 56), new Color(0.7f, 0.16f, 0.14f, 0.92f));
+        UiKit.Label(buyFirstPill, "BuyFirstText", BuyFirstHint.Message, new(0.5f, 0.5f), Vector2.Zero, new(320, 48), 30);
+        buyFirstPill.SetActive(false);
+        var buyFirst = scene.CreateEntity("BuyFirstHint").AddComponent<BuyFirstHint>();
+        buyFirst.Hint = buyFirstPill;
+        play.Bind(buyFirst, nameof(BuyFirstHint.Check));
     }
 
     private static void Showroom(Scene scene)

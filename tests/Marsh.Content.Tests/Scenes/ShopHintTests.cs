@@ -41,4 +41,36 @@ public class ShopHintTests
         Assert.Equal(2, host.Store.GetInt("Bought2"));
         Assert.Equal("ChapeterSelection", host.Scene!.Name);
     }
+
+    [Fact]
+    public void Play_with_no_skin_owned_says_buy_first_and_changes_nothing_stored()
+    {
+        using var host = GameRun.Start("SkinSelection", new() { ["TotalMoney"] = 0 }, "1.0 click SelectButton\n");
+        host.RunFor(0.9);
+        var before = host.Store.Values.ToDictionary(kv => kv.Key, kv => kv.Value);
+        Assert.Null(host.Find("BuyFirst"));
+
+        host.RunFor(0.2);
+        Assert.Equal("Buy a skin first", host.Find("BuyFirstText")!.GetComponent<Text>()!.Value);
+        Assert.Equal(before, host.Store.Values.ToDictionary(kv => kv.Key, kv => kv.Value));
+        Assert.Equal("SkinSelection", host.Scene!.Name);
+
+        host.RunFor(2.1);
+        Assert.Null(host.Find("BuyFirst"));
+    }
+
+    [Fact]
+    public void Play_with_a_skin_owned_opens_the_stage_list_without_a_hint()
+    {
+        using var host = GameRun.Start("SkinSelection", new() { ["Bought1"] = 1 }, "1.0 click SelectButton\n");
+        host.RunFor(0.9);
+        bool hinted = false;
+        for (int i = 0; i < 20; i++)
+        {
+            host.Step();
+            hinted |= host.FindAny("BuyFirst")?.ActiveSelf == true;
+        }
+        Assert.False(hinted);
+        Assert.Equal("ChapeterSelection", host.Scene!.Name);
+    }
 }
