@@ -1,3 +1,4 @@
+using Marsh.Engine.Hosting;
 using Marsh.Engine.Physics;
 using Marsh.Game.Traffic.AI;
 using Marsh.Game.Traffic.Road;
@@ -38,6 +39,20 @@ public sealed class SpawnTests
         var e = scene.CreateEntity("Crocodile");
         e.Tag = "Player";
         return e;
+    }
+
+    /// <summary>The player at the origin, one gateway 100 m behind it and a spawner over a pool of <paramref name="pool"/> cars.</summary>
+    private static (VxSpawnManager Manager, VxGateWaySpawnSetup Gate) OneGateway(HeadlessHost host, int pool)
+    {
+        VxSpawnManager manager = null!;
+        VxGateWaySpawnSetup gate = null!;
+        host.Build(scene =>
+        {
+            Player(scene);
+            gate = Gateway(scene, "Gate", new Vector3(0, 0, -100));
+            manager = Manager(scene, pool, Template("Car"));
+        });
+        return (manager, gate);
     }
 
     private static VxSpawnManager Manager(Scene scene, int pool, params Entity[] templates)
@@ -99,14 +114,7 @@ public sealed class SpawnTests
     public void A_placed_car_stands_at_the_gateway_facing_its_node_with_its_driving_state_reset()
     {
         using var host = Host();
-        VxSpawnManager manager = null!;
-        VxGateWaySpawnSetup gate = null!;
-        host.Build(scene =>
-        {
-            Player(scene);
-            gate = Gateway(scene, "Gate", new Vector3(0, 0, -100));
-            manager = Manager(scene, 1, Template("Car"));
-        });
+        var (manager, gate) = OneGateway(host, 1);
         var car = manager.SpawnedVeh[0];
         var driver = car.GetComponent<VxVehicleAI>()!;
         driver.Stop = driver.callsensor = driver.AngleBraking = driver.Trafficlightbraking = driver.returntriggerstay = true;
@@ -205,14 +213,7 @@ public sealed class SpawnTests
         for (int seed = 0; seed < 8; seed++)
         {
             using var host = Host(seed);
-            VxSpawnManager manager = null!;
-            VxGateWaySpawnSetup gate = null!;
-            host.Build(scene =>
-            {
-                Player(scene);
-                gate = Gateway(scene, "Gate", new Vector3(0, 0, -100));
-                manager = Manager(scene, 3, Template("Car"));
-            });
+            var (manager, gate) = OneGateway(host, 3);
             host.Step();
             var busy = manager.SpawnedVeh.Take(2).ToList();
             foreach (var car in busy)
@@ -295,14 +296,7 @@ public sealed class SpawnTests
     public void A_gateway_stays_blocked_until_the_car_it_received_is_more_than_20_m_away()
     {
         using var host = Host();
-        VxSpawnManager manager = null!;
-        VxGateWaySpawnSetup gate = null!;
-        host.Build(scene =>
-        {
-            Player(scene);
-            gate = Gateway(scene, "Gate", new Vector3(0, 0, -100));
-            manager = Manager(scene, 1, Template("Car"));
-        });
+        var (manager, gate) = OneGateway(host, 1);
         var car = manager.SpawnedVeh[0];
         Until(host, () => car.ActiveSelf, 2);
         host.Step(2);
