@@ -61,16 +61,20 @@ public sealed partial class GameLoop
     }
 
     /// <summary>Every live component of a type, on active entities only unless asked.</summary>
-    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class =>
+        FindComponents(new List<T>(), includeInactive);
+
+    /// <summary>Every live component of a type into <paramref name="results"/> (cleared first), for callers that search every frame.</summary>
+    public List<T> FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
+        results.Clear();
         foreach (var e in entities)
         {
             if (!includeInactive && !e.activeInHierarchy) continue;
             foreach (var c in e.components)
-                if (!c.destroyed && c is T t && (includeInactive || c.Enabled)) list.Add(t);
+                if (!c.destroyed && c is T t && (includeInactive || c.Enabled)) results.Add(t);
         }
-        return list;
+        return results;
     }
 
     // ---- activation ----------------------------------------------------------------------------------------

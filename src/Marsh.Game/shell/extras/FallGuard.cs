@@ -14,6 +14,7 @@ public sealed class FallGuard : Component
     public float FloorY = -10f;
 
     private readonly Dictionary<RigidBody, (Vector3 Position, Quaternion Rotation)> starts = new();
+    private readonly List<RigidBody> bodies = new();
 
     protected override void Start() => Watch();
 
@@ -21,7 +22,7 @@ public sealed class FallGuard : Component
 
     private void Watch()
     {
-        foreach (var body in Loop.FindComponents<RigidBody>())
+        foreach (var body in Loop.FindComponents(bodies))
         {
             var transform = body.Transform;
             if (!starts.TryGetValue(body, out var start))
