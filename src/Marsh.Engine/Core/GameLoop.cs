@@ -169,7 +169,6 @@ public sealed partial class GameLoop : IDisposable
         Store.SaveIfDirty();
     }
 
-
     private void RunStarts()
     {
         if (startQueue.Count == 0) return;

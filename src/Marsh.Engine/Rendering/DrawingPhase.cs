@@ -13,8 +13,8 @@ namespace Marsh.Engine.Rendering;
 /// enabled). A camera with enabled <c>OnRenderImage</c> components on its entity renders into its own image;
 /// the effects then run in component order, each reading the image the one before wrote, the last writing the
 /// image the window shows.</item>
-/// <item>The overlay boxes are asked for afresh (<c>OnGUI</c> of the components whose overlay is shown), then the UI canvases, the boxes and the
-/// package overlays are painted over everything.</item>
+/// <item>The overlay boxes are asked for afresh (<c>OnGUI</c> of the components whose overlay is shown), then
+/// the UI canvases, the boxes and the package overlays are painted over everything.</item>
 /// </list>
 /// </summary>
 internal sealed class DrawingPhase
