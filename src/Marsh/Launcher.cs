@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Marsh.CommandLine;
 using Marsh.Content;
 using Marsh.Engine.Core;
 using Marsh.Engine.Input;
@@ -21,7 +22,7 @@ public static partial class Launcher
         LaunchOptions options;
         try
         {
-            options = CommandLine.Parse(args);
+            options = ArgumentParser.Parse(args);
         }
         catch (UsageException e)
         {
@@ -29,7 +30,7 @@ public static partial class Launcher
         }
         if (options.Help)
         {
-            Console.Out.WriteLine(CommandLine.Usage);
+            Console.Out.Write(ArgumentParser.Usage());
             return 0;
         }
         // The log is set up before the store opens, so its lines about the file reach stderr and --log.
