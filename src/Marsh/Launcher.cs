@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Marsh.CommandLine;
 using Marsh.Content;
 using Marsh.Engine.Core;
+using Marsh.Engine.Hosting;
 using Marsh.Engine.Input;
 using Marsh.Engine.Raylib;
 using Marsh.Engine.Storage;
@@ -121,11 +122,9 @@ public static partial class Launcher
 
     private static int RunHeadless(GameLoop loop, string scene, LaunchOptions options)
     {
-        loop.LoadSceneNow(scene);
-        double limit = options.Seconds ?? double.PositiveInfinity;
-        float dt = options.FrameTime ?? LaunchOptions.DefaultFrameTime;
-        while (!loop.QuitRequested && loop.Time.TimeSinceStartup < limit - 1e-9)
-            loop.Frame(dt);
+        var host = new HeadlessHost(loop, options.FrameTime ?? LaunchOptions.DefaultFrameTime);
+        host.Load(scene);
+        host.RunFor(options.Seconds ?? double.PositiveInfinity);
         return 0;
     }
 
