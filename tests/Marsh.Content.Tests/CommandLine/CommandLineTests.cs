@@ -26,6 +26,10 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "stage01" }, "unexpected argument 'stage01'")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window")]
     [InlineData(new[] { "--headless", "--headless" }, "--headless is given twice")]
+    [InlineData(new[] { "--soak", "60" }, "--soak runs headless")]
+    [InlineData(new[] { "--headless", "--soak", "60", "--scene", "Stage01" }, "--soak picks its own stages")]
+    [InlineData(new[] { "--seconds", "5", "--headless", "--soak", "60" }, "--soak S is the run's length")]
+    [InlineData(new[] { "--headless", "--soak", "0" }, "--soak must lie between 1 and")]
     public void Bad_arguments_exit_2_with_one_line_naming_the_problem(string[] args, string message)
     {
         var r = MarshProcess.Run(args.Append("--data-dir").Append(dir));
