@@ -195,11 +195,13 @@ public sealed partial class GameLoop : IDisposable
             Time.InFixedStep = true;
             Time.DeltaTime = step;
             Time.FixedTime += step;
+            Input.BeginPhysicsStep();
             Dispatch<FixedUpdateCall>(fixedUpdates, "FixedUpdate");
             try { Physics.Step(step); }
             catch (Exception e) { Log.Exception(e, "physics step"); }
             Physics.DispatchContacts();
             Scheduler.RunAfterPhysics();
+            Input.EndPhysicsStep();
             Time.InFixedStep = false;
             Time.RestoreFrameDelta(dt);
         }
