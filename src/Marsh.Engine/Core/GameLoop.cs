@@ -195,6 +195,7 @@ public sealed partial class GameLoop : IDisposable
             Time.InFixedStep = true;
             Time.DeltaTime = step;
             Time.FixedTime += step;
+            Time.FixedStepCount++;
             Input.BeginPhysicsStep();
             Dispatch<FixedUpdateCall>(fixedUpdates, "FixedUpdate");
             try { Physics.Step(step); }
