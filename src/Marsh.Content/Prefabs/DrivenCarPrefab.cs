@@ -72,6 +72,9 @@ public static class DrivenCarPrefab
             wheel.Spring = 38000f;
             wheel.Damper = 4200f;
             wheel.Mass = 20f;
+            // Asphalt gives these back after grass, sand or mud.
+            wheel.ForwardFriction = SurfacePresetResource.WheelForward;
+            wheel.SidewaysFriction = SurfacePresetResource.WheelSideways;
             result[i] = wheel;
 
             var squeal = e.AddComponent<AudioSource>();

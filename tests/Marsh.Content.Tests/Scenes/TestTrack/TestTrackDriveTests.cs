@@ -126,6 +126,36 @@ public class TestTrackDriveTests
     }
 
     [Fact]
+    public void BackOnAsphaltAfterGrass_TheWheelsGetTheirOwnCurvesBack()
+    {
+        using var t = new Track();
+        var drifts = t.Car.GetComponentsInChildren<VxDrift>().ToList();
+        Assert.Equal(4, drifts.Count);
+        void Roll(Vector3 at)
+        {
+            t.Car.Transform.Position = at;
+            t.Host.RunFor(0.5);
+            t.Controller.CarRb!.Velocity = t.Car.Transform.Forward * 3f;
+            t.Host.RunFor(0.5);
+        }
+
+        var grass = TestTrackScene.CarStart with { X = TestTrackGround.StraightHalfWidth + 2.5f };
+        Assert.Equal(GroundLayers.Grass, TestTrackGround.LayerAt(grass.X, grass.Z));
+        Roll(grass);
+        Assert.All(drifts, d => Assert.NotEqual(SurfacePresetResource.WheelForward, d.returnfowardfriction));
+
+        Roll(TestTrackScene.CarStart);
+        foreach (var d in drifts)
+        {
+            Assert.Equal(SurfacePresetResource.WheelForward, d.returnfowardfriction);
+            Assert.Equal(SurfacePresetResource.WheelSideways, d.returnsidewaysfriction);
+            var wheel = d.GetComponent<WheelElement>()!;
+            Assert.Equal(SurfacePresetResource.WheelForward, wheel.ForwardFriction);
+            Assert.Equal(SurfacePresetResource.WheelSideways, wheel.SidewaysFriction);
+        }
+    }
+
+    [Fact]
     public void Nitro_SpitsFlamesOutBehindTheCar()
     {
         using var t = new Track();
