@@ -156,6 +156,24 @@ public class TestTrackDriveTests
     }
 
     [Fact]
+    public void ADryTank_FillsOnF_AndTheCarDrivesAgain()
+    {
+        using var t = new Track();
+        var tank = t.Car.GetComponent<VxFuelManager>()!;
+        tank.FuelAmount = 1f;
+        t.Host.UseScript("0 axis Vertical 1\n1 key F down\n1.1 key F up\n");
+        t.Host.RunFor(0.9);
+        Assert.True(tank.Empty);
+        Assert.Equal(0f, t.Controller.Accel);
+
+        t.Host.RunFor(3);
+        Assert.Equal(DrivenCarPrefab.FullTank, tank.FuelAmount, 0.01f * DrivenCarPrefab.FullTank);
+        Assert.False(tank.Empty);
+        Assert.Equal(1f, t.Controller.Accel);
+        Assert.True(t.Controller.CurrentSpeed > 10f, $"at {t.Controller.CurrentSpeed}");
+    }
+
+    [Fact]
     public void Nitro_SpitsFlamesOutBehindTheCar()
     {
         using var t = new Track();
