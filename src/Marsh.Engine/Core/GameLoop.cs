@@ -153,6 +153,7 @@ public sealed partial class GameLoop : IDisposable
         Input.BeginFrame(dt);
         foreach (var device in InputDevices) device.Poll(this);
         Input.EndPoll();
+        if (Input.GetKeyDown(Guides.ToggleKey)) Guides.Visible = !Guides.Visible;
 
         // Start-up before clicks, so a button never meets a component that has not started; then again for
         // whatever a click switched on, so it starts before its first physics step as everything else does.
