@@ -79,7 +79,7 @@ public static class DrivenCarPrefab
         var fuel = root.AddComponent<VxFuelManager>();
         fuel.FuelAmount = FullTank;
         root.AddComponent<RefuelKey>().FullTank = FullTank;
-        Ignition(scene, root);
+        Ignition(root);
         var lamps = Lamps(scene, root, look);
         EngineSound(root);
         Deformer(root, shell, look);
@@ -188,7 +188,7 @@ public static class DrivenCarPrefab
         gearbox.PickUpSource = Source(root, "Pickup Sound", CarSounds.PickupChime, 0.8f, loop: false);
     }
 
-    private static void Ignition(Scene scene, Entity root)
+    private static void Ignition(Entity root)
     {
         var ignition = root.AddComponent<VxIgnition>();
         ignition.StartSound = Source(root, "Ignition Start", CarSounds.IgnitionStart, 0.7f, loop: false);

@@ -31,7 +31,9 @@ public sealed class Log : IDisposable
     public void Write(string line)
     {
         Keep(line);
+#pragma warning disable RS0030 // the debug log is the one writer to the terminal, and only when the run asks it to echo
         if (Echo) Console.Out.WriteLine(line);
+#pragma warning restore RS0030
         file?.WriteLine(line);
         LineWritten?.Invoke(line);
     }
@@ -44,7 +46,9 @@ public sealed class Log : IDisposable
         ErrorCount++;
         string text = "Error: " + line;
         Keep(text);
+#pragma warning disable RS0030 // as above: the log's own echo
         if (Echo) Console.Error.WriteLine(text);
+#pragma warning restore RS0030
         file?.WriteLine(text);
         LineWritten?.Invoke(text);
     }

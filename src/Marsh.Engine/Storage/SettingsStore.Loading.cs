@@ -64,7 +64,9 @@ public sealed partial class SettingsStore
 
     private void MoveAside(string path, string reason)
     {
+#pragma warning disable RS0030 // the name of a file set aside tells the player when it happened: a real date, not game time
         string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+#pragma warning restore RS0030
         try
         {
             File.Move(path, aside);

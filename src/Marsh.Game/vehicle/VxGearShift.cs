@@ -102,7 +102,9 @@ public sealed partial class VxGearShift : Component
     public bool resetgear;
 
     private bool r_mode;
+#pragma warning disable IDE0052 // the gearbox keeps its starting torque with its state, though no behaviour reads it
     private float ReturnTorque;
+#pragma warning restore IDE0052
     private int Inversecurrentgear;
     private float ParkingBrakeTorque;
     private bool dojerk;
