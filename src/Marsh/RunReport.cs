@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Marsh.Engine.Core;
 using Marsh.Engine.Hosting;
+using Marsh.Game;
 
 namespace Marsh;
 
@@ -9,7 +10,7 @@ public static class RunReport
 {
     public static Dictionary<string, object?> Build(GameLoop loop, double wallSeconds)
     {
-        var pool = loop.Entities.FirstOrDefault(e => e.Name == "AI" && e.Parent is null && !e.IsDestroyed);
+        var pool = loop.Entities.FirstOrDefault(e => e.Name == EntityNames.AI && e.Parent is null && !e.IsDestroyed);
         int poolCount = 0, activeCount = 0;
         if (pool is not null)
         {
@@ -29,7 +30,7 @@ public static class RunReport
             ["errors"] = loop.Log.ErrorCount,
             ["ai_pool"] = poolCount,
             ["ai_active"] = activeCount,
-            ["kills"] = loop.Store.GetInt("TotalKills"),
+            ["kills"] = loop.Store.GetInt(StoreKeys.TotalKills),
             ["store"] = loop.Store.Values.ToDictionary(kv => kv.Key, kv => kv.Value),
         };
         foreach (var contributor in loop.FindComponents<IReportContributor>())

@@ -150,7 +150,7 @@ public sealed class VxSurfaceSystem : Component
         {
             // One instance per kind, kept in the shared preset for every wheel.
             kind.Particles = Instantiate(kind.ParticleMould!);
-            kind.Particles.Tag = "Particles";
+            kind.Particles.Tag = Tags.Particles;
         }
         var t = Transform;
         kind.Particles!.Transform.Position = t.Position - t.Up * wheelelement.Radius;
