@@ -66,7 +66,7 @@ public sealed class HunterAutopilot : IInputDevice
     {
         var origin = position + new Vector3(0, 0.5f, 0) + direction * SnoutReach;
         return physics.Raycast(origin, direction, out var hit, LookAhead)
-               && hit.Collider.Entity.Tag != "Player"
+               && hit.Collider.Entity.Tag != Tags.Player
                && hit.Collider.Entity.GetComponent<AnimalDeaths>() is null;
     }
 }

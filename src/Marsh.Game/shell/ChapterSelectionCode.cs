@@ -27,31 +27,31 @@ public sealed class ChapterSelectionCode : Component
 
     protected override void Start()
     {
-        Store.SetInt("Lock01", 1);
-        for (int stage = 1; stage <= 15; stage++)
-            if (Store.GetInt($"Lock{stage:00}") == 1) Overlay(stage)!.SetActive(false);
+        Store.SetInt(StoreKeys.Lock(1), 1);
+        for (int stage = 1; stage <= SceneNames.StageCount; stage++)
+            if (Store.GetInt(StoreKeys.Lock(stage)) == 1) Overlay(stage)!.SetActive(false);
     }
 
-    public void Chapter01Load() => LoadStage(Lock01, "Stage01");
-    public void Chapter02Load() => LoadStage(Lock02, "Stage02");
-    public void Chapter03Load() => LoadStage(Lock03, "Stage03");
-    public void Chapter04Load() => LoadStage(Lock04, "Stage04");
-    public void Chapter05Load() => LoadStage(Lock05, "Stage05");
-    public void Chapter06Load() => LoadStage(Lock06, "Stage06");
-    public void Chapter07Load() => LoadStage(Lock07, "Stage07");
-    public void Chapter08Load() => LoadStage(Lock08, "Stage08");
-    public void Chapter09Load() => LoadStage(Lock09, "Stage09");
-    public void Chapter10Load() => LoadStage(Lock10, "Stage10");
-    public void Chapter11Load() => LoadStage(Lock11, "Stage11");
-    public void Chapter12Load() => LoadStage(Lock12, "Stage12");
-    public void Chapter13Load() => LoadStage(Lock13, "Stage13");
-    public void Chapter14Load() => LoadStage(Lock14, "Stage14");
-    public void Chapter15Load() => LoadStage(Lock15, "Stage15");
+    public void Chapter01Load() => LoadStage(Lock01, SceneNames.Stage(1));
+    public void Chapter02Load() => LoadStage(Lock02, SceneNames.Stage(2));
+    public void Chapter03Load() => LoadStage(Lock03, SceneNames.Stage(3));
+    public void Chapter04Load() => LoadStage(Lock04, SceneNames.Stage(4));
+    public void Chapter05Load() => LoadStage(Lock05, SceneNames.Stage(5));
+    public void Chapter06Load() => LoadStage(Lock06, SceneNames.Stage(6));
+    public void Chapter07Load() => LoadStage(Lock07, SceneNames.Stage(7));
+    public void Chapter08Load() => LoadStage(Lock08, SceneNames.Stage(8));
+    public void Chapter09Load() => LoadStage(Lock09, SceneNames.Stage(9));
+    public void Chapter10Load() => LoadStage(Lock10, SceneNames.Stage(10));
+    public void Chapter11Load() => LoadStage(Lock11, SceneNames.Stage(11));
+    public void Chapter12Load() => LoadStage(Lock12, SceneNames.Stage(12));
+    public void Chapter13Load() => LoadStage(Lock13, SceneNames.Stage(13));
+    public void Chapter14Load() => LoadStage(Lock14, SceneNames.Stage(14));
+    public void Chapter15Load() => LoadStage(Lock15, SceneNames.Stage(15));
 
     public void BackButton()
     {
         LoadingScreen!.SetActive(true);
-        Scenes.LoadScene("SkinSelection");
+        Scenes.LoadScene(SceneNames.SkinSelection);
     }
 
     // The press looks at the overlay, not at the key: the start step is the only link between the two.

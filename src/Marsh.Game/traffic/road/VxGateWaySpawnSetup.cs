@@ -11,7 +11,6 @@ namespace Marsh.Game.Traffic.Road;
 /// </summary>
 public sealed class VxGateWaySpawnSetup : Component
 {
-    private const string PlayerTag = "Player";
     private const float TargetGuideRadius = 6f;
 
     public bool CanSpawn = true;
@@ -26,7 +25,7 @@ public sealed class VxGateWaySpawnSetup : Component
     public bool greater;
     public Entity? TargetNode;
 
-    protected override void Awake() => playertransform = FindWithTag(PlayerTag);
+    protected override void Awake() => playertransform = FindWithTag(Tags.Player);
 
     protected override void FixedUpdate() => CallSpawn();
 
