@@ -118,7 +118,8 @@ public sealed partial class VxVehicleAI
             if (node.ConnectedNode is { Count: > 0 }) TargetNode = NextTarget;
             else if (!node.NextNode.IsMissing()) TargetNode = node.NextNode;
         }
-        // A junction reached before any draw leaves the car without a target (its first life at a junction).
+        // A junction reached before any draw leaves the car without a target (its first life at a junction);
+        // the after-frame pass then switches it off.
         if (TargetNode.IsMissing()) return;
         if (CalculateDistance(Transform.Position, TargetNode!.Transform.Position) >= DrawRangeSquared) return;
         DrawNextTarget(TargetNode.GetComponent<Road.VxNodeManager>()!);
