@@ -117,12 +117,13 @@ public sealed partial class VxVehicleAI : Component
     }
 
     /// <summary>
-    /// A car whose target node is missing (the node was destroyed, or a junction was reached before any branch
-    /// was drawn) can never be driven again. It switches itself off, which hands it back to the pool, rather
-    /// than stand busy and undriven for the rest of the stage.
+    /// True when the car has no target node to drive to. A car that never had one (none given) is left
+    /// alone; one whose node was destroyed can never be driven again, so it switches itself off, which hands
+    /// it back to the pool, rather than stand busy and undriven for the rest of the stage.
     /// </summary>
     private bool LostTarget()
     {
+        if (TargetNode is null) return true;
         if (!TargetNode.IsMissing()) return false;
         Entity.SetActive(false);
         return true;
