@@ -1,3 +1,4 @@
+using Marsh.Content.Stages;
 using Marsh.Content.Ui;
 using Marsh.Game.Ads;
 using Marsh.Game.Shell;
@@ -17,8 +18,6 @@ public static class ChapeterSelectionScene
     private static readonly Vector2 ButtonSize = new(150, 120);
     private const float Gap = 30;
 
-    private static readonly Color[] RowColours = [Palette.Green, Palette.Blue, Palette.Orange];
-
     public static void Build(Scene scene)
     {
         SceneSetup.Camera(scene, new Vector3(0, 6, -9), new Vector3(0, 0, 2), new Color(0.42f, 0.66f, 0.86f));
@@ -32,24 +31,21 @@ public static class ChapeterSelectionScene
         UiKit.Button(canvas, "BackButton", "BACK", new(0, 0), new(24, 24), new(150, 64), Palette.Slate, list, nameof(ChapterSelectionCode.BackButton), 30);
         UiKit.Label(canvas, "Title", "SELECT STAGE", new(0.5f, 0), new(0, 18), new(700, 80), 64, Palette.Gold);
 
+        int stages = StageBuilder.StageCount, rows = (stages + Columns - 1) / Columns;
         float width = Columns * ButtonSize.X + (Columns - 1) * Gap;
-        var board = UiKit.Panel(canvas, "StageBoard", new(0.5f, 0), new(0, 112), new(width + 60, 3 * ButtonSize.Y + 2 * Gap + 60));
-        var overlays = new Entity[15];
-        for (int stage = 1; stage <= 15; stage++)
+        var board = UiKit.Panel(canvas, "StageBoard", new(0.5f, 0), new(0, 112), new(width + 60, rows * ButtonSize.Y + (rows - 1) * Gap + 60));
+        for (int stage = 1; stage <= stages; stage++)
         {
             int row = (stage - 1) / Columns, column = (stage - 1) % Columns;
             var offset = new Vector2(30 + column * (ButtonSize.X + Gap), 30 + row * (ButtonSize.Y + Gap));
             var button = UiKit.Button(board, $"Stage{stage:00}Button", $"{stage:00}", new(0, 0), offset, ButtonSize,
-                RowColours[row], list, $"Chapter{stage:00}Load", 60);
-            overlays[stage - 1] = LockOverlay(button.Entity, stage);
+                Palette.Green, list, $"Chapter{stage:00}Load", 60);
+            var overlay = LockOverlay(button.Entity, stage);
+            list.SetLock(stage, overlay);
             var face = button.Entity.AddComponent<LockedFace>();
-            face.Lock = overlays[stage - 1];
+            face.Lock = overlay;
             face.Face = button.Entity.FindChild($"Stage{stage:00}ButtonLabel");
         }
-        list.Lock01 = overlays[0]; list.Lock02 = overlays[1]; list.Lock03 = overlays[2]; list.Lock04 = overlays[3];
-        list.Lock05 = overlays[4]; list.Lock06 = overlays[5]; list.Lock07 = overlays[6]; list.Lock08 = overlays[7];
-        list.Lock09 = overlays[8]; list.Lock10 = overlays[9]; list.Lock11 = overlays[10]; list.Lock12 = overlays[11];
-        list.Lock13 = overlays[12]; list.Lock14 = overlays[13]; list.Lock15 = overlays[14];
     }
 
     /// <summary>Greys the button and shows a padlock; it lets presses through, so the stage list itself decides.</summary>
