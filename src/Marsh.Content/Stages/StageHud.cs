@@ -62,8 +62,8 @@ public static class StageHud
     private static Entity FinishPanel(Entity canvas, InGameButtons game, int stage)
     {
         var (panel, card) = Sheet(canvas, "NextBackground", "STAGE CLEAR!", Palette.Gold, "Five bites. Well fed!");
-        UiKit.Icon(card, "RewardCoin", UiArt.Coin, new(0, 0), new(22, 152), 40);
-        UiKit.Label(card, "RewardText", RewardLine(stage), new(0.5f, 0), new(24, 150), new(460, 44), 30, Palette.Gold);
+        UiKit.Icon(card, "RewardCoin", UiArt.Coin, new(0, 0), new(46, 154), 38);
+        UiKit.Label(card, "RewardText", RewardLine(stage), new(0, 0), new(92, 150), new(430, 44), 27, Palette.Gold, TextAnchor.MiddleLeft);
         var ads = UiKit.Stretched(panel, "Ads").AddComponent<AdsManagerExample>();
         var next = UiKit.Button(card, "NextButton", "NEXT", new(0.5f, 0), new(0, 214), new(380, 80), Palette.Green, game, nameof(InGameButtons.Next), 40);
         next.Bind(ads, nameof(AdsManagerExample.ShowInterstitialAds));
