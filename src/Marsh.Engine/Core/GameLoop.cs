@@ -105,6 +105,9 @@ public sealed partial class GameLoop : IDisposable
 
     public IAudioDevice Audio { get; set; } = new NullAudioDevice();
 
+    /// <summary>The player's volumes (master, effects, engine) that every source is heard through.</summary>
+    public AudioMix AudioMix { get; } = new();
+
     /// <summary>Devices polled at the start of every frame, in order (keyboard, gamepad, scripts…).</summary>
     public List<IInputDevice> InputDevices { get; } = new();
 
