@@ -105,6 +105,9 @@ public sealed partial class GameLoop : IDisposable
 
     public IAudioDevice Audio { get; set; } = new NullAudioDevice();
 
+    /// <summary>The player's volumes (master, effects, engine) that every source is heard through.</summary>
+    public AudioMix AudioMix { get; } = new();
+
     /// <summary>Devices polled at the start of every frame, in order (keyboard, gamepad, scripts…).</summary>
     public List<IInputDevice> InputDevices { get; } = new();
 
@@ -156,6 +159,7 @@ public sealed partial class GameLoop : IDisposable
         Input.BeginFrame(dt);
         foreach (var device in InputDevices) device.Poll(this);
         Input.EndPoll();
+        if (Input.GetKeyDown(Guides.ToggleKey)) Guides.Visible = !Guides.Visible;
 
         // Start-up before clicks, so a button never meets a component that has not started; then again for
         // whatever a click switched on, so it starts before its first physics step as everything else does.
@@ -198,11 +202,14 @@ public sealed partial class GameLoop : IDisposable
             Time.InFixedStep = true;
             Time.DeltaTime = step;
             Time.FixedTime += step;
+            Time.FixedStepCount++;
+            Input.BeginPhysicsStep();
             Dispatch<FixedUpdateCall>(fixedUpdates, "FixedUpdate");
             try { Physics.Step(step); }
             catch (Exception e) { Log.Exception(e, "physics step"); }
             Physics.DispatchContacts();
             Scheduler.RunAfterPhysics();
+            Input.EndPhysicsStep();
             Time.InFixedStep = false;
             Time.RestoreFrameDelta(dt);
         }
