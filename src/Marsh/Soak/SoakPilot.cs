@@ -1,6 +1,6 @@
-using System.Globalization;
 using Marsh.Engine.Core;
 using Marsh.Engine.Input;
+using Marsh.Game;
 
 namespace Marsh.Soak;
 
@@ -14,7 +14,7 @@ namespace Marsh.Soak;
 /// </summary>
 public sealed class SoakPilot : IInputDevice
 {
-    public const string HomeScene = "HomeScreen", ShopScene = "SkinSelection", StageListScene = "ChapeterSelection";
+    public const string HomeScene = SceneNames.HomeScreen, ShopScene = SceneNames.SkinSelection, StageListScene = SceneNames.ChapeterSelection;
 
     // How often a stage is paused (per game second of play), and what the pause panel then leads to: most
     // pauses are resumed, a few restart the stage or go home. Most stages are still played to their end.
@@ -46,11 +46,15 @@ public sealed class SoakPilot : IInputDevice
     public int Restarts { get; private set; }
     public int Homes { get; private set; }
 
-    /// <summary>A stage is a scene named "Stage" and two digits: the catalogue's naming, whatever the stage holds.</summary>
-    public static bool IsStage(string name) =>
-        name.Length == 7 && name.StartsWith("Stage", StringComparison.Ordinal) && char.IsAsciiDigit(name[5]) && char.IsAsciiDigit(name[6]);
+    /// <summary>The stage number of a scene named as stages are ("Stage01" … "Stage15"), whatever the stage holds; 0 for any other scene.</summary>
+    public static int StageNumber(string name)
+    {
+        for (int stage = 1; stage <= SceneNames.StageCount; stage++)
+            if (name == SceneNames.Stage(stage)) return stage;
+        return 0;
+    }
 
-    public static int StageNumber(string name) => int.Parse(name.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture);
+    public static bool IsStage(string name) => StageNumber(name) > 0;
 
     public void Poll(GameLoop loop)
     {
@@ -102,20 +106,20 @@ public sealed class SoakPilot : IInputDevice
     {
         for (int k = 1; k <= 8; k++)
         {
-            if (loop.Store.GetInt("Bought" + k) == k)
+            if (loop.Store.GetInt(StoreKeys.Bought(k)) == k)
             {
                 Press(loop, now, "SelectButton");
                 return;
             }
         }
         // Nothing owned: only the first skin is free, and the shop opens on it.
-        if (loop.Store.GetInt("SkinValue") == 1 && Press(loop, now, "BuyEquipButton")) ledger.Spent(0);
+        if (loop.Store.GetInt(StoreKeys.SkinValue) == 1 && Press(loop, now, "BuyEquipButton")) ledger.Spent(0);
     }
 
     private void StageList(GameLoop loop, double now)
     {
         string target = stages[rotation % stages.Count];
-        if (loop.Store.GetInt("Lock" + target[5..]) != 1)
+        if (loop.Store.GetInt(StoreKeys.Lock(StageNumber(target))) != 1)
         {
             rotation = 0; // not unlocked yet: round again from the first
             target = stages[0];
