@@ -51,6 +51,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("0.5 click PlayButton\n1 wiggle\n", "line 2: unknown action 'wiggle'")]
     [InlineData("0.5 axis Sideways 1\n", "line 1: 'Sideways' is not an axis")]
     [InlineData("# hold it\n\n3 axis Vertical 5\n", "line 3: an axis value lies between -1 and 1, not 5")]
+    [InlineData("0.5 key W down\n0.5 key A,B down\n", "line 2: 'A,B' is not a key name")]
     public void A_broken_input_script_stops_before_the_first_frame_naming_the_line_and_the_reason(string text, string message)
     {
         var script = Path.Combine(dir, "broken.txt");
@@ -71,6 +72,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--log", "FOLDER" }, "--log FOLDER: that is a folder, not a file")]
     [InlineData(new[] { "--report", "FOLDER" }, "--report FOLDER: that is a folder, not a file")]
     [InlineData(new[] { "--input-script", "FOLDER" }, "--input-script FOLDER: that is a folder, not a file")]
+    [InlineData(new[] { "--input-script", "/dev/zero" }, "--input-script /dev/zero: cannot read it (it is a device, not a regular file)")]
+    [InlineData(new[] { "--input-script", "/dev/urandom" }, "--input-script /dev/urandom: cannot read it (it is a device, not a regular file)")]
     public void Files_and_folders_that_cannot_serve_exit_2_before_the_first_frame_naming_the_argument(string[] args, string message)
     {
         string file = Path.Combine(dir, "a-file.txt"), folder = Path.Combine(dir, "a-folder");
