@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Marsh.Content.Autoplay;
 using Marsh.Engine.Core;
 using Marsh.Engine.Hosting;
 
@@ -18,15 +19,13 @@ public static class SoakRun
 
     public static int Run(GameLoop loop, double seconds, float frameTime, int seed, TextWriter output)
     {
-        var stages = loop.Scenes.Names.Where(SoakPilot.IsStage).Order(StringComparer.Ordinal).ToList();
-        if (stages.Count == 0)
+        if (SoakPilot.Fly(loop, seed) is not { } pilot)
         {
             output.WriteLine("soak: the scene catalogue has no stages (scenes named Stage01, Stage02, …); nothing to soak");
             return 1;
         }
-        var ledger = new SoakLedger(loop.Store);
-        var pilot = new SoakPilot(ledger, stages, seed);
-        loop.InputDevices.Add(pilot);
+        var ledger = pilot.Ledger;
+        var stages = pilot.Stages;
         var host = new HeadlessHost(loop, frameTime);
 
         output.WriteLine($"soak: {seconds:0} game seconds over {stages.Count} stages ({stages[0]} … {stages[^1]}), frames of {frameTime * 1000:0.###} ms");

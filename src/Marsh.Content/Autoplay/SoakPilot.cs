@@ -1,8 +1,6 @@
-using Marsh.Engine.Core;
 using Marsh.Engine.Input;
-using Marsh.Game;
 
-namespace Marsh.Soak;
+namespace Marsh.Content.Autoplay;
 
 /// <summary>
 /// Plays the game's menus and stage buttons the way a restless player would, by the buttons' entity names:
@@ -36,8 +34,26 @@ public sealed class SoakPilot : IInputDevice
         if (stages.Count == 0) throw new ArgumentException("the soak needs at least one stage", nameof(stages));
         this.ledger = ledger;
         this.stages = stages;
+        // A generator of its own: the world's would draw differently with the pilot than without it.
         random = new System.Random(seed);
     }
+
+    /// <summary>
+    /// A pilot for <paramref name="loop"/>'s stages (the catalogue's scenes named as stages are), polled with its
+    /// input from now on; null when the catalogue has no stage.
+    /// </summary>
+    public static SoakPilot? Fly(GameLoop loop, int seed)
+    {
+        var stages = loop.Scenes.Names.Where(IsStage).OrderBy(StageNumber).ToList();
+        if (stages.Count == 0) return null;
+        var pilot = new SoakPilot(new SoakLedger(loop.Store), stages, seed);
+        loop.InputDevices.Add(pilot);
+        return pilot;
+    }
+
+    public SoakLedger Ledger => ledger;
+
+    public IReadOnlyList<string> Stages => stages;
 
     public List<string> Faults { get; } = new();
 

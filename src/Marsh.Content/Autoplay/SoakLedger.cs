@@ -1,7 +1,6 @@
 using Marsh.Engine.Storage;
-using Marsh.Game;
 
-namespace Marsh.Soak;
+namespace Marsh.Content.Autoplay;
 
 /// <summary>
 /// What the progress store should hold after what the soak did, kept apart from the store: the coins the
