@@ -204,6 +204,35 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_report_given_a_link_replaces_what_it_leads_to_and_the_link_stays()
+    {
+        var target = Path.Combine(dir, "reports", "last.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllText(target, "an older report");
+        var link = Path.Combine(dir, "report.json");
+        File.CreateSymbolicLink(link, target);
+        var r = MarshProcess.Run(["--headless", "--seconds", "0.2", "--report", link, "--data-dir", dir]);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        using var doc = JsonDocument.Parse(File.ReadAllText(target));
+        Assert.True(doc.RootElement.GetProperty("frames").GetInt32() > 0);
+    }
+
+    // A reader at the pipe's end, as a script reading the report through /dev/stdout or a named pipe would be.
+    [Fact]
+    public async Task A_report_given_a_named_pipe_is_written_into_it_and_the_pipe_stays()
+    {
+        var pipe = Path.Combine(dir, "report.pipe");
+        using (var mkfifo = Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+        var reading = Task.Run(() => File.ReadAllText(pipe));
+        var r = MarshProcess.Run(["--headless", "--seconds", "0.2", "--report", pipe, "--data-dir", dir]);
+        Assert.Equal(0, r.ExitCode);
+        using var doc = JsonDocument.Parse(await reading.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.True(doc.RootElement.GetProperty("frames").GetInt32() > 0);
+        Assert.Equal(Marsh.Engine.Storage.FileKind.Pipe, Marsh.Engine.Storage.FileKinds.Of(pipe));
+    }
+
+    [Fact]
     public void A_report_that_cannot_be_written_says_so_in_one_line_and_the_progress_is_still_saved()
     {
         File.WriteAllText(Path.Combine(dir, "progress.json"), """{ "TotalMoney": 5 }""");
