@@ -67,8 +67,7 @@ public static class SoakRun
                          $"finished with Next {ledger.NextsPaid}, pauses {pilot.Pauses}, restarts {pilot.Restarts}, homes {pilot.Homes}");
         if (Trend(heap) is { } trend)
             output.WriteLine($"soak: after minute {SettlingMinutes}: heap {trend.First:0.0} … {trend.Last:0.0} MB, trend {trend.PerHour:+0.0;-0.0;0.0} MB per hour; entities {minEntities} … {maxEntities}");
-        string? firstError = loop.Log.Lines.FirstOrDefault(l => l.StartsWith("Error: ", StringComparison.Ordinal));
-        output.WriteLine(errors == 0 ? "soak: errors logged: none" : $"soak: errors logged: {errors} (the first kept: {firstError ?? "gone from memory"})");
+        output.WriteLine(errors == 0 ? "soak: errors logged: none" : $"soak: errors logged: {errors} (the first: {loop.Log.FirstError})");
         output.WriteLine(faults.Count == 0 ? "soak: store consistent: yes" : $"soak: store consistent: no: {string.Join("; ", faults)}");
         bool passed = errors == 0 && faults.Count == 0;
         output.WriteLine(passed ? "soak: passed" : "soak: FAILED");
