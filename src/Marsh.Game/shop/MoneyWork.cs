@@ -108,7 +108,7 @@ public sealed class MoneyWork : Component
     public void AddWatch()
     {
         Log.Write("Rewarded Shown");
-        var ads = AdvertisingPackage.Of(Loop);
+        var ads = Loop.Services.Get<AdvertisingPackage>();
         if (!ads.IsRewardedReady()) return;
         ads.ShowRewarded();
         Store.SetInt(StoreKeys.TotalMoney, Coins.Add(Store.GetInt(StoreKeys.TotalMoney), RewardedPay));
