@@ -62,6 +62,9 @@ public sealed partial class GameLoop : IDisposable
     public Guides Guides { get; } = new();
     public UiSystem Ui { get; }
 
+    /// <summary>Figures the game adds to every run report, whatever the scene (content installs them once).</summary>
+    public List<Hosting.IReportContributor> ReportContributors { get; } = new();
+
     /// <summary>Live renderers, cameras and lights, for the window to draw.</summary>
     public RendererSet Renderers { get; } = new();
     public List<Camera> Cameras { get; } = new();
@@ -106,6 +109,9 @@ public sealed partial class GameLoop : IDisposable
     public PhysicsWorld Physics { get; private set; }
 
     public IAudioDevice Audio { get; set; } = new NullAudioDevice();
+
+    /// <summary>The player's volumes (master, effects, engine) that every source is heard through.</summary>
+    public AudioMix AudioMix { get; } = new();
 
     /// <summary>Devices polled at the start of every frame, in order (keyboard, gamepad, scripts…).</summary>
     public List<IInputDevice> InputDevices { get; } = new();

@@ -9,7 +9,7 @@ namespace Marsh.Game.Traffic.AI;
 /// caps the speed at <see cref="topspeed"/>, drives or brakes all four wheels and poses the wheel meshes;
 /// after every frame it follows the nodes and decides whether to slow down, stop or brake (obstacles in its
 /// trigger volume, red lights, sharp turns, junctions, dead ends). It switches its car off far from the
-/// player or at a dead end, which hands the car back to the spawner's pool.
+/// player, at a dead end or once it has lost its target node, which hands the car back to the spawner's pool.
 /// Expects on its entity: a rigid body and the car's trigger volume (its only sensor); the wheel elements
 /// and their meshes are set by the car template.
 /// </summary>
@@ -92,7 +92,7 @@ public sealed partial class VxVehicleAI : Component
 
     protected override void FixedUpdate()
     {
-        if (TargetNode.IsMissing()) return;
+        if (LostTarget()) return;
         AI();
         RegulateAI();
         if (returntriggerstay) IsBraking = true;
@@ -111,7 +111,21 @@ public sealed partial class VxVehicleAI : Component
     protected override void LateUpdate()
     {
         CheckDist();
+        if (LostTarget()) return;
         Behaviour();
+    }
+
+    /// <summary>
+    /// True when the car has no target node to drive to. A car that never had one (none given) is left
+    /// alone; one whose node was destroyed can never be driven again, so it switches itself off, which hands
+    /// it back to the pool, rather than stand busy and undriven for the rest of the stage.
+    /// </summary>
+    private bool LostTarget()
+    {
+        if (TargetNode is null) return true;
+        if (!TargetNode.IsMissing()) return false;
+        Entity.SetActive(false);
+        return true;
     }
 
     /// <summary>Switches the car off once it is farther than <see cref="SpawnDistance"/> from the player.</summary>

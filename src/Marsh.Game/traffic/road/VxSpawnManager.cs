@@ -107,6 +107,7 @@ public sealed class VxSpawnManager : Component
         driver.Brakemul = 0f;
         driver.returntriggerstay = false;
         car.SetActive(true);
+        gate.HoldForPlacedCar();
     }
 
     /// <summary>Squared distance between two points.</summary>
