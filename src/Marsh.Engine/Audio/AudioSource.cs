@@ -23,6 +23,9 @@ public sealed class AudioSource : Component
     public float Volume = 1f;
     public float SpatialBlend;
 
+    /// <summary>The volume setting this source follows, under the master volume.</summary>
+    public SoundChannel Channel = SoundChannel.Effects;
+
     /// <summary>How much of the source feeds reverb zones; kept for the game, the mixer has no reverb.</summary>
     public float ReverbZoneMix = 1f;
     public float MinDistance = 1f;
@@ -81,11 +84,11 @@ public sealed class AudioSource : Component
         Entity.loop?.Audio.Stop(this);
     }
 
-    /// <summary>Volume after mute and distance, from 0 to <see cref="Volume"/>.</summary>
+    /// <summary>Volume after mute, the player's volume settings and distance, from 0 to <see cref="Volume"/>.</summary>
     public float EffectiveVolume(AudioListener? listener)
     {
         if (Mute) return 0f;
-        float v = Math.Clamp(Volume, 0f, 1f);
+        float v = Math.Clamp(Volume, 0f, 1f) * (Entity.loop?.Preferences.VolumeOf(Channel) ?? 1f);
         if (listener is null || SpatialBlend <= 0) return v;
         float d = Vector3.Distance(listener.Transform.Position, Transform.Position);
         // Inverse-distance roll-off, the usual game-audio curve: full inside MinDistance, silent past MaxDistance.

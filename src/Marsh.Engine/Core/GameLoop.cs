@@ -40,6 +40,7 @@ public sealed partial class GameLoop : IDisposable
         Ui = new UiSystem(this);
         drawing = new DrawingPhase(this);
         store.AttachLog(Log);
+        Preferences = preferences;
     }
 
     public Time Time { get; } = new();
@@ -54,6 +55,21 @@ public sealed partial class GameLoop : IDisposable
     public Application Application { get; }
     public Screen Screen { get; } = new();
     public Quality Quality { get; } = new();
+
+    /// <summary>The player's settings (volumes, window, quality); the quality follows them as they change.</summary>
+    public Preferences Preferences
+    {
+        get => preferences;
+        set
+        {
+            preferences.Changed -= Quality.Apply;
+            preferences = value;
+            value.Changed += Quality.Apply;
+            Quality.Apply(value);
+        }
+    }
+
+    private Preferences preferences = new();
     public Guides Guides { get; } = new();
     public UiSystem Ui { get; }
 

@@ -65,18 +65,12 @@ public sealed partial class SettingsStore
         string tmp = TemporaryPath;
         try
         {
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Serialize());
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath!, overwrite: true);
+            AtomicFile.Write(FilePath!, tmp, Serialize());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             dirty = true;
             lastFailure = e.Message.TrimEnd('.') + ".";
-            try { File.Delete(tmp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             return false;
         }
         dirty = false;
