@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Marsh.CommandLine;
 using Marsh.Content;
 using Marsh.Engine.Core;
+using Marsh.Engine.Hosting;
 using Marsh.Engine.Input;
 using Marsh.Engine.Raylib;
 using Marsh.Engine.Storage;
@@ -21,7 +23,7 @@ public static partial class Launcher
         LaunchOptions options;
         try
         {
-            options = CommandLine.Parse(args);
+            options = ArgumentParser.Parse(args);
         }
         catch (UsageException e)
         {
@@ -29,7 +31,7 @@ public static partial class Launcher
         }
         if (options.Help)
         {
-            Console.Out.WriteLine(CommandLine.Usage);
+            Console.Out.Write(ArgumentParser.Usage());
             return 0;
         }
         // The log is set up before the store opens, so its lines about the file reach stderr and --log.
@@ -120,11 +122,9 @@ public static partial class Launcher
 
     private static int RunHeadless(GameLoop loop, string scene, LaunchOptions options)
     {
-        loop.LoadSceneNow(scene);
-        double limit = options.Seconds ?? double.PositiveInfinity;
-        float dt = options.FrameTime ?? LaunchOptions.DefaultFrameTime;
-        while (!loop.QuitRequested && loop.Time.TimeSinceStartup < limit - 1e-9)
-            loop.Frame(dt);
+        var host = new HeadlessHost(loop, options.FrameTime ?? LaunchOptions.DefaultFrameTime);
+        host.Load(scene);
+        host.RunFor(options.Seconds ?? double.PositiveInfinity);
         return 0;
     }
 

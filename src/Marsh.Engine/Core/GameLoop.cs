@@ -73,6 +73,9 @@ public sealed partial class GameLoop : IDisposable
     public Guides Guides { get; } = new();
     public UiSystem Ui { get; }
 
+    /// <summary>Figures the game adds to every run report, whatever the scene (content installs them once).</summary>
+    public List<Hosting.IReportContributor> ReportContributors { get; } = new();
+
     /// <summary>Live renderers, cameras and lights, for the window to draw.</summary>
     public RendererSet Renderers { get; } = new();
     public List<Camera> Cameras { get; } = new();

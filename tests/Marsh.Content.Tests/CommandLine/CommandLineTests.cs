@@ -184,6 +184,18 @@ public sealed class CommandLineTests : IDisposable
             Assert.True(root.TryGetProperty(key, out _), $"the report lacks {key}");
     }
 
+    // 10,000 steps of 0.1 s (as a float, a hair over) pass 1000 s by 1.5e-5 s; a clock read as a float still
+    // shows 1000 there and would run one frame more.
+    [Fact]
+    public void A_long_headless_run_stops_on_the_exact_game_clock()
+    {
+        var report = Path.Combine(dir, "report.json");
+        var r = MarshProcess.Run(["--headless", "--seconds", "1000.00001", "--dt", "0.1", "--report", report, "--data-dir", dir]);
+        Assert.Equal(0, r.ExitCode);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(10000, doc.RootElement.GetProperty("frames").GetInt32());
+    }
+
     [Fact]
     public void A_report_that_cannot_be_written_says_so_in_one_line_and_the_progress_is_still_saved()
     {

@@ -1,4 +1,4 @@
-namespace Marsh;
+namespace Marsh.CommandLine;
 
 /// <summary>What the command line asked for.</summary>
 public sealed record LaunchOptions
@@ -21,9 +21,3 @@ public sealed record LaunchOptions
     public string? LogFile { get; init; }
     public bool Help { get; init; }
 }
-
-/// <summary>A command line the game cannot run with; the message names the argument.</summary>
-public sealed class UsageException(string message) : Exception(message);
-
-/// <summary>The default progress folder cannot be used; not the command line's fault.</summary>
-public sealed class StoreUnavailableException(string message) : Exception(message);
