@@ -90,7 +90,7 @@ public sealed partial class WindowHost : IDisposable
     {
         FollowMode();
         UpdateScreen();
-        float dt = options.FrameTime ?? GetFrameTime();
+        float dt = options.FrameLengths?.Invoke() ?? options.FrameTime ?? GetFrameTime();
         if (!(dt > 0)) dt = 1f / 60f;
         if (IsKeyPressed(GuidesKey)) loop.Guides.Visible = !loop.Guides.Visible;
         BeginDrawing();

@@ -32,6 +32,9 @@ public sealed record WindowOptions
     /// <summary>A fixed frame time instead of the measured one (repeatable window runs).</summary>
     public float? FrameTime { get; init; }
 
+    /// <summary>Frame lengths to run while it gives them, before <see cref="FrameTime"/> (a recorded run played back).</summary>
+    public Func<float?>? FrameLengths { get; init; }
+
     public bool VSync { get; init; } = true;
 
     /// <summary>4× multisampling for smooth low-poly edges.</summary>

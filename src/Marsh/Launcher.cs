@@ -37,13 +37,17 @@ public static partial class Launcher
         // The log is set up before the store opens, so its lines about the file reach stderr and --log.
         var log = new Log { Echo = true };
         SettingsStore store;
+        Preferences preferences;
         ScriptedInput? script = null;
+        InputRecorder? recorder = null;
         try
         {
             CheckOutputPaths(options);
             if (options.LogFile is not null) OpenLogFile(log, options.LogFile);
             store = OpenStore(options.DataDirectory);
+            preferences = Preferences.Open(Path.GetDirectoryName(store.FilePath)!, log);
             if (options.InputScript is not null) script = LoadScript(options.InputScript);
+            if (options.Record is not null) recorder = OpenRecording(options.Record, args);
         }
         catch (UsageException e)
         {
@@ -56,7 +60,7 @@ public static partial class Launcher
             return Fail(1, e.Message);
         }
 
-        using var loop = new GameLoop(store, options.Seed, log);
+        using var loop = new GameLoop(store, options.Seed, log) { Preferences = preferences };
         using var quitSignals = QuitOnSignals(loop);
         var clock = Stopwatch.StartNew();
         try
@@ -68,8 +72,13 @@ public static partial class Launcher
             // Without a display the window library fails and the drawing after it crashes: say so before the first
             // frame, but only once every argument has been checked, so a wrong argument is still what is reported.
             if (!options.Headless && Display.WhyNone() is { } noDisplay) return Fail(1, noDisplay);
-            if (script is not null) loop.InputDevices.Add(script);
+            if (script is not null)
+            {
+                loop.InputDevices.Add(script);
+                script.AppliesScreenSize = options.Headless; // the window keeps its own size
+            }
             if (options.Autoplay) GameContent.AddAutoplay(loop);
+            if (recorder is not null) loop.InputDevices.Add(recorder); // last, so it sees what the others gave
             loop.Guides.Visible = options.Guides;
 
             int code = options.Headless ? RunHeadless(loop, scene, options) : WindowLauncher.Run(loop, scene, options);
@@ -87,6 +96,10 @@ public static partial class Launcher
             return 1;
         }
     }
+
+    /// <summary>The frame lengths of a recorded run that is played back, so it runs frame for frame; null otherwise.</summary>
+    internal static Func<float?>? RecordedFrameLengths(GameLoop loop) =>
+        loop.InputDevices.OfType<ScriptedInput>().FirstOrDefault(s => s.HasFrameLengths) is { } script ? script.NextFrameLength : null;
 
     private static int Fail(int code, string message)
     {
@@ -122,7 +135,10 @@ public static partial class Launcher
 
     private static int RunHeadless(GameLoop loop, string scene, LaunchOptions options)
     {
-        var host = new HeadlessHost(loop, options.FrameTime ?? LaunchOptions.DefaultFrameTime);
+        var host = new HeadlessHost(loop, options.FrameTime ?? LaunchOptions.DefaultFrameTime)
+        {
+            FrameLengths = RecordedFrameLengths(loop),
+        };
         host.Load(scene);
         host.RunFor(options.Seconds ?? double.PositiveInfinity);
         return 0;
@@ -131,6 +147,7 @@ public static partial class Launcher
     /// <summary>Saves the store and writes the report; false (with one line on stderr) when the report cannot be written.</summary>
     private static bool Finish(GameLoop loop, LaunchOptions options, double wallSeconds)
     {
+        foreach (var recorder in loop.InputDevices.OfType<InputRecorder>()) recorder.Finish();
         loop.Shutdown();
         if (options.Report is null) return true;
         try

@@ -202,6 +202,7 @@ public static class DrivenCarPrefab
         var source = root.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
         source.Volume = 0.6f;
+        source.Channel = SoundChannel.Engine;
         var sound = root.AddComponent<VxAudioSystem>();
         sound._soundtype = VxAudioSystem.SoundType.Advanced;
         sound.enginesound = CarSounds.Engine;

@@ -77,6 +77,7 @@ public sealed class Preferences
 
     // ---- presets ---------------------------------------------------------------------------------------
 
+    [System.Text.Json.Serialization.JsonIgnore]
     public GraphicsPreset Preset =>
         Matches(GraphicsPreset.Fine) ? GraphicsPreset.Fine : Matches(GraphicsPreset.Fast) ? GraphicsPreset.Fast : GraphicsPreset.Custom;
 
