@@ -116,4 +116,18 @@ public sealed class AudioSourceTests
         Assert.Equal(1f, stereo.Length, 5);
         Assert.Throws<ArgumentException>(() => new AudioClip("odd", new float[3], channels: 2));
     }
+
+    [Theory]
+    [InlineData(SoundChannel.Effects, 0.5f, 0.4f, 1f, 0.2f)]
+    [InlineData(SoundChannel.Engine, 0.5f, 0.4f, 0.6f, 0.3f)]
+    [InlineData(SoundChannel.Engine, 0f, 1f, 1f, 0f)]
+    public void The_player_s_volumes_scale_a_source_by_its_channel(SoundChannel channel, float master, float effects, float engine, float heard)
+    {
+        var (host, source) = Rig(s => s.Channel = channel);
+        using var _ = host;
+        host.Loop.Preferences.MasterVolume = master;
+        host.Loop.Preferences.EffectsVolume = effects;
+        host.Loop.Preferences.EngineVolume = engine;
+        Assert.Equal(heard, source.EffectiveVolume(null), 5);
+    }
 }
