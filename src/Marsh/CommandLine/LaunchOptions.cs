@@ -19,6 +19,12 @@ public sealed record LaunchOptions
     public bool Guides { get; init; }
     public bool Autoplay { get; init; }
     public string? LogFile { get; init; }
+
+    /// <summary>The debug log on standard output too.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Game seconds of a soak run (<c>--soak</c>); null for an ordinary run.</summary>
+    public double? SoakSeconds { get; init; }
     public bool Help { get; init; }
 
     /// <summary>An input script to write with what the player did and each frame's length.</summary>

@@ -33,8 +33,17 @@ public static class OptionTable
             o => o with { Guides = true }),
         Option.Switch("--autoplay", "a built-in hunter steers the crocodile",
             o => o with { Autoplay = true }),
-        Option.Valued("--log", "F", "also write the debug log to F",
+        Option.Valued("--log", "F", "also write the debug log to F (it always goes to marsh.log in the data folder)",
             (o, v) => o with { LogFile = NonEmpty("--log", v) }),
+        Option.Switch("--verbose", "also print the debug log on standard output",
+            o => o with { Verbose = true }),
+        Option.Valued("--soak", "S", "with --headless: S game seconds of the stages in rotation, autoplayed, with the game's\n"
+                                    + "buttons pressed at random; a line per game minute, exit 1 on an error or a bad store",
+            (o, v) => o with { SoakSeconds = Number("--soak", v, 1, 1e7) },
+            o => !o.Headless ? "--soak runs headless; add --headless"
+                : o.Scene is not null ? "--soak picks its own stages; it cannot be used with --scene"
+                : o.Seconds is not null ? "--soak S is the run's length; it cannot be used with --seconds"
+                : null),
         Option.Valued("--record", "F", "write what the player does, with each frame's length, as an input script that replays the run",
             (o, v) => o with { Record = NonEmpty("--record", v) }),
         Option.Switch("--windowed", "play in a window this run (the settings keep their own choice)",

@@ -98,7 +98,7 @@ public sealed class CommandLineTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(dir, "progress.json")); // a folder where the file should be
         var r = MarshProcess.Run(["--headless", "--scene", "SkinSelection", "--seconds", "1", "--data-dir", dir]);
-        Assert.Equal(0, r.ExitCode);
+        Assert.Equal(1, r.ExitCode); // progress was lost: not a run that went well
         var failures = r.ErrLines.Where(l => l.Contains("Could not save the progress file")).ToList();
         Assert.Equal(2, failures.Count);
         Assert.Contains("kept in memory", failures[0]);
