@@ -72,6 +72,7 @@ public static partial class Launcher
 
         int code;
         using (folderLock)
+        using (recorder) // closed with what it has even when the run stops before its first frame
         using (var loop = new GameLoop(store, options.Seed, log) { Preferences = preferences })
         {
             signals.Attach(loop);
