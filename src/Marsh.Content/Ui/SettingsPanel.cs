@@ -51,7 +51,7 @@ public static class SettingsPanel
         screen.ShadowMapText = Choice(right, screen, "ShadowMap", "SHADOW DETAIL", 3, nameof(SettingsScreen.NextShadowMap));
         screen.ShadowDistanceText = Choice(right, screen, "ShadowDistance", "SHADOW REACH", 4, nameof(SettingsScreen.NextShadowDistance));
         screen.LampsText = Choice(right, screen, "Lamps", "LAMPS", 5, nameof(SettingsScreen.SwitchLamps));
-        UiKit.Label(right, "QualityNote", "FAST suits a slow computer.  * from the next start", new(0, 0), new(0, Y(7) + 8), new(520, 34), 21,
+        UiKit.Label(right, "QualityNote", "FAST suits a slow computer.  * from the next start", new(0, 0), new(0, Y(7) + 8), new(520, 34), 20,
             Palette.SoftText, TextAnchor.MiddleLeft, bold: false);
         screen.ControlsText = Choice(right, screen, "OnScreenControls", "TOUCH CONTROLS", 8, nameof(SettingsScreen.SwitchOnScreenControls));
 
