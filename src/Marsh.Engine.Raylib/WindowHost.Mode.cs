@@ -9,14 +9,12 @@ namespace Marsh.Engine.Raylib;
 // holds for its run only). Fullscreen is borderless over the whole monitor, so switching changes no video mode.
 public sealed partial class WindowHost
 {
-    /// <summary>The key that switches between fullscreen and a window (as Alt+Enter does).</summary>
-    public const KeyboardKey FullscreenKey = KeyboardKey.F11;
-
     private bool fullscreen;
     private bool seenFullscreen;
     private (int W, int H) seenSize;
     private (int W, int H) windowedSize;
     private bool sizeToRemember;
+    private bool switchAsked;
 
     private Preferences Prefs => loop.Preferences;
 
@@ -29,12 +27,23 @@ public sealed partial class WindowHost
         if (options.Icon is { } icon) SetIcon(icon);
     }
 
-    /// <summary>Once a frame, before the game's frame: the keys, then what the settings now ask for, then a resize by hand.</summary>
+    /// <summary>
+    /// After the game's frame: F11 or Alt+Enter, read through the game's input so that an input script can
+    /// press them too, switch the mode before the next frame, and the settings remember it.
+    /// </summary>
+    private void ReadModeKeys()
+    {
+        var input = loop.Input;
+        bool alt = input.GetKey(Input.KeyCode.LeftAlt) || input.GetKey(Input.KeyCode.RightAlt);
+        if (input.GetKeyDown(Input.KeyCode.F11) || alt && input.GetKeyDown(Input.KeyCode.Return)) switchAsked = true;
+    }
+
+    /// <summary>Once a frame, before the game's frame: what the settings now ask for, then a resize by hand.</summary>
     private void FollowMode()
     {
-        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        if (IsKeyPressed(FullscreenKey) || alt && IsKeyPressed(KeyboardKey.Enter))
+        if (switchAsked)
         {
+            switchAsked = false;
             SetFullscreen(!fullscreen);
             Prefs.Fullscreen = seenFullscreen = fullscreen;
             Prefs.SaveChanges();

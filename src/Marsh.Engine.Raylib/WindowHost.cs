@@ -95,6 +95,7 @@ public sealed partial class WindowHost : IDisposable
         if (IsKeyPressed(GuidesKey)) loop.Guides.Visible = !loop.Guides.Visible;
         BeginDrawing();
         loop.Frame(dt);
+        ReadModeKeys();
         audio.Update(loop.AudioSources, loop.AudioListener);
         ApplyCursor();
         bool last = loop.QuitRequested || options.Seconds is { } s && loop.Time.TimeExact >= s - 1e-9;

@@ -41,5 +41,6 @@ public static class HomeScreenScene
         var gear = UiKit.Button(canvas, "SettingsButton", "", new(1, 0), new(-24, 20), new(84, 84), Palette.Slate, settings, nameof(SettingsScreen.Open));
         UiKit.Icon(gear.Entity, "SettingsIcon", UiArt.Gear, new(0.5f, 0.5f), Vector2.Zero, 56);
         SettingsPanel.Build(canvas, settings);
+        canvas.AddComponent<KeyShortcut>().Buttons = [settings.Panel!.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.Name == "SettingsBackButton")];
     }
 }

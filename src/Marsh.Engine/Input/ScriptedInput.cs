@@ -40,6 +40,9 @@ public sealed class ScriptedInput : IInputDevice
     private readonly float[] frameLengths;
     private int next, nextFrame;
 
+    /// <summary>The longest frame a script may give, in seconds.</summary>
+    public const float MaximumFrameLength = 3600f;
+
     public ScriptedInput(IEnumerable<ScriptAction> actions, IEnumerable<float>? frameLengths = null)
     {
         this.actions = actions.OrderBy(a => a.At).ThenBy(a => a.Line).ToList();
@@ -136,8 +139,10 @@ public sealed class ScriptedInput : IInputDevice
         if (!double.TryParse(w[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double at) || !double.IsFinite(at) || at < 0)
             throw new InputScriptException(line, $"'{w[0]}' is not a time in seconds (a number of 0 or more).");
         float length = Finite(w[2], line, "a frame length");
-        if (!(length > 0) || length > 1f)
-            throw new InputScriptException(line, $"a frame lasts more than 0 and at most 1 second, not {w[2]}.");
+        // A window's frame may last seconds (a scene loading on a busy machine); the loop cuts what it runs, the
+        // script keeps what was measured, so everything that reads the unscaled time sees it again.
+        if (!(length > 0) || length > MaximumFrameLength)
+            throw new InputScriptException(line, $"a frame lasts more than 0 and at most {MaximumFrameLength:0} seconds, not {w[2]}.");
         return length;
     }
 

@@ -83,6 +83,24 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [GameWindowFact]
+    public void F11_goes_fullscreen_the_next_start_remembers_it_and_windowed_overrides_it_for_one_run()
+    {
+        var report = Path.Combine(dir, "report.json");
+        var f11 = Script("f11.txt", "1 key F11 down\n1.1 key F11 up\n");
+        Ok(MarshProcess.RunInWindow(["--size", "800x600", "--seconds", "2", "--data-dir", dir, "--report", report, "--input-script", f11]));
+        var first = Report(report);
+        Assert.True(first.GetProperty("settings").GetProperty("Fullscreen").GetBoolean());
+        Assert.NotEqual(800, first.GetProperty("screen").GetProperty("width").GetInt32()); // the whole display now
+
+        Ok(MarshProcess.RunInWindow(["--seconds", "1", "--data-dir", dir, "--report", report]));
+        Assert.Equal(first.GetProperty("screen").GetRawText(), Report(report).GetProperty("screen").GetRawText());
+
+        Ok(MarshProcess.RunInWindow(["--windowed", "--size", "800x600", "--seconds", "1", "--data-dir", dir, "--report", report]));
+        Assert.Equal(800, Report(report).GetProperty("screen").GetProperty("width").GetInt32());
+        Assert.True(Report(report).GetProperty("settings").GetProperty("Fullscreen").GetBoolean());
+    }
+
+    [GameWindowFact]
     public void The_touch_controls_show_after_a_press_in_their_corner_and_hide_after_keys()
     {
         const string toStage = "0.5 click PlayButton\n1.5 click BuyEquipButton\n2.5 click Stage01Button\n";

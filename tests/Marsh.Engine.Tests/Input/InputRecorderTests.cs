@@ -49,7 +49,7 @@ public sealed class InputRecorderTests
         var recorder = new InputRecorder(script, ["test"]);
         recorded.UseScript(Played);
         recorded.Loop.InputDevices.Add(recorder);
-        float[] uneven = [0.011f, 0.023f, 0.017f, 0.031f];
+        float[] uneven = [0.011f, 0.023f, 1.7f, 0.017f, 0.031f]; // a long frame too, as a scene loading makes
         for (int i = 0; i < 120; i++)
         {
             recorded.FrameTime = uneven[i % uneven.Length];
@@ -67,7 +67,7 @@ public sealed class InputRecorderTests
         Assert.Equal(recorded.Frames, played.Frames);
         Assert.Equal(recorded.Loop.Time.TimeExact, played.Loop.Time.TimeExact);
         Assert.Equal(follower.Trail, copy.Trail);
-        Assert.Equal(2, copy.Presses);
+        Assert.True(copy.Presses > 0, "the presses were lost");
         Assert.Equal(follower.Presses, copy.Presses);
     }
 

@@ -19,6 +19,7 @@ public class ScriptedInputTests
     [InlineData("1 axis Horizontal 0\n2 axis Vertical 5", 2, "between -1 and 1, not 5")]
     [InlineData("1 axis Jump -1.01", 1, "between -1 and 1, not -1.01")]
     [InlineData("0.1 frame 0", 1, "a frame lasts more than 0")]
+    [InlineData("0.1 frame 4000", 1, "at most 3600 seconds, not 4000")]
     [InlineData("0.1 frame fast", 1, "'fast' is not a frame length")]
     [InlineData("1 pointer 10", 1, "'<seconds> pointer <x> <y>'")]
     [InlineData("1 button 3 down", 1, "0 (left), 1 (right) or 2 (middle)")]
