@@ -104,6 +104,7 @@ public sealed class Preferences
     public static Preferences Open(string directory, Log log)
     {
         var path = Path.Combine(directory, FileName);
+        RemoveLeftovers(path, log);
         Preferences prefs = new();
         if (File.Exists(path))
         {
@@ -139,13 +140,33 @@ public sealed class Preferences
         var bytes = JsonSerializer.SerializeToUtf8Bytes(this, JsonOptions);
         try
         {
-            AtomicFile.Write(FilePath, FilePath + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture), bytes);
+            AtomicFile.Write(FilePath, TemporaryPath(FilePath), bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log?.Error($"Could not save the settings file {FilePath}: {e.Message.TrimEnd('.')}. The settings hold for this run only.");
         }
     }
+
+    /// <summary>
+    /// Temporary files of saves that were killed half-way. Only one copy of the game uses a data folder at a
+    /// time (it is locked), so another process's file is a leftover; this process's own is replaced at its first save.
+    /// </summary>
+    private static void RemoveLeftovers(string path, Log log)
+    {
+        string own = TemporaryPath(path);
+        foreach (var file in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, FileName + ".tmp-*"))
+        {
+            if (file == own) continue;
+            try { File.Delete(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"Could not remove {file}, left behind by a save that was interrupted: {e.Message}");
+            }
+        }
+    }
+
+    private static string TemporaryPath(string path) => path + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
 
     private static void MoveAside(string path, string reason, Log log)
     {

@@ -31,6 +31,17 @@ public sealed class PreferencesTests : IDisposable
         Assert.Empty(Directory.GetFiles(dir, "*.tmp-*"));
     }
 
+    [Fact]
+    public void A_save_killed_half_way_leaves_the_old_file_and_its_leftover_goes_at_the_next_start()
+    {
+        File.WriteAllText(FilePath, """{"EngineVolume": 0.5}""");
+        var leftover = FilePath + ".tmp-999999";
+        File.WriteAllText(leftover, """{"EngineVol""");
+        var prefs = Preferences.Open(dir, log);
+        Assert.Equal(0.5f, prefs.EngineVolume);
+        Assert.False(File.Exists(leftover));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
