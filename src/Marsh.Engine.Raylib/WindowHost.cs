@@ -7,7 +7,7 @@ namespace Marsh.Engine.Raylib;
 
 /// <summary>
 /// The frame loop in a window. Each frame: follow the fullscreen keys and settings (<c>WindowHost.Mode.cs</c>),
-/// read the window size and the guide key, then, between Raylib's
+/// read the window size, then, between Raylib's
 /// BeginDrawing and EndDrawing, run <see cref="GameLoop.Frame"/> (input is polled inside it, and its drawing
 /// phase draws through <see cref="RaylibGraphicsDevice"/>), let the sound device follow the sources and take
 /// the screenshot on the last frame. <see cref="Run"/> owns the whole run and calls
@@ -15,9 +15,6 @@ namespace Marsh.Engine.Raylib;
 /// </summary>
 public sealed partial class WindowHost : IDisposable
 {
-    /// <summary>The key that shows and hides the editor guides.</summary>
-    public const KeyboardKey GuidesKey = KeyboardKey.F3;
-
     private readonly GameLoop loop;
     private readonly WindowOptions options;
     private readonly GpuResources gpu;
@@ -92,7 +89,6 @@ public sealed partial class WindowHost : IDisposable
         UpdateScreen();
         float dt = options.FrameLengths?.Invoke() ?? options.FrameTime ?? GetFrameTime();
         if (!(dt > 0)) dt = 1f / 60f;
-        if (IsKeyPressed(GuidesKey)) loop.Guides.Visible = !loop.Guides.Visible;
         BeginDrawing();
         loop.Frame(dt);
         ReadModeKeys();

@@ -27,11 +27,31 @@ public static class RunReport
         return report;
     }
 
+    /// <summary>
+    /// Writes the report as the store is written: a temporary file beside it, flushed to disk and renamed over
+    /// the old one, so a disk that refuses the write leaves the last report whole instead of an empty file.
+    /// </summary>
     public static void Write(string path, GameLoop loop, double wallSeconds)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var json = JsonSerializer.Serialize(Build(loop, wallSeconds), new JsonSerializerOptions { WriteIndented = true });
-        File.WriteAllText(path, json + "\n");
+        var json = JsonSerializer.SerializeToUtf8Bytes(Build(loop, wallSeconds), new JsonSerializerOptions { WriteIndented = true });
+        string tmp = $"{full}.tmp-{Environment.ProcessId}";
+        try
+        {
+            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(json);
+                stream.WriteByte((byte)'\n');
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 }

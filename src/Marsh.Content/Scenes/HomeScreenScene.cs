@@ -13,7 +13,7 @@ namespace Marsh.Content.Scenes;
 /// </summary>
 public static class HomeScreenScene
 {
-    public const string Name = "HomeScreen";
+    public const string Name = SceneNames.HomeScreen;
 
     public static void Build(Scene scene)
     {

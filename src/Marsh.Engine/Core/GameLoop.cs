@@ -56,17 +56,25 @@ public sealed partial class GameLoop : IDisposable
     public Screen Screen { get; } = new();
     public Quality Quality { get; } = new();
 
-    /// <summary>The player's settings (volumes, window, quality); the quality follows them as they change.</summary>
+    /// <summary>The player's settings (volumes, window, quality); the sound mix and the quality follow them as they change.</summary>
     public Preferences Preferences
     {
         get => preferences;
         set
         {
-            preferences.Changed -= Quality.Apply;
+            preferences.Changed -= FollowPreferences;
             preferences = value;
-            value.Changed += Quality.Apply;
-            Quality.Apply(value);
+            value.Changed += FollowPreferences;
+            FollowPreferences(value);
         }
+    }
+
+    private void FollowPreferences(Preferences p)
+    {
+        AudioMix.Master = p.MasterVolume;
+        AudioMix.Effects = p.EffectsVolume;
+        AudioMix.Engine = p.EngineVolume;
+        Quality.Apply(p);
     }
 
     private Preferences preferences = new();
@@ -121,6 +129,9 @@ public sealed partial class GameLoop : IDisposable
 
     public IAudioDevice Audio { get; set; } = new NullAudioDevice();
 
+    /// <summary>The player's volumes (master, effects, engine) that every source is heard through.</summary>
+    public AudioMix AudioMix { get; } = new();
+
     /// <summary>Devices polled at the start of every frame, in order (keyboard, gamepad, scripts…).</summary>
     public List<IInputDevice> InputDevices { get; } = new();
 
@@ -172,6 +183,7 @@ public sealed partial class GameLoop : IDisposable
         Input.BeginFrame(dt);
         foreach (var device in InputDevices) device.Poll(this);
         Input.EndPoll();
+        if (Input.GetKeyDown(Guides.ToggleKey)) Guides.Visible = !Guides.Visible;
 
         // Start-up before clicks, so a button never meets a component that has not started; then again for
         // whatever a click switched on, so it starts before its first physics step as everything else does.
@@ -214,11 +226,14 @@ public sealed partial class GameLoop : IDisposable
             Time.InFixedStep = true;
             Time.DeltaTime = step;
             Time.FixedTime += step;
+            Time.FixedStepCount++;
+            Input.BeginPhysicsStep();
             Dispatch<FixedUpdateCall>(fixedUpdates, "FixedUpdate");
             try { Physics.Step(step); }
             catch (Exception e) { Log.Exception(e, "physics step"); }
             Physics.DispatchContacts();
             Scheduler.RunAfterPhysics();
+            Input.EndPhysicsStep();
             Time.InFixedStep = false;
             Time.RestoreFrameDelta(dt);
         }

@@ -47,7 +47,9 @@ public sealed class Log : IDisposable
     public void Write(string line)
     {
         Keep(line);
+#pragma warning disable RS0030 // the debug log is the one writer to the terminal, and only when the run asks it to echo
         if (EchoLines) Console.Out.WriteLine(line);
+#pragma warning restore RS0030
         ToFiles(line);
         LineWritten?.Invoke(line);
     }
@@ -60,7 +62,9 @@ public sealed class Log : IDisposable
         ErrorCount++;
         string text = "Error: " + line;
         Keep(text);
+#pragma warning disable RS0030 // as above: the log's own echo
         if (EchoErrors) Console.Error.WriteLine(text);
+#pragma warning restore RS0030
         ToFiles(text);
         LineWritten?.Invoke(text);
     }
@@ -95,7 +99,9 @@ public sealed class Log : IDisposable
             {
                 files.RemoveAt(i);
                 Close(writer);
+#pragma warning disable RS0030 // the log itself failed: standard error is the only place left to say so
                 Console.Error.WriteLine($"Marsh: cannot write the debug log to {path} ({e.Message}); the game goes on without it.");
+#pragma warning restore RS0030
             }
         }
     }

@@ -62,7 +62,8 @@ public sealed class ScriptedInput : IInputDevice
 
     public bool Finished => next >= actions.Count;
 
-    public static ScriptedInput Load(string path) => Parse(File.ReadAllText(path));
+    /// <summary>Reads a script file: at most <see cref="Storage.SmallFile.DefaultLimit"/> bytes of a regular file.</summary>
+    public static ScriptedInput Load(string path) => Parse(Storage.SmallFile.ReadAllText(path));
 
     public static ScriptedInput Parse(string text)
     {
@@ -90,7 +91,7 @@ public sealed class ScriptedInput : IInputDevice
     private static ScriptAction ParseLine(string[] w, int line)
     {
         if (!double.TryParse(w[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double at) || !double.IsFinite(at) || at < 0)
-            throw new InputScriptException(line, $"'{w[0]}' is not a time in seconds (a number of 0 or more).");
+            throw new InputScriptException(line, $"'{Shorten(w[0])}' is not a time in seconds (a number of 0 or more).");
         if (w.Length < 2) throw new InputScriptException(line, "a time must be followed by an action: click, key, axis or quit.");
         switch (w[1])
         {
@@ -99,17 +100,17 @@ public sealed class ScriptedInput : IInputDevice
                 return new ClickAction(at, line, w[2]);
             case "key":
                 Expect(w, 4, line, "key <KeyName> down|up");
-                if (!Enum.TryParse<KeyCode>(w[2], ignoreCase: true, out var key) || key == KeyCode.None || int.TryParse(w[2], out _))
-                    throw new InputScriptException(line, $"'{w[2]}' is not a key name (for example Space, W, LeftShift, UpArrow).");
+                if (KeyNamed(w[2]) is not { } key)
+                    throw new InputScriptException(line, $"'{Shorten(w[2])}' is not a key name (for example Space, W, LeftShift, UpArrow).");
                 return new KeyAction(at, line, key, DownOrUp(w[3], line, "a key"));
             case "axis":
                 Expect(w, 4, line, "axis <AxisName> <value>");
                 if (!InputState.HoldableAxes.Contains(w[2]))
-                    throw new InputScriptException(line, $"'{w[2]}' is not an axis a script can hold ({string.Join(", ", InputState.HoldableAxes)}).");
+                    throw new InputScriptException(line, $"'{Shorten(w[2])}' is not an axis a script can hold ({string.Join(", ", InputState.HoldableAxes)}).");
                 if (!float.TryParse(w[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
-                    throw new InputScriptException(line, $"'{w[3]}' is not an axis value.");
+                    throw new InputScriptException(line, $"'{Shorten(w[3])}' is not an axis value.");
                 if (value is < -1f or > 1f)
-                    throw new InputScriptException(line, $"an axis value lies between -1 and 1, not {w[3]}.");
+                    throw new InputScriptException(line, $"an axis value lies between -1 and 1, not {Shorten(w[3])}.");
                 return new AxisAction(at, line, w[2], value);
             case "quit":
                 Expect(w, 2, line, "quit");
@@ -129,7 +130,7 @@ public sealed class ScriptedInput : IInputDevice
                 Expect(w, 4, line, "screen <width> <height>");
                 return new ScreenAction(at, line, Side(w[2], line), Side(w[3], line));
             default:
-                throw new InputScriptException(line, $"unknown action '{w[1]}' (click, key, axis, quit, pointer, move, button, screen or frame).");
+                throw new InputScriptException(line, $"unknown action '{Shorten(w[1])}' (click, key, axis, quit, pointer, move, button, screen or frame).");
         }
     }
 
@@ -137,31 +138,49 @@ public sealed class ScriptedInput : IInputDevice
     {
         Expect(w, 3, line, "frame <length in seconds>");
         if (!double.TryParse(w[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double at) || !double.IsFinite(at) || at < 0)
-            throw new InputScriptException(line, $"'{w[0]}' is not a time in seconds (a number of 0 or more).");
+            throw new InputScriptException(line, $"'{Shorten(w[0])}' is not a time in seconds (a number of 0 or more).");
         float length = Finite(w[2], line, "a frame length");
         // A window's frame may last seconds (a scene loading on a busy machine); the loop cuts what it runs, the
         // script keeps what was measured, so everything that reads the unscaled time sees it again.
         if (!(length > 0) || length > MaximumFrameLength)
-            throw new InputScriptException(line, $"a frame lasts more than 0 and at most {MaximumFrameLength:0} seconds, not {w[2]}.");
+            throw new InputScriptException(line, $"a frame lasts more than 0 and at most {MaximumFrameLength:0} seconds, not {Shorten(w[2])}.");
         return length;
     }
 
     private static float Finite(string word, int line, string what) =>
         float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
             ? v
-            : throw new InputScriptException(line, $"'{word}' is not {what} (a number).");
+            : throw new InputScriptException(line, $"'{Shorten(word)}' is not {what} (a number).");
 
     private static int Side(string word, int line) =>
         int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v is > 0 and <= 16384
             ? v
-            : throw new InputScriptException(line, $"'{word}' is not a screen side in pixels (1 to 16384).");
+            : throw new InputScriptException(line, $"'{Shorten(word)}' is not a screen side in pixels (1 to 16384).");
 
     private static bool DownOrUp(string word, int line, string what) => word switch
     {
         "down" => true,
         "up" => false,
-        _ => throw new InputScriptException(line, $"{what} is 'down' or 'up', not '{word}'."),
+        _ => throw new InputScriptException(line, $"{what} is 'down' or 'up', not '{Shorten(word)}'."),
     };
+
+    /// <summary>
+    /// The key of exactly that name (in any case). Enum parsing would also take numbers and comma-joined names,
+    /// which it merges into some other key ("A,B" is neither A nor B).
+    /// </summary>
+    private static KeyCode? KeyNamed(string name)
+    {
+        foreach (var candidate in Enum.GetNames<KeyCode>())
+        {
+            if (!string.Equals(candidate, name, StringComparison.OrdinalIgnoreCase)) continue;
+            var key = Enum.Parse<KeyCode>(candidate);
+            return key == KeyCode.None ? null : key;
+        }
+        return null;
+    }
+
+    /// <summary>A word of the script as an error line quotes it: a long one cut, so one bad token cannot flood the terminal.</summary>
+    private static string Shorten(string word) => word.Length <= 60 ? word : word[..60] + "…";
 
     private static void Expect(string[] w, int count, int line, string form)
     {

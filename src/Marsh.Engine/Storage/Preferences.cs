@@ -34,7 +34,7 @@ public sealed class Preferences
     public const int SmallestWindowSide = 320;
     public const int LargestWindowSide = 16384;
 
-    /// <summary>0 … 1, over every sound.</summary>
+    /// <summary>0 … 1, over every sound (the world's <see cref="Audio.AudioMix"/> follows the three volumes).</summary>
     public float MasterVolume { get; set; } = 1f;
 
     /// <summary>0 … 1, over everything but engines: bites, clicks, the town's own sound.</summary>
@@ -71,9 +71,6 @@ public sealed class Preferences
     public event Action<Preferences>? Changed;
 
     private Log? log;
-
-    public float VolumeOf(Audio.SoundChannel channel) =>
-        MasterVolume * (channel == Audio.SoundChannel.Engine ? EngineVolume : EffectsVolume);
 
     // ---- presets ---------------------------------------------------------------------------------------
 
@@ -170,7 +167,7 @@ public sealed class Preferences
 
     private static void MoveAside(string path, string reason, Log log)
     {
-        string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+        string aside = SettingsStore.AsidePath(path); // named as the progress file's are
         string why = reason.Split('\n')[0].TrimEnd('.');
         try
         {

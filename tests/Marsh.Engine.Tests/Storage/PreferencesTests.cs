@@ -73,15 +73,19 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void The_quality_follows_the_settings_as_they_change()
+    public void The_sound_mix_and_the_quality_follow_the_settings_as_they_change()
     {
         using var loop = new GameLoop(SettingsStore.InMemory());
         loop.Quality.ShadowDistance = 120f;
         loop.Preferences.ShadowDistance = 40f;
         loop.Preferences.Lamps = false;
+        loop.Preferences.EngineVolume = 0.3f;
+        loop.Preferences.MasterVolume = 0.5f;
         loop.Preferences.SaveChanges();
         Assert.Equal(40f, loop.Quality.DrawnShadowDistance);
         Assert.False(loop.Quality.Lamps);
+        Assert.Equal(0.15f, loop.AudioMix.Share(Marsh.Engine.Audio.SoundChannel.Engine), 5);
+        Assert.Equal(0.5f, loop.AudioMix.Share(Marsh.Engine.Audio.SoundChannel.Effects), 5);
 
         loop.Quality.ShadowDistance = 25f; // a scene that wants less gets less
         Assert.Equal(25f, loop.Quality.DrawnShadowDistance);
