@@ -311,7 +311,7 @@ public sealed partial class GameLoop
             catch (Exception e)
             {
                 var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-                failure = $"{inner.GetType().Name} in its builder: {inner.Message}";
+                failure = $"{inner.GetType().Name} in its builder: {inner.Message.ReplaceLineEndings(" ")}";
             }
             failure ??= RequiredReferences.Check(entities, firstNew);
             SetParked(oldRoots, false);
