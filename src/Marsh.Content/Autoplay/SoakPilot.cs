@@ -4,8 +4,8 @@ namespace Marsh.Content.Autoplay;
 
 /// <summary>
 /// Plays the game's menus and stage buttons the way a restless player would, by the buttons' entity names:
-/// home → Play → the shop (the free first skin, or Select) → the next stage of the rotation on the stage
-/// list; in a stage, while the hunter autoplays, Pause at random moments (then Resume, or Restart or Home
+/// home → Play → the shop (the free first skin, a few presses of the skin browser, then PLAY) → the next stage of the rotation on the stage
+/// list (now and then back to the shop first); in a stage, while the hunter autoplays, Pause at random moments (then Resume, or Restart or Home
 /// from the pause panel), Next as soon as the finish panel shows, Restart or Home on the fail
 /// panel; an advertisement is closed once it can be. It knows the stages by the scene catalogue's names only.
 /// A scene it cannot leave in a minute (a button gone, a rule changed) is a fault; it goes home from there.
@@ -17,6 +17,12 @@ public sealed class SoakPilot : IInputDevice
     // How often a stage is paused (per game second of play), and what the pause panel then leads to: most
     // pauses are resumed, a few restart the stage or go home. Most stages are still played to their end.
     private const double PausesPerSecond = 1 / 90.0, ResumeShare = 0.8, RestartShare = 0.1;
+
+    /// <summary>The share of the shop's moments spent on a browser arrow rather than on PLAY.</summary>
+    private const double BrowseShare = 0.4;
+
+    /// <summary>The share of visits to the stage list that turn back to the shop first.</summary>
+    private const double BackShare = 0.1;
 
     /// <summary>A menu or a panel left alone longer than this means the pilot is stuck.</summary>
     private const double StuckAfter = 60;
@@ -124,6 +130,8 @@ public sealed class SoakPilot : IInputDevice
         {
             if (loop.Store.GetInt(StoreKeys.Bought(k)) == k)
             {
+                // Now and then the player browses the skins first; PLAY takes any skin owned.
+                if (Chance(BrowseShare) && Press(loop, now, random.Next(2) == 0 ? "LeftArrow" : "RightArrow")) return;
                 Press(loop, now, "SelectButton");
                 return;
             }
@@ -134,6 +142,8 @@ public sealed class SoakPilot : IInputDevice
 
     private void StageList(GameLoop loop, double now)
     {
+        // Sometimes back out to the shop, and walk from there to the list again.
+        if (Chance(BackShare) && Press(loop, now, "BackButton")) return;
         string target = stages[rotation % stages.Count];
         if (loop.Store.GetInt(StoreKeys.Lock(StageNumber(target))) != 1)
         {
