@@ -4,11 +4,12 @@ namespace Marsh.Content.Autoplay;
 
 /// <summary>
 /// Plays the game's menus and stage buttons the way a restless player would, by the buttons' entity names:
-/// home → Play → the shop (the free first skin, a few presses of the skin browser, then PLAY) → the next stage of the rotation on the stage
-/// list (now and then back to the shop first); in a stage, while the hunter autoplays, Pause at random moments (then Resume, or Restart or Home
-/// from the pause panel), Next as soon as the finish panel shows, Restart or Home on the fail
-/// panel; an advertisement is closed once it can be. It knows the stages by the scene catalogue's names only.
-/// A scene it cannot leave in a minute (a button gone, a rule changed) is a fault; it goes home from there.
+/// home → Play → the shop (the free first skin, a few presses of the skin browser, then PLAY) → the next
+/// stage of the rotation on the stage list (now and then back to the shop first). In a stage, while the
+/// hunter autoplays: Pause at random moments (then Resume, or Restart or Home from the pause panel), Next as
+/// soon as the finish panel shows, Restart or Home on the fail panel. An advertisement is closed once it can
+/// be. It knows the stages by the scene catalogue's names only. A scene it cannot leave in a minute (a button
+/// gone, a rule changed) is a fault; it goes home from there.
 /// </summary>
 public sealed class SoakPilot : IInputDevice
 {
