@@ -35,7 +35,7 @@ public static class PlayerCrocodilePrefab
     public static Entity Create(Scene scene, Vector3 position, TouchControls controls)
     {
         var root = scene.CreateEntity(EntityName);
-        root.Tag = "Player";
+        root.Tag = Tags.Player;
         root.Transform.Position = position;
 
         // A solid body so buildings stop it; it must never tip or spin, since its own axes are the steering axes.

@@ -15,7 +15,7 @@ namespace Marsh.Content.Scenes;
 /// </summary>
 public static class SkinSelectionScene
 {
-    public const string Name = "SkinSelection";
+    public const string Name = SceneNames.SkinSelection;
 
     public static void Build(Scene scene)
     {

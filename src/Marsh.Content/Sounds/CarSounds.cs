@@ -11,8 +11,6 @@ namespace Marsh.Content.Sounds;
 /// </summary>
 public static class CarSounds
 {
-    private const int Rate = 44100;
-
     public static AudioClip Engine { get; } = EngineLoop("Engine", firingHz: 80, overtones: 7, brightness: 1.2f, level: 0.42f, noise: 0.05f, lumpHz: 0, seed: 41);
     public static AudioClip Idle { get; } = EngineLoop("Engine Idle", firingHz: 60, overtones: 5, brightness: 1.6f, level: 0.32f, noise: 0.03f, lumpHz: 3, seed: 42);
     public static AudioClip AccelerateLow { get; } = EngineLoop("Engine Accelerate Low", firingHz: 75, overtones: 8, brightness: 1.1f, level: 0.42f, noise: 0.07f, lumpHz: 0, seed: 43);
