@@ -219,4 +219,22 @@ public class TestTrackDriveTests
         var gauge = t.Host.Loop.Entities.Select(e => e.GetComponent<DrivenCarGauge>()).OfType<DrivenCarGauge>().Single();
         Assert.Equal(shown, gauge.GearText!.Value);
     }
+
+    [Fact]
+    public void The_engine_note_answers_to_the_engine_volume_and_the_cars_other_sounds_to_the_effects_volume()
+    {
+        using var t = new Track();
+        t.Host.RunFor(1);
+        var note = t.Car.GetComponent<Marsh.Engine.Audio.AudioSource>()!;
+        Assert.Same(note, t.Car.GetComponent<Marsh.Game.Presentation.VxAudioSystem>()!.audiosource);
+        var others = t.Car.GetComponentsInChildren<Marsh.Engine.Audio.AudioSource>(includeInactive: true).Where(a => a != note).ToList();
+        Assert.NotEmpty(others);
+        t.Host.Loop.AudioMix.Engine = 0f;
+        Assert.Equal(0f, note.EffectiveVolume(null));
+        Assert.All(others, a => Assert.Equal(Math.Clamp(a.Volume, 0f, 1f), a.EffectiveVolume(null), 4));
+        t.Host.Loop.AudioMix.Engine = 1f;
+        t.Host.Loop.AudioMix.Effects = 0f;
+        Assert.Equal(Math.Clamp(note.Volume, 0f, 1f), note.EffectiveVolume(null), 4);
+        Assert.All(others, a => Assert.Equal(0f, a.EffectiveVolume(null)));
+    }
 }
