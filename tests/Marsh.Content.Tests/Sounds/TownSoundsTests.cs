@@ -135,7 +135,7 @@ public class TownSoundsTests
     public void The_effects_volume_governs_every_sound_of_the_town()
     {
         using var host = ContentHost.Create(seed: 5, frameTime: 0.05f);
-        host.Load(TrafficTestScene.Name);
+        host.Load("TrafficTest");
         host.RunFor(15);
         var ears = host.Loop.AudioListener;
         var sources = host.Loop.AudioSources.Where(a => a.IsActiveAndEnabled).ToList();
