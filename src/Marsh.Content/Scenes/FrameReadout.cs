@@ -5,7 +5,8 @@ namespace Marsh.Content.Scenes;
 
 /// <summary>
 /// The frame-rate readout, present in every scene: one entity kept across scene loads with the
-/// <see cref="VxGameManager"/>, always counting, its overlay hidden at first and shown or hidden again with F2.
+/// <see cref="VxGameManager"/>, always counting, its overlay shown as the player's settings say and switched with F2
+/// or on the settings screen.
 /// </summary>
 public static class FrameReadout
 {
@@ -18,7 +19,8 @@ public static class FrameReadout
         var entity = loop.CreateEntity(EntityName);
         loop.Scenes.KeepAcrossLoads(entity);
         var readout = entity.AddComponent<VxGameManager>();
-        readout.ShowsOverlay = false;
+        readout.ShowsOverlay = loop.Preferences.ShowFrameReadout;
+        loop.Preferences.Changed += p => readout.ShowsOverlay = p.ShowFrameReadout;
         entity.AddComponent<ReadoutKey>().Readout = readout;
         return readout;
     }

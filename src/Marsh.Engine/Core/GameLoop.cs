@@ -40,6 +40,7 @@ public sealed partial class GameLoop : IDisposable
         Ui = new UiSystem(this);
         drawing = new DrawingPhase(this);
         store.AttachLog(Log);
+        Preferences = preferences;
     }
 
     public Time Time { get; } = new();
@@ -54,6 +55,29 @@ public sealed partial class GameLoop : IDisposable
     public Application Application { get; }
     public Screen Screen { get; } = new();
     public Quality Quality { get; } = new();
+
+    /// <summary>The player's settings (volumes, window, quality); the sound mix and the quality follow them as they change.</summary>
+    public Preferences Preferences
+    {
+        get => preferences;
+        set
+        {
+            preferences.Changed -= FollowPreferences;
+            preferences = value;
+            value.Changed += FollowPreferences;
+            FollowPreferences(value);
+        }
+    }
+
+    private void FollowPreferences(Preferences p)
+    {
+        AudioMix.Master = p.MasterVolume;
+        AudioMix.Effects = p.EffectsVolume;
+        AudioMix.Engine = p.EngineVolume;
+        Quality.Apply(p);
+    }
+
+    private Preferences preferences = new();
     public Guides Guides { get; } = new();
     public UiSystem Ui { get; }
 
