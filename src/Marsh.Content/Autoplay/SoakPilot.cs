@@ -35,6 +35,7 @@ public sealed class SoakPilot : IInputDevice
     private double sceneSince, waitUntil;
     private int rotation;
     private bool pauseOpen;
+    private readonly HashSet<string> played = new(StringComparer.Ordinal);
 
     public SoakPilot(SoakLedger ledger, IReadOnlyList<string> stages, int seed)
     {
@@ -65,6 +66,9 @@ public sealed class SoakPilot : IInputDevice
     public List<string> Faults { get; } = new();
 
     public int StagesStarted { get; private set; }
+
+    /// <summary>How many different stages have been started.</summary>
+    public int StagesPlayed => played.Count;
     public int Pauses { get; private set; }
     public int Restarts { get; private set; }
     public int Homes { get; private set; }
@@ -91,7 +95,11 @@ public sealed class SoakPilot : IInputDevice
             sceneSince = now;
             pauseOpen = false;
             Wait(now, 0.5, 2);
-            if (IsStage(active.Name)) StagesStarted++;
+            if (IsStage(active.Name))
+            {
+                StagesStarted++;
+                played.Add(active.Name);
+            }
             if (active.Name == StageListScene) ledger.SawStageList();
         }
         // Clicks wait out a scene's first frame, as a player's would.
