@@ -63,7 +63,11 @@ public sealed class HunterAutopilot : IInputDevice
     {
         loop.FindComponents(crocodiles);
         var found = crocodiles.Count > 0 ? crocodiles[0] : null;
-        if (found is null) return;
+        if (found is null)
+        {
+            Forget();
+            return;
+        }
         if (!ReferenceEquals(found, hunter)) Enter(loop, found);
         LogFiveKills(loop);
         // While it eats, the crocodile stands still whatever steers it.
@@ -99,6 +103,22 @@ public sealed class HunterAutopilot : IInputDevice
         var local = self.InverseTransformDirection(direction);
         loop.Input.AddAxis("Horizontal", local.X);
         loop.Input.AddAxis("Vertical", local.Z);
+    }
+
+    /// <summary>
+    /// No crocodile (a menu): lets go of the last stage's crocodile, grid and prey, which would otherwise keep that
+    /// whole stage alive until the next one starts.
+    /// </summary>
+    private void Forget()
+    {
+        if (hunter is null) return;
+        hunter = null;
+        grid = null;
+        search = null;
+        prey = null;
+        allPrey.Clear();
+        living.Clear();
+        path.Clear();
     }
 
     /// <summary>A new scene: lays the grid over it and forgets the last scene's chase.</summary>
