@@ -1,25 +1,12 @@
 using Marsh.Content.Prefabs;
 using Marsh.Content.Stages;
 using Marsh.Content.Towns;
-using Marsh.Engine.Storage;
+using Marsh.Content.Tests.Towns;
 
 namespace Marsh.Content.Tests.Stages;
 
 public class StageBoundaryTests
 {
-    /// <summary>An open town: one road along its south side and nothing built, so a crocodile runs straight to any fence.</summary>
-    private const string OpenTown = """
-        {
-          "size": [160, 140], "seed": 5,
-          "look": { "buildings": 0, "trees": 0 },
-          "junctions": [ { "id": "W", "at": [-60, -50] }, { "id": "E", "at": [60, -50] } ],
-          "roads": [ { "from": "W", "to": "E" } ],
-          "people": { "pedestrians": 5, "critters": 0, "bodies": 0 },
-          "traffic": { "pool": 1 },
-          "start": [0, 0]
-        }
-        """;
-
     [Theory]
     [InlineData("W")]
     [InlineData("S")]
@@ -27,10 +14,8 @@ public class StageBoundaryTests
     [InlineData("D")]
     public void A_crocodile_held_on_one_key_stops_at_the_fence_on_the_ground(string key)
     {
-        var town = TownReader.Read("Open.json", OpenTown);
-        using var host = ContentHost.Create(SettingsStore.InMemory());
-        host.UseScript($"0.2 key {key} down");
-        host.Build(scene => TownGenerator.Build(scene, town), "Open");
+        var town = TestTowns.Read(TestTowns.Open);
+        using var host = TestTowns.Host(town, script: $"0.2 key {key} down");
         host.RunFor(25);
 
         var position = host.Find(PlayerCrocodilePrefab.EntityName)!.Transform.Position;
