@@ -30,17 +30,16 @@ public static class TownGenerator
         var plan = StreetPlan.Of(town);
         var random = new Random(town.Seed);
 
-        var sun = SceneSetup.Sun(scene);
         var root = scene.CreateEntity("Town");
-        TownGround.Build(scene, plan.HalfSize, TownWater.Holes(town));
+        TownField.Build(scene, root, plan.HalfSize, TownWater.Holes(town), TownBuildings.Style(town).Ground);
         TownPaving.Build(root, plan, town);
         var network = LaneNetwork.Build(scene, plan);
         TownSignals.Build(scene, plan, network);
         TownTraffic.Gateways(scene, network);
         TownTraffic.RemovalVolumes(scene, plan);
-        TownWater.Build(scene, town);
+        TownWater.Build(root, plan, town);
         var plots = TownPlots.Derive(plan, town, PlotDepth(town.District));
-        TownBuildings.Build(root, town, plots, random);
+        TownBuildings.Build(root, plan, town, plots, random);
         TownPeople.Build(scene, plan, town, random);
 
         var controls = TouchControlsHud.Create(scene);
@@ -48,7 +47,7 @@ public static class TownGenerator
         var crocodile = PlayerCrocodilePrefab.Create(scene, new Vector3(start.X, 0.05f, start.Y), controls);
         var at = crocodile.Transform.Position;
         var camera = SceneSetup.Camera(scene, at + StageChaseCamera.Offset, at + StageChaseCamera.LookAhead, StageSky.Horizon, StageSky.FieldOfView);
-        TownLook.Apply(camera, sun, town.Time);
+        Kit.TimeOfDayLook.Apply(scene, camera, town.Time);
         StageChaseCamera.Follow(scene, camera, crocodile);
         TownTraffic.Spawner(scene, town.Traffic!);
         StageHud.Build(scene, Title(town.Name!), offersNext: !ownTown);
