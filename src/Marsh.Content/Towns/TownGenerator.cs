@@ -22,7 +22,7 @@ public static class TownGenerator
         _ => 16f,
     };
 
-    /// <param name="ownTown">A player's own town: its finish panel offers Replay and Home only, since it pays no coins and unlocks no stage.</param>
+    /// <param name="ownTown">A player's own town: it is no stage even if it is named like one, so its finish panel offers Replay and Home only (it pays no coins and unlocks no stage).</param>
     public static void Build(Scene scene, TownDescription town, bool ownTown = false)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -50,10 +50,18 @@ public static class TownGenerator
         Kit.TimeOfDayLook.Apply(scene, camera, town.Time);
         StageChaseCamera.Follow(scene, camera, crocodile);
         TownTraffic.Spawner(scene, town.Traffic!);
-        StageHud.Build(scene, Title(town.Name!), offersNext: !ownTown);
+        TownAmbiencePrefab.Add(scene, camera.Entity, town.Time switch { TimeOfDay.Night => TownAmbiencePrefab.Night, TimeOfDay.Dusk => TownAmbiencePrefab.Dusk, _ => TownAmbiencePrefab.Day });
+        StageHud.Build(scene, Title(town.Name!), ownTown ? null : StageNumber(town.Name!));
     }
 
     /// <summary>What the HUD calls the town: "STAGE 07" for a stage, the town's own name otherwise.</summary>
-    public static string Title(string name) =>
-        name.Length == 7 && name.StartsWith("Stage", StringComparison.Ordinal) ? $"STAGE {name[5..]}" : name.ToUpperInvariant();
+    public static string Title(string name) => StageNumber(name) is { } n ? $"STAGE {n:00}" : name.ToUpperInvariant();
+
+    /// <summary>The stage a built-in town is, by its name ("Stage07" is 7); none for any other town.</summary>
+    public static int? StageNumber(string name)
+    {
+        for (int n = 1; n <= TownCatalogue.StageCount; n++)
+            if (name == TownCatalogue.StageName(n)) return n;
+        return null;
+    }
 }
