@@ -19,6 +19,8 @@ public sealed class TownKitTour : Component
         (new(-52, 22, 78), new(-15, 0, 116)),
         (new(-8, 8, 155), new(6, 0, 134)),
         (new(0, 30, 118), new(0, 0, 178)),
+        (new(70, 55, -30), new(-5, 0, 95)),
+        (new(-70, 40, 60), new(20, 5, 130)),
     ];
 
     public Camera? Camera;

@@ -44,7 +44,7 @@ public static class NaturalBanks
     private const float Squareness = 3f;
 
     public static readonly Color Grass = new(0.49f, 0.72f, 0.42f);
-    private static readonly Color Verges = Color.FromHex("#86c06a");
+    private static readonly Color Slope = new(0.45f, 0.68f, 0.38f);
     private static readonly Color WetSand = new(0.86f, 0.82f, 0.74f);
     private static readonly Color FloorSand = new(0.66f, 0.64f, 0.58f);
     private static readonly Color Reed = Color.FromHex("#7a9a3a");
@@ -99,7 +99,7 @@ public static class NaturalBanks
             rings[1][i] = edge with { Y = Rise };
             rings[0][i] = OnRectangle(top, hx + Lap, hz + Lap) with { Y = -LapDepth };
         }
-        Color[] bands = [Verges, Verges, Grass, WetSand];
+        Color[] bands = [Grass, Grass, Slope, WetSand];
         Material[] paints = [KitMaterials.Lawn, KitMaterials.Lawn, KitMaterials.Lawn, KitMaterials.Sand];
         for (int r = 0; r + 1 < rings.Length; r++)
             for (int i = 0; i < Segments; i++)
