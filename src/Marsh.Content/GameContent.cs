@@ -37,6 +37,7 @@ public static class GameContent
         AdvertisingPackage.Of(loop).Promotions = HousePromotions.All;
         // From the start, so the first rise of the coin balance already chimes.
         Marsh.Game.Shell.Extras.GameSounds.Of(loop).CoinChime = Sounds.SoundBank.Coin;
+        loop.ReportContributors.Add(new Marsh.Game.Shell.Extras.GameReport(loop));
     }
 
     /// <summary>Lets the built-in hunter steer the crocodile (demos and soak tests).</summary>

@@ -9,7 +9,7 @@ public static class StageBuilder
 {
     public const int StageCount = 15;
 
-    public static string SceneName(int stage) => $"Stage{stage:00}";
+    public static string SceneName(int stage) => SceneNames.Stage(stage);
 
     public static void Build(Scene scene, int stage)
     {

@@ -6,8 +6,9 @@ namespace Marsh.Content.Stages;
 /// <summary>
 /// Fills a stage with its first playable content: sun and chase camera, the ground and streets, the fence
 /// round the field, buildings and trees, the crocodile at the foot of the main street with the HUD's movement controls, pedestrians
-/// patrolling loops that cross the street, a few dogs and cats, bodies lying about, and the traffic removal
-/// volume at the town's edge. The layout varies with the stage number and is the same on every load.
+/// patrolling loops that cross the street, a few dogs and cats, bodies lying about, the traffic removal
+/// volume at the town's edge, and the sounds of a town by day heard from the chase camera. The layout varies
+/// with the stage number and is the same on every load.
 /// </summary>
 public static class StagePopulation
 {
@@ -24,7 +25,8 @@ public static class StagePopulation
 
         var controls = TouchControlsHud.Create(scene, hudCanvas);
         var crocodile = PlayerCrocodilePrefab.Create(scene, CrocodileStart, controls);
-        Camera(scene, crocodile);
+        var camera = Camera(scene, crocodile);
+        TownAmbiencePrefab.Add(scene, camera.Entity, TownAmbiencePrefab.Day);
 
         Pedestrians(scene, stage, random);
         Critters(scene, random);
@@ -73,12 +75,13 @@ public static class StagePopulation
             DeadBodyPrefab.Create(scene, $"DeadBody{i + 1:00}", crowd[(i + 2) % crowd.Count], spots[i], random.Next(360));
     }
 
-    private static void Camera(Scene scene, Entity crocodile)
+    private static Camera Camera(Scene scene, Entity crocodile)
     {
         var start = crocodile.Transform.Position;
         var camera = SceneSetup.Camera(scene, start + StageChaseCamera.Offset, start + StageChaseCamera.LookAhead, StageSky.Horizon, StageSky.FieldOfView);
         StageSky.Apply(camera);
         StageChaseCamera.Follow(scene, camera, crocodile);
+        return camera;
     }
 
     private static void Rotate(Vector3[] loop, int by)

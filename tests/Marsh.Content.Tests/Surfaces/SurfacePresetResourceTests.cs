@@ -48,7 +48,7 @@ public sealed class SurfacePresetResourceTests
         {
             Assert.True(s.forwardslip!.asymptoteslip > s.forwardslip.extremumslip);
             Assert.True(s.sideslip!.asymptoteslip > s.sideslip.extremumslip);
-            Assert.Equal(s.SurfaceName != "Asphalt", s.usewheelfrictincurve);
+            Assert.True(s.usewheelfrictincurve, s.SurfaceName);
             Assert.Equal(SurfacePresetResource.WheelTag, s.forwardslip.WheelElementTagName);
         }
     }

@@ -12,7 +12,8 @@ namespace Marsh.Content.Scenes.TrafficTest;
 /// with two signalled junctions and a street between them, a dead-end spur off the southern junction,
 /// spawn gateways on the lanes, a pool of <see cref="PoolSize"/> cars of every look, and the crocodile on
 /// the verge beside the spur with the stage's chase camera looking north over the junction; beyond the north
-/// edge of the field, straight up the street, a pond to swim under.
+/// edge of the field, straight up the street, a pond to swim under; the day's sounds of a town, with the
+/// nearest cars humming as they pass.
 /// </summary>
 public static class TrafficTestScene
 {
@@ -61,6 +62,7 @@ public static class TrafficTestScene
         var camera = SceneSetup.Camera(scene, start + StageChaseCamera.Offset, start + StageChaseCamera.LookAhead, StageSky.Horizon, StageSky.FieldOfView);
         StageSky.Apply(camera);
         StageChaseCamera.Follow(scene, camera, crocodile);
+        TownAmbiencePrefab.Add(scene, camera.Entity, TownAmbiencePrefab.Day);
         PondPrefab.Beyond(scene, plan.PondRim, Vector3.UnitZ);
 
         var spawner = scene.CreateEntity("Traffic").AddComponent<VxSpawnManager>();
