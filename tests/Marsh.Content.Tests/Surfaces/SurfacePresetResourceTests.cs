@@ -84,7 +84,7 @@ public sealed class SurfacePresetResourceTests
         foreach (var (scene, grounds) in new[]
                  {
                      ("Stage01", new[] { ("Field", "Grass") }),
-                     ("TrafficTest", new[] { ("Field", "Grass"), ("Apron West", "Grass"), ("Floor", "Sand"), ("Ramp", "Sand") }),
+                     ("TrafficTest", new[] { ("Field", "Grass"), ("Apron West", "Grass"), ("Banks", "Grass") }),
                  })
         {
             using var host = GameRun.Start(scene);
