@@ -9,7 +9,7 @@ public static partial class BuildingKit
     private static readonly Color RoofPlant = Color.FromHex("#8a9096");
 
     /// <summary>The top of a building whose walls end at <paramref name="height"/>.</summary>
-    private static void Roof(Site s, RoofKind kind, Facade facade, float width, float depth, float height, Color wall, Color roof, bool plainSides)
+    private static void Roof(Site s, RoofKind kind, Facade facade, float width, float depth, float height, Color wall, Color roof)
     {
         switch (kind)
         {
@@ -20,7 +20,7 @@ public static partial class BuildingKit
                 Pitched(s, width, depth, height, wall, roof, ridgeAlongX: false, facade);
                 break;
             case RoofKind.Stepped:
-                Stepped(s, facade, width, depth, height, wall, roof, plainSides);
+                Stepped(s, facade, width, depth, height, wall, roof);
                 break;
             default:
                 FlatParapet(s, width, depth, height, wall, roof);
@@ -103,7 +103,7 @@ public static partial class BuildingKit
     /// Setbacks: one or two narrower storeys of the same wall over the building, flat on top, the last with a
     /// mast, so tall offices step back into the sky.
     /// </summary>
-    private static void Stepped(Site s, Facade facade, float width, float depth, float height, Color wall, Color roof, bool plainSides)
+    private static void Stepped(Site s, Facade facade, float width, float depth, float height, Color wall, Color roof)
     {
         int tiers = width > 10f && depth > 10f ? 1 + s.Rng.Next(2) : 1;
         float w = width, d = depth, y = height;
@@ -116,7 +116,7 @@ public static partial class BuildingKit
             float tall = facade.Bay.Y * (1 + s.Rng.Next(3));
             using (s.G.At(new Vector3(0, y, 0), 0f))
             {
-                Walls(s, facade, wall, w, d, tall, plainSides);
+                Walls(s, facade, wall, w, d, tall, PlainSides.None);
                 FlatParapet(s, w, d, tall, wall, roof);
             }
             y += tall;

@@ -75,12 +75,16 @@ public static partial class BuildingKit
         float depthRoom = s.Size.Y - 2 * Margin - s.Style.Setback;
         if (usable < Math.Min(4f, s.Style.MinFrontage) || depthRoom < 4f) return;
         float front = s.HalfDepth - Margin - s.Style.Setback;
-        foreach (var (left, width) in Frontages(s, usable))
+        var fronts = Frontages(s, usable);
+        for (int i = 0; i < fronts.Count; i++)
         {
+            var (left, width) = fronts[i];
             float depth = MathF.Min(depthRoom, s.Between(MathF.Min(s.Style.MaxDepth * 0.7f, depthRoom), s.Style.MaxDepth));
             var foot = new Vector3(-s.HalfWidth + Margin + left + width * 0.5f, 0, front - depth * 0.5f);
+            // The row runs west to east along the street: each house but the last has a neighbour to its east.
+            var neighbours = (i + 1 < fronts.Count ? PlainSides.East : PlainSides.None) | (i > 0 ? PlainSides.West : PlainSides.None);
             using (s.G.At(foot, 0f))
-                Building(s, kind, width, depth);
+                Building(s, kind, width, depth, neighbours);
         }
         Yard(s, kind, front - depthRoom, front - s.Style.MaxDepth);
     }
