@@ -35,7 +35,7 @@ public static class TownKitShowcaseScene
         // West side (plots facing +x) and east side (facing −x), south to north.
         West(town, DistrictStyle.OldTown, -50, -10, 12, rng, time);
         East(town, DistrictStyle.OldTown, -50, -10, 12, rng, time);
-        West(town, DistrictStyle.Market, -8, 28, 24, rng, time);
+        West(town, DistrictStyle.Market, -8, 16, 24, rng, time);
         Landmarks.Add(town, Landmark.ChurchTower, new Vector3(Walk + 14.5f, 0, 10f), -90f, DistrictStyle.OldTown, time);
         East(town, DistrictStyle.OldTown, 24, 30, 12, rng, time);
         West(town, DistrictStyle.Downtown, 30, 80, 18, rng, time);
@@ -54,6 +54,8 @@ public static class TownKitShowcaseScene
         Landmarks.Add(town, Landmark.WaterTower, new Vector3(-45, 0, 172), 0f, DistrictStyle.Suburbs, time);
         Landmarks.Add(town, Landmark.FactoryChimney, new Vector3(42, 0, 205), 0f, DistrictStyle.Industrial, time);
         Landmarks.Add(town, Landmark.MarketHall, new Vector3(-50, 0, 8), 90f, DistrictStyle.Market, time);
+        Landmarks.Add(town, Landmark.Fountain, new Vector3(-19.5f, 0, 22), 0f, DistrictStyle.Market, time);
+        Landmarks.Add(town, Landmark.Windmill, new Vector3(-45, 0, 200), 90f, DistrictStyle.Suburbs, time);
         Furniture(town, time);
 
         var controls = TouchControlsHud.Create(scene);

@@ -21,6 +21,8 @@ public sealed class TownKitTour : Component
         (new(0, 30, 118), new(0, 0, 178)),
         (new(70, 55, -30), new(-5, 0, 95)),
         (new(-70, 40, 60), new(20, 5, 130)),
+        (new(-4, 9, 2), new(-22, 2, 22)),
+        (new(-20, 12, 178), new(-45, 8, 196)),
     ];
 
     public Camera? Camera;
