@@ -22,5 +22,6 @@ public static partial class Benchmarks
         ["traffic"] = TrafficBenchmark.Run,
         ["car"] = CarBenchmark.Run,
         ["townkit"] = TownKitBenchmark.Run,
+        ["sound"] = SoundBenchmark.Run,
     };
 }
