@@ -213,5 +213,5 @@ public static partial class BuildingKit
 
     /// <summary>Which sides of a building meet a neighbour in a terrace.</summary>
     [Flags]
-    private enum PlainSides { None = 0, East = 1, West = 2, Both = East | West }
+    private enum PlainSides { None = 0, East = 1, West = 2 }
 }

@@ -117,17 +117,7 @@ public static partial class BuildingKit
             if (!s.Chance(0.7f)) continue;
             int stack = 1 + s.Rng.Next(3);
             for (int level = 0; level < stack; level++)
-                StreetProps.Container(s.G, s.Root, new Vector3(x, level * 2.6f, back + 1.4f + Margin), PaletteColour(s, level));
+                StreetProps.Container(s.G, s.Root, new Vector3(x, level * 2.6f, back + 1.4f + Margin), s.Pick(StreetProps.ContainerPaints));
         }
     }
-
-    private static Color PaletteColour(Site s, int salt) =>
-        (s.Rng.Next(4) + salt) switch
-        {
-            0 => Color.FromHex("#c8452f"),
-            1 => Color.FromHex("#2f6fb0"),
-            2 => Color.FromHex("#3f8f4a"),
-            3 => Color.FromHex("#e08a2a"),
-            _ => Color.FromHex("#8a8f94"),
-        };
 }

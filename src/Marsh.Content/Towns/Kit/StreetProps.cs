@@ -31,7 +31,7 @@ public static class StreetProps
     private static readonly Color[] Needles = [Color.FromHex("#2f6f44"), Color.FromHex("#3a7a4a")];
     private static readonly Color HedgeGreen = Color.FromHex("#3f8a3e");
     private static readonly Color FencePaint = Color.FromHex("#6f8a78");
-    private static readonly Color[] ContainerPaints =
+    internal static readonly Color[] ContainerPaints =
         [Color.FromHex("#c8452f"), Color.FromHex("#2f6fb0"), Color.FromHex("#3f8f4a"), Color.FromHex("#e08a2a"), Color.FromHex("#8a8f94"), Color.FromHex("#f2c230")];
     private static readonly Color[] CarPaints =
         [Color.FromHex("#e8463c"), Color.FromHex("#2f7fe0"), Color.FromHex("#f2f2ee"), Color.FromHex("#f5c518"), Color.FromHex("#3a3f48"), Color.FromHex("#5fb86a"), Color.FromHex("#9a5ad0")];
@@ -180,13 +180,14 @@ public static class StreetProps
     /// </summary>
     internal static void Awning(KitGeometry g, Material cloth, Vector3 left, Vector3 right, float depth, float drop)
     {
-        var out_ = new Vector3(0, -drop, depth);
+        var reach = new Vector3(0, -drop, depth);
         float width = Vector3.Distance(left, right);
-        var up = Vector3.Normalize(Vector3.Cross(right - left, out_));
+        var up = Vector3.Normalize(Vector3.Cross(right - left, reach));
         if (up.Y < 0) up = -up;
-        g.Quad(cloth, left, right, right + out_, left + out_, new(0, 1), new(width / 1.5f, 1), new(width / 1.5f, 0.1f), new(0, 0.1f), up, Color.White);
-        g.Quad(cloth, left, right, right + out_, left + out_, new(0, 1), new(width / 1.5f, 1), new(width / 1.5f, 0.1f), new(0, 0.1f), -up, Color.White * 0.8f);
-        g.Wall(cloth, right + out_ + new Vector3(0, -0.3f, 0), left + out_ + new Vector3(0, -0.3f, 0), new Vector3(0, 0.3f, 0), Color.White, new Vector2(width / 1.5f, 0.1f));
+        // The cloth seen from above and, a shade darker, from the sidewalk under it; then the valance.
+        g.Quad(cloth, left, right, right + reach, left + reach, new(0, 1), new(width / 1.5f, 1), new(width / 1.5f, 0.1f), new(0, 0.1f), up, Color.White);
+        g.Quad(cloth, left, right, right + reach, left + reach, new(0, 1), new(width / 1.5f, 1), new(width / 1.5f, 0.1f), new(0, 0.1f), -up, Color.White * 0.8f);
+        g.Wall(cloth, right + reach + new Vector3(0, -0.3f, 0), left + reach + new Vector3(0, -0.3f, 0), new Vector3(0, 0.3f, 0), Color.White, new Vector2(width / 1.5f, 0.1f));
     }
 
     internal static void Hedge(KitGeometry g, Entity root, float length)
