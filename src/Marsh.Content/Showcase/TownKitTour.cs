@@ -15,6 +15,7 @@ public sealed class TownKitTour : Component
     public static readonly IReadOnlyList<(Vector3 From, Vector3 At)> Viewpoints =
     [
         (new(-34, 26, -70), new(0, 0, -10)),
+        (new(-5, 13, -48), new(14, 9, -28)),
         (new(3, 2.5f, 22), new(0, 9, 70)),
         (new(-52, 22, 78), new(-15, 0, 116)),
         (new(-8, 8, 155), new(6, 0, 134)),
