@@ -127,7 +127,10 @@ public static class StreetProps
         g.Box(KitMaterials.Paint, new Vector3(0, bodyY, 0), new Vector3(look.Width, look.BodyHeight, look.Length), paint);
         float cabinY = clearance + look.BodyHeight + look.CabinHeight * 0.5f;
         var cabin = new Vector3(look.Width - 0.16f, look.CabinHeight, look.CabinLength);
-        g.Box(KitMaterials.Glass, new Vector3(0, cabinY, look.CabinOffset), cabin, Color.White);
+        // The cabin in the body's colour, its windows a band of glass round it between the pillars.
+        g.Box(KitMaterials.Paint, new Vector3(0, cabinY, look.CabinOffset), cabin, paint * 0.96f);
+        g.Box(KitMaterials.Glass, new Vector3(0, cabinY + cabin.Y * 0.05f, look.CabinOffset), new Vector3(cabin.X + 0.03f, cabin.Y * 0.62f, cabin.Z - 0.22f), Color.White);
+        g.Box(KitMaterials.Glass, new Vector3(0, cabinY + cabin.Y * 0.05f, look.CabinOffset), new Vector3(cabin.X - 0.22f, cabin.Y * 0.62f, cabin.Z + 0.03f), Color.White);
         g.Box(KitMaterials.Paint, new Vector3(0, cabinY + look.CabinHeight * 0.5f + 0.03f, look.CabinOffset), new Vector3(cabin.X + 0.04f, 0.06f, cabin.Z + 0.04f), paint);
         if (look.TaxiSign)
             g.Box(KitMaterials.Paint, new Vector3(0, cabinY + look.CabinHeight * 0.5f + 0.14f, look.CabinOffset), new Vector3(0.5f, 0.16f, 0.25f), Color.White);
