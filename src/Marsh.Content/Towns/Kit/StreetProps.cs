@@ -63,7 +63,7 @@ public static class StreetProps
         {
             case StreetProp.Bench: Bench(g, root); break;
             case StreetProp.Bin: Bin(g, root); break;
-            case StreetProp.LampPost: LampPost(g, root, time); break;
+            case StreetProp.LampPost: LampPost(g, root, time, variety); break;
             case StreetProp.ParkedCar: ParkedCar(g, root, variety); break;
             case StreetProp.Container: Container(g, root, Vector3.Zero, ContainerPaints[variety % ContainerPaints.Length]); break;
             case StreetProp.MarketStall: MarketStall(g, root, variety); break;
@@ -75,6 +75,9 @@ public static class StreetProps
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "There is no such street prop.");
         }
     }
+
+    /// <summary>Whether a lamp of this variety is among those already on at dusk.</summary>
+    internal static bool IsEarlyLamp(int variety) => variety % 3 != 1;
 
     /// <summary>A number from a world position, the same for the same spot on every load.</summary>
     internal static int Variety(Vector3 world) =>
@@ -97,10 +100,13 @@ public static class StreetProps
         g.Collider(root, "Bin", new Vector3(0, 0.48f, 0), new Vector3(0.6f, 0.96f, 0.6f));
     }
 
-    /// <summary>A post with an arm over the road (+z) and a lantern; from dusk on the lantern glows and lights the street below.</summary>
-    private static void LampPost(KitGeometry g, Entity root, TimeOfDay time)
+    /// <summary>
+    /// A post with an arm over the road (+z) and a lantern that glows and lights the street below: at night
+    /// every one, at dusk the first two in three to come on.
+    /// </summary>
+    private static void LampPost(KitGeometry g, Entity root, TimeOfDay time, int variety)
     {
-        bool lit = time != TimeOfDay.Day;
+        bool lit = time == TimeOfDay.Night || (time == TimeOfDay.Dusk && IsEarlyLamp(variety));
         g.Box(KitMaterials.Metal, new Vector3(0, 0.3f, 0), new Vector3(0.34f, 0.6f, 0.34f), DarkMetal);
         g.Solid(KitMaterials.Metal, Shapes.UnitCylinder, new Vector3(0, 2.8f, 0), new Vector3(0.14f, 5.4f, 0.14f), DarkMetal);
         g.Box(KitMaterials.Metal, new Vector3(0, 5.45f, LampReach * 0.5f), new Vector3(0.1f, 0.1f, LampReach), DarkMetal);
