@@ -35,7 +35,7 @@ public static class TownKitShowcaseScene
         // West side (plots facing +x) and east side (facing −x), south to north.
         West(town, DistrictStyle.OldTown, -50, -10, 12, rng, time);
         East(town, DistrictStyle.OldTown, -50, -10, 12, rng, time);
-        West(town, DistrictStyle.Market, -8, 28, 24, rng, time);
+        West(town, DistrictStyle.Market, -8, 16, 24, rng, time);
         Landmarks.Add(town, Landmark.ChurchTower, new Vector3(Walk + 14.5f, 0, 10f), -90f, DistrictStyle.OldTown, time);
         East(town, DistrictStyle.OldTown, 24, 30, 12, rng, time);
         West(town, DistrictStyle.Downtown, 30, 80, 18, rng, time);
@@ -44,7 +44,7 @@ public static class TownKitShowcaseScene
         WaterKit.Pond(town, new Vector3((PondArea.Min.X + PondArea.Max.X) * 0.5f, 0, (PondArea.Min.Y + PondArea.Max.Y) * 0.5f), PondArea.Max - PondArea.Min, 0f, depth: 3f);
         East(town, DistrictStyle.Harbour, 82, 118, 18, rng, time);
         WaterKit.Canal(town, new Vector3(-80, 0, 137), new Vector3(80, 0, 137), 10f);
-        WaterKit.Bridge(town, new Vector3(0, 0, 131f), new Vector3(0, 0, 143f), Street * 2);
+        WaterKit.Bridge(town, new Vector3(0, 0, CanalArea.Min.Y - 1f), new Vector3(0, 0, CanalArea.Max.Y + 1f), Walk * 2);
         Landmarks.Add(town, Landmark.HarbourCrane, new Vector3(24, 0, 125.5f), 0f, DistrictStyle.Harbour, time);
         Landmarks.Add(town, Landmark.Lighthouse, new Vector3(48, 0, 127f), 0f, DistrictStyle.Harbour, time);
         for (int i = 0; i < 3; i++)
@@ -54,6 +54,8 @@ public static class TownKitShowcaseScene
         Landmarks.Add(town, Landmark.WaterTower, new Vector3(-45, 0, 172), 0f, DistrictStyle.Suburbs, time);
         Landmarks.Add(town, Landmark.FactoryChimney, new Vector3(42, 0, 205), 0f, DistrictStyle.Industrial, time);
         Landmarks.Add(town, Landmark.MarketHall, new Vector3(-50, 0, 8), 90f, DistrictStyle.Market, time);
+        Landmarks.Add(town, Landmark.Fountain, new Vector3(-19.5f, 0, 22), 0f, DistrictStyle.Market, time);
+        Landmarks.Add(town, Landmark.Windmill, new Vector3(-45, 0, 200), 90f, DistrictStyle.Suburbs, time);
         Furniture(town, time);
 
         var controls = TouchControlsHud.Create(scene);
@@ -78,12 +80,17 @@ public static class TownKitShowcaseScene
     private static void Streets(Entity town)
     {
         var g = new KitGeometry();
-        Strip(g, KitMaterials.Asphalt, -Street, Street, -80, 240, new Color(1.2f, 1.2f, 1.2f), 9f);
-        Strip(g, KitMaterials.Paving, -Walk, -Street, -80, 240, new Color(0.86f, 0.86f, 0.84f), 2f);
-        Strip(g, KitMaterials.Paving, Street, Walk, -80, 240, new Color(0.86f, 0.86f, 0.84f), 2f);
+        // South and north of the canal, which the bridge crosses.
+        foreach (var (z0, z1) in new[] { (-80f, CanalArea.Min.Y), (CanalArea.Max.Y, 240f) })
+        {
+            Strip(g, KitMaterials.Asphalt, -Street, Street, z0, z1, new Color(1.2f, 1.2f, 1.2f), 9f);
+            Strip(g, KitMaterials.Paving, -Walk, -Street, z0, z1, new Color(0.86f, 0.86f, 0.84f), 2f);
+            Strip(g, KitMaterials.Paving, Street, Walk, z0, z1, new Color(0.86f, 0.86f, 0.84f), 2f);
+        }
         for (float z = -78; z < 238; z += 6)
-            g.Quad(KitMaterials.Paving, new(-0.12f, 0.03f, z), new(0.12f, 0.03f, z), new(0.12f, 0.03f, z + 2.5f), new(-0.12f, 0.03f, z + 2.5f),
-                Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector3.UnitY, new Color(1.1f, 1.1f, 1.05f));
+            if (z + 2.5f < CanalArea.Min.Y - 1.5f || z > CanalArea.Max.Y + 1.5f)
+                g.Quad(KitMaterials.Paving, new(-0.12f, 0.03f, z), new(0.12f, 0.03f, z), new(0.12f, 0.03f, z + 2.5f), new(-0.12f, 0.03f, z + 2.5f),
+                    Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector3.UnitY, new Color(1.1f, 1.1f, 1.05f));
         g.Build(town, "Streets");
     }
 

@@ -15,12 +15,15 @@ public sealed class TownKitTour : Component
     public static readonly IReadOnlyList<(Vector3 From, Vector3 At)> Viewpoints =
     [
         (new(-34, 26, -70), new(0, 0, -10)),
+        (new(-5, 13, -48), new(14, 9, -28)),
         (new(3, 2.5f, 22), new(0, 9, 70)),
         (new(-52, 22, 78), new(-15, 0, 116)),
         (new(-8, 8, 155), new(6, 0, 134)),
         (new(0, 30, 118), new(0, 0, 178)),
         (new(70, 55, -30), new(-5, 0, 95)),
         (new(-70, 40, 60), new(20, 5, 130)),
+        (new(-4, 9, 2), new(-22, 2, 22)),
+        (new(-20, 12, 178), new(-45, 8, 196)),
     ];
 
     public Camera? Camera;

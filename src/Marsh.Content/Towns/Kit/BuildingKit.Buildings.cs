@@ -9,7 +9,7 @@ public static partial class BuildingKit
     /// One building of <paramref name="kind"/> on a <paramref name="width"/> × <paramref name="depth"/> footprint
     /// centred on the current frame's origin, its front facing +z.
     /// </summary>
-    private static void Building(Site s, BuildingKind kind, float width, float depth)
+    private static void Building(Site s, BuildingKind kind, float width, float depth, PlainSides neighbours)
     {
         var facade = kind switch
         {
@@ -29,8 +29,8 @@ public static partial class BuildingKit
             BuildingKind.Shed => RoofKind.Gable,
             _ => s.Pick(s.Style.RoofShapes),
         };
-        // Sides of a terraced house meet its neighbours: plain plaster, no windows.
-        bool plainSides = kind == BuildingKind.TownHouse;
+        // Sides of a terraced house that meet a neighbour are plain plaster, without windows.
+        var plainSides = kind == BuildingKind.TownHouse ? neighbours : PlainSides.None;
         Walls(s, facade, wall, width, depth, height, plainSides);
         s.G.Collider(s.Root, "Building", new Vector3(0, height * 0.5f, 0), new Vector3(width, height, depth));
         switch (kind)
@@ -45,31 +45,33 @@ public static partial class BuildingKit
                 break;
             case BuildingKind.Shed:
                 ShedDoors(s, width, depth, height, trim);
+                Skylights(s, width, depth, height);
                 break;
             case BuildingKind.Warehouse:
                 LoadingDoor(s, width, depth, trim);
                 break;
         }
-        Roof(s, roof, facade, width, depth, height, wall, roofColour, plainSides);
+        Roof(s, roof, facade, width, depth, height, wall, roofColour);
     }
 
     /// <summary>Four walls in bays of the facade, and at dusk and night some of their windows lit.</summary>
-    private static void Walls(Site s, Facade facade, Color tint, float width, float depth, float height, bool plainSides)
+    private static void Walls(Site s, Facade facade, Color tint, float width, float depth, float height, PlainSides plainSides)
     {
         float hw = width * 0.5f, hd = depth * 0.5f;
         var up = new Vector3(0, height, 0);
         // Each wall from its left foot to its right foot, seen from outside: front, back, right, left.
-        (Vector3 A, Vector3 B, float Length, bool Side)[] walls =
+        (Vector3 A, Vector3 B, float Length, bool Plain)[] walls =
         [
             (new(hw, 0, hd), new(-hw, 0, hd), width, false),
             (new(-hw, 0, -hd), new(hw, 0, -hd), width, false),
-            (new(hw, 0, -hd), new(hw, 0, hd), depth, true),
-            (new(-hw, 0, hd), new(-hw, 0, -hd), depth, true),
+            (new(hw, 0, -hd), new(hw, 0, hd), depth, plainSides.HasFlag(PlainSides.East)),
+            (new(-hw, 0, hd), new(-hw, 0, -hd), depth, plainSides.HasFlag(PlainSides.West)),
         ];
-        float lit = LitShare(s.Time) * (facade == Facade.Office ? 1.3f : 1f);
-        foreach (var (a, b, length, side) in walls)
+        // Fewer office floors are lit at night: a whole lit curtain wall would glare.
+        float lit = LitShare(s.Time) * (facade == Facade.Office ? 0.75f : 1f);
+        foreach (var (a, b, length, plain) in walls)
         {
-            if (side && plainSides)
+            if (plain)
             {
                 s.G.Wall(KitMaterials.Plaster, a, b, up, tint, new Vector2(length / 3f, height / 3f));
                 continue;
@@ -153,6 +155,29 @@ public static partial class BuildingKit
             s.G.Box(KitMaterials.LampGlass(true), new Vector3(doorWidth * 0.5f + 1.4f, 2.7f, z + 0.1f), new Vector3(0.35f, 0.25f, 0.2f), Color.White);
     }
 
+    /// <summary>
+    /// A band of translucent panels high along a shed's sides and back, with a gutter over it, so a shed seen
+    /// from behind is not a blank wall; it glows faintly from dusk.
+    /// </summary>
+    private static void Skylights(Site s, float width, float depth, float height)
+    {
+        float hw = width * 0.5f + Proud, hd = depth * 0.5f + Proud;
+        float low = height - 1.6f, band = 0.9f;
+        var panel = s.Time == TimeOfDay.Day ? KitMaterials.Glass : KitMaterials.LitWindow;
+        var up = new Vector3(0, band, 0);
+        (Vector3 A, Vector3 B)[] runs = [(new(-hw, low, -hd), new(hw, low, -hd)), (new(hw, low, -hd + 1f), new(hw, low, hd - 1f)), (new(-hw, low, hd - 1f), new(-hw, low, -hd + 1f))];
+        foreach (var (a, b) in runs)
+        {
+            float length = Vector3.Distance(a, b);
+            var along = (b - a) / length;
+            for (float at = 0.6f; at + 1.6f < length; at += 2.4f)
+                s.G.Wall(panel, a + along * at, a + along * (at + 1.6f), up, new Color(0.8f, 0.88f, 0.9f), Vector2.One);
+        }
+        var gutter = new Color(0.3f, 0.32f, 0.35f);
+        s.G.Box(KitMaterials.Metal, new Vector3(0, height - 0.05f, -depth * 0.5f - 0.12f), new Vector3(width + 0.3f, 0.14f, 0.2f), gutter);
+        s.G.Box(KitMaterials.Metal, new Vector3(0, height - 0.05f, depth * 0.5f + 0.12f), new Vector3(width + 0.3f, 0.14f, 0.2f), gutter);
+    }
+
     /// <summary>A warehouse's roller door with a canopy, and a lamp over it from dusk.</summary>
     private static void LoadingDoor(Site s, float width, float depth, Color trim)
     {
@@ -185,4 +210,8 @@ public static partial class BuildingKit
                     s.G.Box(KitMaterials.Metal, new Vector3(x + side * (w * 0.5f - 0.03f), y + 0.3f, z + 0.4f), new Vector3(0.05f, 0.55f, 0.8f), rail);
             }
     }
+
+    /// <summary>Which sides of a building meet a neighbour in a terrace.</summary>
+    [Flags]
+    private enum PlainSides { None = 0, East = 1, West = 2 }
 }

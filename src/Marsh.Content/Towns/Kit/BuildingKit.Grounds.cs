@@ -75,7 +75,7 @@ public static partial class BuildingKit
         var wall = s.Pick(s.Style.Walls);
         var trim = s.Pick(s.Style.Trims);
         float height = facade.Bay.Y * (s.Chance(0.6f) ? 2 : 1);
-        Walls(s, facade, wall, width, depth, height, plainSides: false);
+        Walls(s, facade, wall, width, depth, height, PlainSides.None);
         s.G.Collider(s.Root, "Building", new Vector3(0, height * 0.5f, 0), new Vector3(width, height, depth));
         FrontDoor(s, width, depth, trim, bay: facade.BaysAcross(width) / 2, facade);
         // A little porch roof over the door.

@@ -9,7 +9,7 @@ public static partial class BuildingKit
     private static readonly Color RoofPlant = Color.FromHex("#8a9096");
 
     /// <summary>The top of a building whose walls end at <paramref name="height"/>.</summary>
-    private static void Roof(Site s, RoofKind kind, Facade facade, float width, float depth, float height, Color wall, Color roof, bool plainSides)
+    private static void Roof(Site s, RoofKind kind, Facade facade, float width, float depth, float height, Color wall, Color roof)
     {
         switch (kind)
         {
@@ -19,8 +19,11 @@ public static partial class BuildingKit
             case RoofKind.Gable:
                 Pitched(s, width, depth, height, wall, roof, ridgeAlongX: false, facade);
                 break;
+            case RoofKind.Stepped when facade == Facade.Town:
+                SteppedGable(s, width, depth, height, wall, roof);
+                break;
             case RoofKind.Stepped:
-                Stepped(s, facade, width, depth, height, wall, roof, plainSides);
+                Stepped(s, facade, width, depth, height, wall, roof);
                 break;
             default:
                 FlatParapet(s, width, depth, height, wall, roof);
@@ -100,10 +103,35 @@ public static partial class BuildingKit
     }
 
     /// <summary>
+    /// An old-town house's stepped gable: a gable roof running back from the street behind a front wall that
+    /// climbs to the ridge in steps, each capped with a pale stone.
+    /// </summary>
+    private static void SteppedGable(Site s, float width, float depth, float height, Color wall, Color roof)
+    {
+        Pitched(s, width, depth, height, wall, roof, ridgeAlongX: false, Facade.Town);
+        // The pitch Pitched chose is not known here: climb to a ridge at least as high as any it picks.
+        float rise = width * 0.5f * MathF.Tan(42f * MathF.PI / 180f) + 0.3f;
+        int steps = width > 6f ? 4 : 3;
+        // A hair in front of the roof's own gable end, which it hides.
+        float z = depth * 0.5f - 0.13f, stepWidth = width / (2 * steps - 1);
+        var cap = new Color(0.92f, 0.9f, 0.86f);
+        for (int i = 0; i < steps; i++)
+        {
+            float half = width * 0.5f - i * stepWidth;
+            float top = height + rise * (i + 1) / steps;
+            float bottom = height + rise * i / steps;
+            s.G.Box(KitMaterials.Plaster, new Vector3(0, (bottom + top) * 0.5f, z), new Vector3(2 * half, top - bottom, 0.3f), wall);
+            s.G.Box(KitMaterials.Stone, new Vector3(0, top + 0.06f, z), new Vector3(2 * half + 0.1f, 0.12f, 0.4f), cap);
+        }
+        // A round window in the gable.
+        s.G.Add(KitMaterials.Glass, Meshes.Shapes.UnitCylinder, Matrix4x4.CreateScale(0.8f, 0.04f, 0.8f) * Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, height + rise * 0.4f, z + 0.16f), Color.White);
+    }
+
+    /// <summary>
     /// Setbacks: one or two narrower storeys of the same wall over the building, flat on top, the last with a
     /// mast, so tall offices step back into the sky.
     /// </summary>
-    private static void Stepped(Site s, Facade facade, float width, float depth, float height, Color wall, Color roof, bool plainSides)
+    private static void Stepped(Site s, Facade facade, float width, float depth, float height, Color wall, Color roof)
     {
         int tiers = width > 10f && depth > 10f ? 1 + s.Rng.Next(2) : 1;
         float w = width, d = depth, y = height;
@@ -116,7 +144,7 @@ public static partial class BuildingKit
             float tall = facade.Bay.Y * (1 + s.Rng.Next(3));
             using (s.G.At(new Vector3(0, y, 0), 0f))
             {
-                Walls(s, facade, wall, w, d, tall, plainSides);
+                Walls(s, facade, wall, w, d, tall, PlainSides.None);
                 FlatParapet(s, w, d, tall, wall, roof);
             }
             y += tall;

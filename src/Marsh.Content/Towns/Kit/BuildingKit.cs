@@ -75,12 +75,16 @@ public static partial class BuildingKit
         float depthRoom = s.Size.Y - 2 * Margin - s.Style.Setback;
         if (usable < Math.Min(4f, s.Style.MinFrontage) || depthRoom < 4f) return;
         float front = s.HalfDepth - Margin - s.Style.Setback;
-        foreach (var (left, width) in Frontages(s, usable))
+        var fronts = Frontages(s, usable);
+        for (int i = 0; i < fronts.Count; i++)
         {
+            var (left, width) = fronts[i];
             float depth = MathF.Min(depthRoom, s.Between(MathF.Min(s.Style.MaxDepth * 0.7f, depthRoom), s.Style.MaxDepth));
             var foot = new Vector3(-s.HalfWidth + Margin + left + width * 0.5f, 0, front - depth * 0.5f);
+            // The row runs west to east along the street: each house but the last has a neighbour to its east.
+            var neighbours = (i + 1 < fronts.Count ? PlainSides.East : PlainSides.None) | (i > 0 ? PlainSides.West : PlainSides.None);
             using (s.G.At(foot, 0f))
-                Building(s, kind, width, depth);
+                Building(s, kind, width, depth, neighbours);
         }
         Yard(s, kind, front - depthRoom, front - s.Style.MaxDepth);
     }
@@ -113,17 +117,7 @@ public static partial class BuildingKit
             if (!s.Chance(0.7f)) continue;
             int stack = 1 + s.Rng.Next(3);
             for (int level = 0; level < stack; level++)
-                StreetProps.Container(s.G, s.Root, new Vector3(x, level * 2.6f, back + 1.4f + Margin), PaletteColour(s, level));
+                StreetProps.Container(s.G, s.Root, new Vector3(x, level * 2.6f, back + 1.4f + Margin), s.Pick(StreetProps.ContainerPaints));
         }
     }
-
-    private static Color PaletteColour(Site s, int salt) =>
-        (s.Rng.Next(4) + salt) switch
-        {
-            0 => Color.FromHex("#c8452f"),
-            1 => Color.FromHex("#2f6fb0"),
-            2 => Color.FromHex("#3f8f4a"),
-            3 => Color.FromHex("#e08a2a"),
-            _ => Color.FromHex("#8a8f94"),
-        };
 }

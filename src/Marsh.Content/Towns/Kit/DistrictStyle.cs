@@ -85,7 +85,7 @@ public sealed record DistrictStyle
         Roofs = Hex("#c1583a", "#a8482f", "#8c4a3c", "#5a5f6b"),
         Trims = Hex("#3f6f8f", "#5d8a4a", "#8a3a3a", "#2f4f6f", "#6a4a2a"),
         Kinds = [BuildingKind.TownHouse],
-        RoofShapes = [RoofKind.Pitched, RoofKind.Gable, RoofKind.Gable, RoofKind.FlatParapet],
+        RoofShapes = [RoofKind.Pitched, RoofKind.Gable, RoofKind.Stepped, RoofKind.FlatParapet],
         MinHeight = 6.2f, MaxHeight = 12.2f,
         MinFrontage = 5f, MaxFrontage = 8f, MaxDepth = 11f,
         ShopfrontShare = 0.5f, BalconyShare = 0.25f, ChimneyShare = 0.6f,

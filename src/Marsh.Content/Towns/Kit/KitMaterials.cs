@@ -47,7 +47,7 @@ public static class KitMaterials
     private static readonly Lazy<Material> paint = new(() => SceneSetup.Flat("Kit Paint", Color.White, 0.2f));
     private static readonly Lazy<Material> metal = new(() => SceneSetup.Flat("Kit Metal", Color.White, 0.55f));
     private static readonly Lazy<Material> glass = new(() => SceneSetup.Flat("Kit Glass", new Color(0.16f, 0.22f, 0.3f), 0.8f));
-    private static readonly Lazy<Material> litWindow = new(() => Glowing("Kit Lit Window", new Color(1f, 0.86f, 0.6f), WindowGlow * 0.85f));
+    private static readonly Lazy<Material> litWindow = new(() => Glowing("Kit Lit Window", new Color(1f, 0.86f, 0.6f), WindowGlow * 0.75f));
     private static readonly Lazy<Material> lampOn = new(() => Glowing("Kit Lamp On", new Color(1f, 0.95f, 0.8f), LampGlow));
     private static readonly Lazy<Material> lampOff = new(() => SceneSetup.Flat("Kit Lamp Off", new Color(0.85f, 0.88f, 0.9f), 0.7f));
     private static readonly Lazy<Material>[] awnings =

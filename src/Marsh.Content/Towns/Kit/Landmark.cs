@@ -20,4 +20,10 @@ public enum Landmark
 
     /// <summary>A striped lighthouse whose lamp glows at dusk and night, about 24 m.</summary>
     Lighthouse,
+
+    /// <summary>A stone fountain for a square: a round basin, a column with a bowl and jets, about 5 m.</summary>
+    Fountain,
+
+    /// <summary>A white windmill with its sails across its front (+z), about 18 m.</summary>
+    Windmill,
 }

@@ -21,6 +21,7 @@ public static class Landmarks
     private static readonly Color ChimneyBrick = Color.FromHex("#a4503a");
     private static readonly Color Dark = Color.FromHex("#2f3540");
 
+    private static readonly Lazy<Mesh> crownStone = new(() => Shapes.Sphere(0.5f, 8, 6));
     private static readonly Lazy<Mesh> spire = new(() => Shapes.Cone(0.5f * MathF.Sqrt(2f), 1f, 4, bottom: 0f, capped: true));
 
     /// <summary>Metres the landmark covers across (x) and deep (z), about its position.</summary>
@@ -32,6 +33,8 @@ public static class Landmarks
         Landmark.MarketHall => new Vector2(16f, 30f),
         Landmark.FactoryChimney => new Vector2(5f, 5f),
         Landmark.Lighthouse => new Vector2(6f, 6f),
+        Landmark.Fountain => new Vector2(8f, 8f),
+        Landmark.Windmill => new Vector2(16f, 9f),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "There is no such landmark."),
     };
 
@@ -52,6 +55,8 @@ public static class Landmarks
             case Landmark.MarketHall: MarketHall(g, root, time); break;
             case Landmark.FactoryChimney: Chimney(g, root); break;
             case Landmark.Lighthouse: Lighthouse(g, root, time); break;
+            case Landmark.Fountain: Fountain(g, root, time); break;
+            case Landmark.Windmill: Windmill(g, root, time); break;
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "There is no such landmark.");
         }
         g.Build(root, kind.ToString());
@@ -221,14 +226,75 @@ public static class Landmarks
         g.Collider(root, "Lighthouse", new Vector3(0, (height + 1.2f) * 0.5f, 0), new Vector3(4.4f, height + 1.2f, 4.4f));
     }
 
+    /// <summary>An eight-sided stone basin of water, a column rising from it with a bowl spilling jets; lit from below at night.</summary>
+    private static void Fountain(KitGeometry g, Entity root, TimeOfDay time)
+    {
+        var basin = Shapes.Cylinder(0.5f, 1f, 8, bottom: 0f);
+        var stone = new Color(0.86f, 0.83f, 0.78f);
+        g.Solid(KitMaterials.Stone, basin, Vector3.Zero, new Vector3(7.6f, 0.7f, 7.6f), stone);
+        // The water brimming a hair over the stone, inside the rim.
+        g.Solid(KitMaterials.Glass, basin, new Vector3(0, 0.3f, 0), new Vector3(6.6f, 0.44f, 6.6f), time == TimeOfDay.Day ? new Color(2.2f, 3.6f, 3.8f) : new Color(1.6f, 2.4f, 3f));
+        g.Solid(KitMaterials.Stone, Shapes.UnitCylinder, new Vector3(0, 1.6f, 0), new Vector3(0.7f, 2.6f, 0.7f), stone);
+        g.Solid(KitMaterials.Stone, basin, new Vector3(0, 2.7f, 0), new Vector3(2.6f, 0.35f, 2.6f), stone);
+        g.Solid(KitMaterials.Stone, Shapes.UnitCylinder, new Vector3(0, 3.6f, 0), new Vector3(0.35f, 1.6f, 0.35f), stone);
+        g.Solid(KitMaterials.Stone, crownStone.Value, new Vector3(0, 4.6f, 0), new Vector3(0.8f, 0.8f, 0.8f), stone);
+        // Jets falling from the bowl's rim into the basin.
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4;
+            var rim = new Vector3(MathF.Cos(a) * 1.35f, 2.75f, MathF.Sin(a) * 1.35f);
+            Strut(g, rim, new Vector3(MathF.Cos(a) * 2.2f, 0.7f, MathF.Sin(a) * 2.2f), 0.2f, new Color(1.1f, 1.2f, 1.25f), KitMaterials.Paint);
+        }
+        g.Collider(root, "Fountain", new Vector3(0, 0.35f, 0), new Vector3(7.6f, 0.7f, 7.6f));
+        g.Collider(root, "Fountain Column", new Vector3(0, 2.4f, 0), new Vector3(0.8f, 4.8f, 0.8f));
+        if (time == TimeOfDay.Day) return;
+        var lamp = root.Loop!.CreateEntity("Fountain Lamp", root);
+        lamp.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+        var light = lamp.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = new Color(0.7f, 0.85f, 1f);
+        light.Intensity = 1.4f;
+        light.Range = 9f;
+    }
+
+    /// <summary>A white tower mill: a tapering tower, a cap, four lattice sails across its front and a door.</summary>
+    private static void Windmill(KitGeometry g, Entity root, TimeOfDay time)
+    {
+        var white = Color.FromHex("#f4f1ea");
+        var tower = Shapes.Cylinder(0.5f, 1f, 8, bottom: 0f);
+        g.Solid(KitMaterials.Plaster, tower, Vector3.Zero, new Vector3(6.4f, 4f, 6.4f), white);
+        g.Solid(KitMaterials.Plaster, tower, new Vector3(0, 4f, 0), new Vector3(5.6f, 4f, 5.6f), white * 0.98f);
+        g.Solid(KitMaterials.Plaster, tower, new Vector3(0, 8f, 0), new Vector3(4.8f, 3.5f, 4.8f), white * 0.96f);
+        g.Add(KitMaterials.RoofTiles, Shapes.Cone(0.5f, 1f, 8, bottom: 0f, capped: true), Matrix4x4.CreateScale(5.6f, 3f, 5.6f) * Matrix4x4.CreateTranslation(0, 11.5f, 0), Slate);
+        var hub = new Vector3(0, 11.8f, 3.1f);
+        g.Box(KitMaterials.Metal, hub, new Vector3(0.6f, 0.6f, 0.8f), Dark);
+        for (int i = 0; i < 4; i++)
+        {
+            float a = MathF.PI / 4 + i * MathF.PI / 2;
+            var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
+            var side = new Vector3(-dir.Y, dir.X, 0);
+            var tip = hub + dir * 7.5f;
+            Strut(g, hub + new Vector3(0, 0, 0.3f), tip + new Vector3(0, 0, 0.3f), 0.22f, Color.FromHex("#6a4a2a"));
+            // The sail's cloth: a long panel to one side of its stock.
+            var near = hub + dir * 1.6f + new Vector3(0, 0, 0.35f);
+            var far = tip + new Vector3(0, 0, 0.35f);
+            g.Quad(KitMaterials.Paint, near, far, far + side * 1.3f, near + side * 1.3f, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, Vector3.UnitZ, white);
+            g.Quad(KitMaterials.Paint, near, far, far + side * 1.3f, near + side * 1.3f, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, -Vector3.UnitZ, white * 0.85f);
+        }
+        g.Box(KitMaterials.Door, new Vector3(0, 1.2f, 3.2f), new Vector3(1.3f, 2.4f, 0.1f), Color.FromHex("#3f6f8f"));
+        var window = time == TimeOfDay.Day ? KitMaterials.Glass : KitMaterials.LitWindow;
+        g.Box(window, new Vector3(0, 6.5f, 2.85f), new Vector3(0.8f, 1.1f, 0.1f), Color.White);
+        g.Collider(root, "Windmill", new Vector3(0, 5.75f, 0), new Vector3(5.4f, 11.5f, 5.4f));
+    }
+
     /// <summary>A thin round bar from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    private static void Strut(KitGeometry g, Vector3 from, Vector3 to, float thickness, Color tint)
+    private static void Strut(KitGeometry g, Vector3 from, Vector3 to, float thickness, Color tint, Material? material = null)
     {
         var along = to - from;
         float length = along.Length();
         var axis = Vector3.Cross(Vector3.UnitY, along / length);
         float angle = MathF.Acos(Math.Clamp(along.Y / length, -1f, 1f));
         var turn = axis.LengthSquared() < 1e-8f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
-        g.Add(KitMaterials.Metal, Shapes.UnitCylinder, Matrix4x4.CreateScale(thickness, length, thickness) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation((from + to) * 0.5f), tint);
+        g.Add(material ?? KitMaterials.Metal, Shapes.UnitCylinder, Matrix4x4.CreateScale(thickness, length, thickness) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation((from + to) * 0.5f), tint);
     }
 }

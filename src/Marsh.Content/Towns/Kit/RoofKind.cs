@@ -12,6 +12,9 @@ public enum RoofKind
     /// <summary>Two slopes meeting at a ridge running back from the street, the gable end facing it.</summary>
     Gable,
 
-    /// <summary>Setbacks: each storey of the crown narrower than the one below.</summary>
+    /// <summary>
+    /// Setbacks on an office (each storey of the crown narrower than the one below); on an old-town house a
+    /// stepped gable facing the street.
+    /// </summary>
     Stepped,
 }

@@ -31,7 +31,7 @@ public static class StreetProps
     private static readonly Color[] Needles = [Color.FromHex("#2f6f44"), Color.FromHex("#3a7a4a")];
     private static readonly Color HedgeGreen = Color.FromHex("#3f8a3e");
     private static readonly Color FencePaint = Color.FromHex("#6f8a78");
-    private static readonly Color[] ContainerPaints =
+    internal static readonly Color[] ContainerPaints =
         [Color.FromHex("#c8452f"), Color.FromHex("#2f6fb0"), Color.FromHex("#3f8f4a"), Color.FromHex("#e08a2a"), Color.FromHex("#8a8f94"), Color.FromHex("#f2c230")];
     private static readonly Color[] CarPaints =
         [Color.FromHex("#e8463c"), Color.FromHex("#2f7fe0"), Color.FromHex("#f2f2ee"), Color.FromHex("#f5c518"), Color.FromHex("#3a3f48"), Color.FromHex("#5fb86a"), Color.FromHex("#9a5ad0")];
@@ -63,7 +63,7 @@ public static class StreetProps
         {
             case StreetProp.Bench: Bench(g, root); break;
             case StreetProp.Bin: Bin(g, root); break;
-            case StreetProp.LampPost: LampPost(g, root, time); break;
+            case StreetProp.LampPost: LampPost(g, root, time, variety); break;
             case StreetProp.ParkedCar: ParkedCar(g, root, variety); break;
             case StreetProp.Container: Container(g, root, Vector3.Zero, ContainerPaints[variety % ContainerPaints.Length]); break;
             case StreetProp.MarketStall: MarketStall(g, root, variety); break;
@@ -75,6 +75,9 @@ public static class StreetProps
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "There is no such street prop.");
         }
     }
+
+    /// <summary>Whether a lamp of this variety is among those already on at dusk.</summary>
+    internal static bool IsEarlyLamp(int variety) => variety % 3 != 1;
 
     /// <summary>A number from a world position, the same for the same spot on every load.</summary>
     internal static int Variety(Vector3 world) =>
@@ -97,10 +100,13 @@ public static class StreetProps
         g.Collider(root, "Bin", new Vector3(0, 0.48f, 0), new Vector3(0.6f, 0.96f, 0.6f));
     }
 
-    /// <summary>A post with an arm over the road (+z) and a lantern; from dusk on the lantern glows and lights the street below.</summary>
-    private static void LampPost(KitGeometry g, Entity root, TimeOfDay time)
+    /// <summary>
+    /// A post with an arm over the road (+z) and a lantern that glows and lights the street below: at night
+    /// every one, at dusk the first two in three to come on.
+    /// </summary>
+    private static void LampPost(KitGeometry g, Entity root, TimeOfDay time, int variety)
     {
-        bool lit = time != TimeOfDay.Day;
+        bool lit = time == TimeOfDay.Night || (time == TimeOfDay.Dusk && IsEarlyLamp(variety));
         g.Box(KitMaterials.Metal, new Vector3(0, 0.3f, 0), new Vector3(0.34f, 0.6f, 0.34f), DarkMetal);
         g.Solid(KitMaterials.Metal, Shapes.UnitCylinder, new Vector3(0, 2.8f, 0), new Vector3(0.14f, 5.4f, 0.14f), DarkMetal);
         g.Box(KitMaterials.Metal, new Vector3(0, 5.45f, LampReach * 0.5f), new Vector3(0.1f, 0.1f, LampReach), DarkMetal);
@@ -127,7 +133,10 @@ public static class StreetProps
         g.Box(KitMaterials.Paint, new Vector3(0, bodyY, 0), new Vector3(look.Width, look.BodyHeight, look.Length), paint);
         float cabinY = clearance + look.BodyHeight + look.CabinHeight * 0.5f;
         var cabin = new Vector3(look.Width - 0.16f, look.CabinHeight, look.CabinLength);
-        g.Box(KitMaterials.Glass, new Vector3(0, cabinY, look.CabinOffset), cabin, Color.White);
+        // The cabin in the body's colour, its windows a band of glass round it between the pillars.
+        g.Box(KitMaterials.Paint, new Vector3(0, cabinY, look.CabinOffset), cabin, paint * 0.96f);
+        g.Box(KitMaterials.Glass, new Vector3(0, cabinY + cabin.Y * 0.05f, look.CabinOffset), new Vector3(cabin.X + 0.03f, cabin.Y * 0.62f, cabin.Z - 0.22f), Color.White);
+        g.Box(KitMaterials.Glass, new Vector3(0, cabinY + cabin.Y * 0.05f, look.CabinOffset), new Vector3(cabin.X - 0.22f, cabin.Y * 0.62f, cabin.Z + 0.03f), Color.White);
         g.Box(KitMaterials.Paint, new Vector3(0, cabinY + look.CabinHeight * 0.5f + 0.03f, look.CabinOffset), new Vector3(cabin.X + 0.04f, 0.06f, cabin.Z + 0.04f), paint);
         if (look.TaxiSign)
             g.Box(KitMaterials.Paint, new Vector3(0, cabinY + look.CabinHeight * 0.5f + 0.14f, look.CabinOffset), new Vector3(0.5f, 0.16f, 0.25f), Color.White);
@@ -180,13 +189,14 @@ public static class StreetProps
     /// </summary>
     internal static void Awning(KitGeometry g, Material cloth, Vector3 left, Vector3 right, float depth, float drop)
     {
-        var out_ = new Vector3(0, -drop, depth);
+        var reach = new Vector3(0, -drop, depth);
         float width = Vector3.Distance(left, right);
-        var up = Vector3.Normalize(Vector3.Cross(right - left, out_));
+        var up = Vector3.Normalize(Vector3.Cross(right - left, reach));
         if (up.Y < 0) up = -up;
-        g.Quad(cloth, left, right, right + out_, left + out_, new(0, 1), new(width / 1.5f, 1), new(width / 1.5f, 0.1f), new(0, 0.1f), up, Color.White);
-        g.Quad(cloth, left, right, right + out_, left + out_, new(0, 1), new(width / 1.5f, 1), new(width / 1.5f, 0.1f), new(0, 0.1f), -up, Color.White * 0.8f);
-        g.Wall(cloth, right + out_ + new Vector3(0, -0.3f, 0), left + out_ + new Vector3(0, -0.3f, 0), new Vector3(0, 0.3f, 0), Color.White, new Vector2(width / 1.5f, 0.1f));
+        // The cloth seen from above and, a shade darker, from the sidewalk under it; then the valance.
+        g.Quad(cloth, left, right, right + reach, left + reach, new(0, 1), new(width / 1.5f, 1), new(width / 1.5f, 0.1f), new(0, 0.1f), up, Color.White);
+        g.Quad(cloth, left, right, right + reach, left + reach, new(0, 1), new(width / 1.5f, 1), new(width / 1.5f, 0.1f), new(0, 0.1f), -up, Color.White * 0.8f);
+        g.Wall(cloth, right + reach + new Vector3(0, -0.3f, 0), left + reach + new Vector3(0, -0.3f, 0), new Vector3(0, 0.3f, 0), Color.White, new Vector2(width / 1.5f, 0.1f));
     }
 
     internal static void Hedge(KitGeometry g, Entity root, float length)

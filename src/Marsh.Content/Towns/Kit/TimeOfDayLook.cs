@@ -6,7 +6,7 @@ namespace Marsh.Content.Towns.Kit;
 /// <summary>
 /// The light of a stage's time of day. Day: a warm sun high to one side, a blue sky paling to the horizon.
 /// Dusk: a low orange sun that throws long shadows, a pink horizon under a violet sky, a warmer, dimmer
-/// ambient (the lamps come on; <see cref="StreetProps"/> lights them). Night: the game's night sky and a cool
+/// ambient (the first lamps come on; <see cref="StreetProps"/> lights them). Night: the game's night sky and a cool
 /// moon in the sun's place, with more moonlight and ambient than a showcase night, so that with the lamps
 /// and lit windows the street and the prey stay easy to read. In every case the fog takes the horizon's
 /// colour, so the far town fades into the sky.
@@ -27,7 +27,7 @@ public static class TimeOfDayLook
     public static readonly Color DuskAmbient = new(0.36f, 0.3f, 0.44f);
 
     /// <summary>Night ambient and moonlight: brighter than the showcase's night so the town reads.</summary>
-    public static readonly Color NightAmbient = new(0.15f, 0.18f, 0.3f);
+    public static readonly Color NightAmbient = new(0.17f, 0.2f, 0.33f);
     public const float MoonIntensity = 0.32f;
 
     /// <summary>

@@ -6,11 +6,17 @@ namespace Marsh.Content.Tests.Towns.Kit;
 
 public sealed class LandmarksTests
 {
-    public static TheoryData<Landmark> Kinds() => new(Enum.GetValues<Landmark>());
+    public static TheoryData<Landmark, float> Kinds()
+    {
+        var data = new TheoryData<Landmark, float>();
+        // A skyline's landmarks rise well over the houses; a square's fountain over the crowd.
+        foreach (var kind in Enum.GetValues<Landmark>()) data.Add(kind, kind == Landmark.Fountain ? 3f : 9f);
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void A_landmark_stands_tall_and_solid_inside_its_footprint(Landmark kind)
+    public void A_landmark_stands_tall_and_solid_inside_its_footprint(Landmark kind, float lowest)
     {
         using var host = KitFixture.Town(out var town);
         var at = new Vector3(20, 0, -10);
@@ -24,6 +30,6 @@ public sealed class LandmarksTests
             foreach (var corner in KitFixture.Corners(box))
                 Assert.True(plot.Contains(corner, margin: -0.01f), $"{box.Entity.Name} of the {kind} reaches {corner}, outside its footprint");
         float top = landmark.GetComponentsInChildren<MeshRenderer>().Max(r => r.WorldBounds.Max.Y);
-        Assert.True(top > 9f, $"the {kind} is only {top} m tall");
+        Assert.True(top > lowest, $"the {kind} is only {top} m tall");
     }
 }

@@ -24,25 +24,29 @@ public sealed class StreetPropsTests
     }
 
     [Theory]
-    [InlineData(TimeOfDay.Day, 0)]
-    [InlineData(TimeOfDay.Dusk, 1)]
-    [InlineData(TimeOfDay.Night, 1)]
-    public void A_lamp_post_lights_the_street_below_it_from_dusk(TimeOfDay time, int lamps)
+    [InlineData(TimeOfDay.Day, 0, 0)]
+    [InlineData(TimeOfDay.Dusk, 0.4f, 0.9f)]
+    [InlineData(TimeOfDay.Night, 1, 1)]
+    public void Lamp_posts_light_the_street_below_them_some_at_dusk_all_at_night(TimeOfDay time, float fewest, float most)
     {
         using var host = KitFixture.Town(out var town);
-        var post = StreetProps.Add(town, StreetProp.LampPost, Vector3.Zero, 90f, time);
+        const int posts = 24;
+        for (int i = 0; i < posts; i++)
+            StreetProps.Add(town, StreetProp.LampPost, new Vector3(0, 0, i * 23.7f), 90f, time);
         host.Step();
 
-        var lights = post.GetComponentsInChildren<Light>();
-        Assert.Equal(lamps, lights.Count);
+        var lights = town.GetComponentsInChildren<Light>();
+        Assert.InRange(lights.Count, fewest * posts, most * posts);
         foreach (var light in lights)
         {
             Assert.Equal(LightType.Point, light.Type);
             // Hung over the road on the post's arm (its +z, turned to world +x), high enough to reach the road.
-            Assert.True(light.Transform.Position.X > 0.5f, $"lamp at {light.Transform.Position}");
+            Assert.True(light.Transform.Position.X > 1f, $"lamp at {light.Transform.Position}");
             Assert.True(light.Range > light.Transform.Position.Y * 2f);
         }
-        Assert.Equal(lamps == 1, post.GetComponentsInChildren<MeshRenderer>().Any(r => r.Material == KitMaterials.LampGlass(lit: true)));
+        // Every lit lamp's glass glows, and no unlit one's does.
+        int glowing = town.GetComponentsInChildren<MeshRenderer>().Count(r => r.Material == KitMaterials.LampGlass(lit: true));
+        Assert.Equal(lights.Count, glowing);
     }
 
     [Fact]
