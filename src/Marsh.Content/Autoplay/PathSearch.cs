@@ -18,8 +18,8 @@ internal sealed class PathSearch
     private readonly int[] from;
     private readonly int[] goal;
     private readonly bool[] nearWall;
-    private readonly PriorityQueue<int, float> frontier = new();
-    private readonly List<int> touched = new();
+    private readonly PriorityQueue<int, float> frontier;
+    private readonly List<int> touched;
     private int goalStamp = 1;
 
     public PathSearch(WalkGrid grid)
@@ -29,6 +29,9 @@ internal sealed class PathSearch
         from = new int[grid.Count];
         goal = new int[grid.Count];
         nearWall = new bool[grid.Count];
+        // Sized for the whole grid at once, so no search grows them in the middle of play.
+        frontier = new PriorityQueue<int, float>(grid.Count);
+        touched = new List<int>(grid.Count);
         Array.Fill(cost, float.PositiveInfinity);
         for (int cell = 0; cell < grid.Count; cell++)
             nearWall[cell] = grid.IsOpen(cell) && BesideObstacle(cell);
