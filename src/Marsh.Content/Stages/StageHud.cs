@@ -15,7 +15,9 @@ namespace Marsh.Content.Stages;
 /// </summary>
 public static class StageHud
 {
-    public static InGameButtons Build(Scene scene, int stage)
+    /// <param name="title">The name shown under the timer ("STAGE 07").</param>
+    /// <param name="offersNext">False for a player's own town: its finish panel offers Replay and Home only, and pays nothing.</param>
+    public static InGameButtons Build(Scene scene, string title, bool offersNext = true)
     {
         var referee = scene.CreateEntity("InGameButtons");
         var game = referee.AddComponent<InGameButtons>();
@@ -30,13 +32,13 @@ public static class StageHud
         var timer = UiKit.Panel(canvas, "TimerPanel", new(0.5f, 0), new(0, 20), new(290, 76));
         UiKit.Icon(timer, "TimerIcon", UiArt.Clock, new(0, 0.5f), new(14, 0), 50);
         game.TimerText = UiKit.Label(timer, "TimerText", "0 / 500", new(0, 0.5f), new(74, 0), new(210, 64), 44, alignment: TextAnchor.MiddleLeft);
-        UiKit.Label(canvas, "StageName", $"STAGE {stage:00}", new(0.5f, 0), new(0, 100), new(300, 36), 28, Palette.Gold);
+        UiKit.Label(canvas, "StageName", title, new(0.5f, 0), new(0, 100), new(300, 36), 28, Palette.Gold);
 
         var pause = UiKit.Button(canvas, "PauseButton", "", new(1, 0), new(-24, 20), new(84, 84), Palette.Slate, game, nameof(InGameButtons.Paused));
         UiKit.Icon(pause.Entity, "PauseIcon", UiArt.Pause, new(0.5f, 0.5f), Vector2.Zero, 52);
 
         game.PauseBackground = PausePanel(canvas, game);
-        game.NextBackground = FinishPanel(canvas, game);
+        game.NextBackground = offersNext ? FinishPanel(canvas, game) : OwnTownFinishPanel(canvas, game);
         game.FailedBackground = FailPanel(canvas, game);
 
         var escape = canvas.AddComponent<KeyShortcut>();
@@ -63,6 +65,15 @@ public static class StageHud
         next.Bind(ads, nameof(AdsManagerExample.ShowInterstitialAds));
         UiKit.Button(card, "RestartButton", "REPLAY", new(0.5f, 0), new(-98, 310), new(184, 64), Palette.Orange, game, nameof(InGameButtons.Restart), 28);
         UiKit.Button(card, "HomeButton", "HOME", new(0.5f, 0), new(98, 310), new(184, 64), Palette.Slate, game, nameof(InGameButtons.Home), 28);
+        return panel;
+    }
+
+    /// <summary>A player's own town pays no coins and unlocks no stage: the finish panel offers Replay and Home only.</summary>
+    private static Entity OwnTownFinishPanel(Entity canvas, InGameButtons game)
+    {
+        var (panel, card) = Sheet(canvas, "NextBackground", "TOWN CLEAR!", Palette.Gold, "Five bites in your own town!");
+        UiKit.Button(card, "RestartButton", "REPLAY", new(0.5f, 0), new(0, 190), new(380, 80), Palette.Orange, game, nameof(InGameButtons.Restart), 40);
+        UiKit.Button(card, "HomeButton", "HOME", new(0.5f, 0), new(0, 290), new(380, 66), Palette.Slate, game, nameof(InGameButtons.Home), 30);
         return panel;
     }
 

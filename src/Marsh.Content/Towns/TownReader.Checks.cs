@@ -254,5 +254,5 @@ public static partial class TownReader
     }
 
     /// <summary>The landmarks a town may name; each stands on its own plot.</summary>
-    public static readonly IReadOnlyList<string> LandmarkKinds = ["ChurchTower", "WaterTower", "HarbourCrane", "MarketHall", "Chimney", "Fountain"];
+    public static readonly IReadOnlyList<string> LandmarkKinds = ["ChurchTower", "WaterTower", "HarbourCrane", "MarketHall", "FactoryChimney", "Lighthouse"];
 }

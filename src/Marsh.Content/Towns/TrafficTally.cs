@@ -2,10 +2,10 @@ using Marsh.Engine.Hosting;
 using Marsh.Game.Traffic.AI;
 using Marsh.Game.Traffic.Road;
 
-namespace Marsh.Content.Scenes.TrafficTest;
+namespace Marsh.Content.Towns;
 
 /// <summary>
-/// Counts what the test town's traffic does, after every frame, for the run report: cars placed by the
+/// Counts what a town's traffic does, after every frame, for the run report: cars placed by the
 /// spawner and handed back to the pool, cars lost for good, holds at red lights and releases at green,
 /// and stops for another car or for the player in a car's sensor (each stop counted once, when it begins).
 /// It only watches; nothing in the traffic reads it.

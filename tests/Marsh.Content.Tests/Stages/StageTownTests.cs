@@ -1,11 +1,12 @@
 using Marsh.Content.Stages;
+using Marsh.Content.Towns;
 using Marsh.Engine.Animation;
 using Marsh.Engine.Packages.Patrol;
 using Marsh.Game.Creature;
 
-namespace Marsh.Content.Tests;
+namespace Marsh.Content.Tests.Stages;
 
-public sealed class StagePopulationTests
+public sealed class StageTownTests
 {
     public static TheoryData<string> Stages => new(Enumerable.Range(1, StageBuilder.StageCount).Select(StageBuilder.SceneName));
 
@@ -26,7 +27,8 @@ public sealed class StagePopulationTests
             Assert.NotNull(host.Find(name));
 
         var pedestrians = host.Loop.FindComponents<AnimalDeaths>();
-        Assert.True(pedestrians.Count >= 7);
+        var town = TownCatalogue.Get(stage);
+        Assert.Equal(town.People.Pedestrians, pedestrians.Count);
         Assert.All(pedestrians, p =>
         {
             Assert.True(p.GetComponent<NavAgent>()!.Velocity.Length() > 0.5f, $"{p.Name} is not walking");
@@ -34,6 +36,6 @@ public sealed class StagePopulationTests
         });
         Assert.NotEmpty(host.Loop.FindComponents<DeadCharacters>());
         Assert.All(host.Loop.FindAllWithTag("Died"), body => Assert.NotNull(body.GetComponent<DeadBody>()));
-        Assert.Equal(3, host.Log.Count("Plz work"));
+        Assert.Equal(town.People.Bodies, host.Log.Count("Plz work"));
     }
 }

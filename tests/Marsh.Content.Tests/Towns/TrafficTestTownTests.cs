@@ -1,25 +1,29 @@
 using System.Text.Json.Nodes;
-using Marsh.Content.Scenes.TrafficTest;
+using Marsh.Content.Towns;
 using Marsh.Game.Traffic.AI;
 using Marsh.Game.Traffic.Road;
 
-namespace Marsh.Content.Tests.Traffic;
+namespace Marsh.Content.Tests.Towns;
 
-public sealed class TrafficTestSceneTests
+public sealed class TrafficTestTownTests
 {
+    private const string Name = "TrafficTest";
+    private static readonly TownDescription Description = TownCatalogue.Get(Name);
+    private static int PoolSize => Description.Traffic!.Pool;
+
     private static HeadlessHost Town(int seed = 7)
     {
         var host = ContentHost.Create(seed: seed);
-        host.Load(TrafficTestScene.Name);
+        host.Load(Name);
         return host;
     }
 
-    /// <summary>The town laid out to a plan: the game's own, or a larger one with the same layout.</summary>
-    private static HeadlessHost Town(float halfWidth, float halfDepth, float spurLength, out TownPlan plan)
+    /// <summary>The town stretched: the game's own (1 × 1), or a larger one with the same plan and longer roads.</summary>
+    private static HeadlessHost Town(float stretchX, float stretchZ, out TownDescription town)
     {
         var host = ContentHost.Create(seed: 7);
-        var laid = plan = new TownPlan(halfWidth, halfDepth, spurLength);
-        host.Build(scene => TrafficTestScene.Build(scene, laid), "Planned town");
+        var laid = town = Description.Stretched(stretchX, stretchZ);
+        host.Build(scene => TownGenerator.Build(scene, laid), "Stretched town");
         return host;
     }
 
@@ -58,7 +62,7 @@ public sealed class TrafficTestSceneTests
         }
 
         var tally = host.Loop.FindComponents<TrafficTally>().Single();
-        Assert.True(tally.Placed > TrafficTestScene.PoolSize, $"placed {tally.Placed}");
+        Assert.True(tally.Placed > PoolSize, $"placed {tally.Placed}");
         Assert.True(tally.Returned > 0);
         Assert.Equal(0, tally.Lost);
         Assert.True(tally.RedHolds > 0);
@@ -96,7 +100,7 @@ public sealed class TrafficTestSceneTests
             for (int run = 0; run < 2; run++)
             {
                 var path = Path.Combine(dir.FullName, $"r{run}.json");
-                var result = MarshProcess.Run(["--scene", "TrafficTest", "--seconds", "300", "--seed", "7", "--headless", "--report", path, "--data-dir", dir.FullName]);
+                var result = MarshProcess.Run(["--scene", Name, "--seconds", "300", "--seed", "7", "--headless", "--report", path, "--data-dir", dir.FullName]);
                 Assert.Equal(0, result.ExitCode);
                 var report = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
                 report.Remove("wall_seconds");
@@ -104,8 +108,8 @@ public sealed class TrafficTestSceneTests
             }
             Assert.Equal(reports[0].ToJsonString(), reports[1].ToJsonString());
             var first = reports[0];
-            Assert.Equal(TrafficTestScene.PoolSize, (int)first["ai_pool"]!);
-            Assert.InRange((int)first["ai_active"]!, 1, TrafficTestScene.PoolSize);
+            Assert.Equal(PoolSize, (int)first["ai_pool"]!);
+            Assert.InRange((int)first["ai_active"]!, 1, PoolSize);
             Assert.Equal(0, (int)first["errors"]!);
             Assert.True((int)first["traffic"]!["returned_to_pool"]! > 0);
         }
@@ -116,11 +120,12 @@ public sealed class TrafficTestSceneTests
     }
 
     [Theory]
-    [InlineData(100f, 60f, 80f)] // the game's town
-    [InlineData(320f, 200f, 120f)]
-    public void The_network_is_authored_by_its_guide_passes_named_tagged_and_linked(float halfWidth, float halfDepth, float spurLength)
+    [InlineData(1f, 1f)] // the game's town
+    [InlineData(3.2f, 3.33f)]
+    public void The_network_is_authored_by_its_guide_passes_named_tagged_and_linked(float stretchX, float stretchZ)
     {
-        using var host = Town(halfWidth, halfDepth, spurLength, out var plan);
+        using var host = Town(stretchX, stretchZ, out var town);
+        var spurEnd = StreetPlan.Point(town.Junctions!.Single(j => j.Id == "Spur end").At!);
         var nodes = host.Loop.FindComponents<VxNodeManager>();
         Assert.All(nodes, n => Assert.Equal("Nodes", n.Entity.Tag));
         Assert.All(nodes, n => Assert.False(n.UseGuidesSelected));
@@ -134,7 +139,7 @@ public sealed class TrafficTestSceneTests
         }
         // Every node leads on, but for the one dead end at the foot of the spur.
         var deadEnds = nodes.Where(n => n.NextNode.IsMissing() && n.ConnectedNode is not { Count: > 0 }).ToList();
-        Assert.Equal(new Vector3(-TownLayout.LaneOffset, RoadNetworkAuthor.NodeHeight, plan.SpurEnd), Assert.Single(deadEnds).Transform.Position);
+        Assert.Equal(new Vector3(-StreetPlan.StreetLaneOffset, RoadNetworkAuthor.NodeHeight, spurEnd.Y), Assert.Single(deadEnds).Transform.Position);
         var junctions = nodes.Where(n => n.ConnectedNode is { Count: > 0 }).ToList();
         Assert.Equal(6, junctions.Count);
         Assert.Single(junctions, j => j.NextNode.IsMissing()); // the street's end at the T-junction turns only
@@ -148,13 +153,17 @@ public sealed class TrafficTestSceneTests
     }
 
     [Theory]
-    [InlineData(100f, 60f, 80f)] // the game's town
-    [InlineData(320f, 200f, 120f)]
-    public void Gateways_stand_on_their_lanes_and_send_cars_to_a_node_just_ahead(float halfWidth, float halfDepth, float spurLength)
+    [InlineData(1f, 1f)] // the game's town
+    [InlineData(3.2f, 3.33f)]
+    public void Gateways_stand_on_their_lanes_and_send_cars_to_a_node_just_ahead(float stretchX, float stretchZ)
     {
-        using var host = Town(halfWidth, halfDepth, spurLength, out var plan);
+        using var host = Town(stretchX, stretchZ, out _);
         var gateways = host.Loop.FindComponents<VxGateWaySpawnSetup>();
-        Assert.Equal(TrafficTestScene.Gateways(plan).Length, gateways.Count);
+        // Every lane of the town carries a gateway, none of them near a node where cars branch.
+        var lanes = host.Loop.FindComponents<VxNodeSystem>();
+        Assert.Equal(lanes.Count, gateways.Select(g => g.TargetNode!.Parent).Distinct().Count());
+        var branching = host.Loop.FindComponents<VxNodeManager>().Where(n => n.ConnectedNode is { Count: > 0 }).Select(n => GameMath.Flat(n.Transform.Position)).ToList();
+        Assert.All(gateways, g => Assert.All(branching, j => Assert.True(Vector3.Distance(GameMath.Flat(g.Transform.Position), j) >= TownTraffic.JunctionClearance)));
         var spawner = host.Loop.FindComponents<VxSpawnManager>().Single();
         Assert.Equal(gateways.Count, spawner.spawnpoints!.Length);
         foreach (var gate in gateways)
@@ -164,18 +173,18 @@ public sealed class TrafficTestSceneTests
             Assert.InRange(gap, 8f, 20f);
             Assert.True(Vector3.Dot(gate.Transform.Forward, target - gate.Transform.Position) > 0);
         }
-        Assert.Equal(TrafficTestScene.PoolSize, spawner.MaxAllowedVehicles);
-        Assert.Equal(TrafficTestScene.PoolSize, spawner.SpawnedVeh.Count);
+        Assert.Equal(PoolSize, spawner.MaxAllowedVehicles);
+        Assert.Equal(PoolSize, spawner.SpawnedVeh.Count);
         Assert.All(spawner.SpawnedVeh, car => Assert.False(car.ActiveSelf));
         Assert.Equal(4, spawner.SpawnedVeh.Select(c => c.Name).Distinct().Count());
     }
 
     [Theory]
-    [InlineData(100f, 60f, 80f)] // the game's town
-    [InlineData(320f, 200f, 120f)]
-    public void Each_junction_takes_turns_between_the_ring_road_and_the_street(float halfWidth, float halfDepth, float spurLength)
+    [InlineData(1f, 1f)] // the game's town
+    [InlineData(3.2f, 3.33f)]
+    public void Each_junction_takes_turns_between_the_ring_road_and_the_street(float stretchX, float stretchZ)
     {
-        using var host = Town(halfWidth, halfDepth, spurLength, out _);
+        using var host = Town(stretchX, stretchZ, out _);
         var points = host.Loop.FindComponents<VxTrafficControlPoint>();
         Assert.Equal(2, points.Count);
         Assert.All(points, p => Assert.Equal(2, p.managers.Length));

@@ -1,7 +1,7 @@
 using Marsh.Content.Meshes;
 using Marsh.Game.Traffic.Road;
 
-namespace Marsh.Content.Scenes.TrafficTest;
+namespace Marsh.Content.Towns;
 
 /// <summary>
 /// Lays out a road network the way an author does in the scene editor: a root named "SceneManager", one
