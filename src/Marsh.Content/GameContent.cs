@@ -25,6 +25,8 @@ public static class GameContent
         loop.Scenes.Register(Scenes.TestTrack.TestTrackScene.Name, Scenes.TestTrack.TestTrackScene.Build);
         loop.Resources.Register(Prefabs.ArrowPrefab.ResourcePath, Prefabs.ArrowPrefab.Template);
         loop.Scenes.Register(Showcase.EngineShowcaseScene.Name, Showcase.EngineShowcaseScene.Build);
+        foreach (var (name, time) in Showcase.TownKitShowcaseScene.Scenes)
+            loop.Scenes.Register(name, scene => Showcase.TownKitShowcaseScene.Build(scene, time));
         Surfaces.SurfacePresetResource.Register(loop.Resources);
         FrameReadout.Of(loop);
         Water.WaterShaders.Register();
