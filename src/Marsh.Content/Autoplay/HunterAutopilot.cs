@@ -61,10 +61,15 @@ public sealed class HunterAutopilot : IInputDevice
 
     public void Poll(GameLoop loop)
     {
-        loop.FindComponents(crocodiles);
-        var found = crocodiles.Count > 0 ? crocodiles[0] : null;
-        if (found is null) return;
-        if (!ReferenceEquals(found, hunter)) Enter(loop, found);
+        // A town has thousands of entities: the crocodile and the prey are looked for once per scene (and the
+        // prey again with each search), not every frame.
+        if (hunter.IsMissing())
+        {
+            loop.FindComponents(crocodiles);
+            if (crocodiles.Count == 0) return;
+            Enter(loop, crocodiles[0]);
+        }
+        var found = hunter!;
         LogFiveKills(loop);
         // While it eats, the crocodile stands still whatever steers it.
         if (!found.Enabled) return;
@@ -73,7 +78,7 @@ public sealed class HunterAutopilot : IInputDevice
         if (grid is not null) grid.Now = now;
         var self = found.Transform;
         var position = self.Position;
-        if (!GatherLivingPrey(loop)) return;
+        if (!LivingPrey()) return;
 
         Vector3 direction;
         if (now < escapeUntil)
@@ -82,7 +87,12 @@ public sealed class HunterAutopilot : IInputDevice
         }
         else
         {
-            if (prey.IsMissing() || !living.Contains(prey!) || now >= nextPlan) Plan(position, now);
+            if (prey.IsMissing() || !living.Contains(prey!) || now >= nextPlan)
+            {
+                loop.FindComponents(allPrey);
+                if (!LivingPrey()) return;
+                Plan(position, now);
+            }
             direction = Toward(position);
             if (Stuck(position, now))
             {
@@ -107,6 +117,7 @@ public sealed class HunterAutopilot : IInputDevice
         hunter = crocodile;
         var body = crocodile.GetComponent<BoxCollider>();
         grid = body is null ? null : WalkGrid.Build(loop, body);
+        loop.FindComponents(allPrey);
         search = grid is null ? null : new PathSearch(grid);
         prey = null;
         path.Clear();
@@ -124,13 +135,13 @@ public sealed class HunterAutopilot : IInputDevice
         loop.Log.Write($"Autoplay: five kills after {loop.Time.TimeSinceLevelLoad:0.0} s");
     }
 
-    private bool GatherLivingPrey(GameLoop loop)
+    /// <summary>The prey of the last look that still walk.</summary>
+    private bool LivingPrey()
     {
-        loop.FindComponents(allPrey);
         living.Clear();
         foreach (var candidate in allPrey)
             // A pedestrian that is already falling has switched its collider off.
-            if (candidate.GetComponent<BoxCollider>() is { Enabled: true }) living.Add(candidate.Transform);
+            if (!candidate.IsMissing() && candidate.GetComponent<BoxCollider>() is { Enabled: true }) living.Add(candidate.Transform);
         return living.Count > 0;
     }
 
