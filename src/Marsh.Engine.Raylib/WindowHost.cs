@@ -6,7 +6,7 @@ using static Raylib_cs.Raylib;
 namespace Marsh.Engine.Raylib;
 
 /// <summary>
-/// The frame loop in a window. Each frame: read the window size and the guide key, then, between Raylib's
+/// The frame loop in a window. Each frame: read the window size, then, between Raylib's
 /// BeginDrawing and EndDrawing, run <see cref="GameLoop.Frame"/> (input is polled inside it, and its drawing
 /// phase draws through <see cref="RaylibGraphicsDevice"/>), let the sound device follow the sources and take
 /// the screenshot on the last frame. <see cref="Run"/> owns the whole run and calls
@@ -14,9 +14,6 @@ namespace Marsh.Engine.Raylib;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    /// <summary>The key that shows and hides the editor guides.</summary>
-    public const KeyboardKey GuidesKey = KeyboardKey.F3;
-
     private readonly GameLoop loop;
     private readonly WindowOptions options;
     private readonly GpuResources gpu;
@@ -88,7 +85,6 @@ public sealed class WindowHost : IDisposable
         UpdateScreen();
         float dt = options.FrameTime ?? GetFrameTime();
         if (!(dt > 0)) dt = 1f / 60f;
-        if (IsKeyPressed(GuidesKey)) loop.Guides.Visible = !loop.Guides.Visible;
         BeginDrawing();
         loop.Frame(dt);
         audio.Update(loop.AudioSources, loop.AudioListener);

@@ -1,3 +1,4 @@
+using Marsh.CommandLine;
 using Marsh.Engine.Core;
 using Marsh.Engine.Platform;
 using Marsh.Engine.Raylib;

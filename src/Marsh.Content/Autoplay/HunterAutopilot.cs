@@ -239,7 +239,7 @@ public sealed class HunterAutopilot : IInputDevice
         var origin = position + new Vector3(0, 0.5f, 0) + direction * SnoutReach;
         return physics.Raycast(origin, direction, out var hit, CarLookAhead)
                && hit.Collider.AttachedRigidBody is not null
-               && hit.Collider.Transform.Root.Entity.Tag != "Player"
+               && hit.Collider.Transform.Root.Entity.Tag != Tags.Player
                && hit.Collider.Entity.GetComponent<AnimalDeaths>() is null;
     }
 }

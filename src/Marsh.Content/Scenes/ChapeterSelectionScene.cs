@@ -15,7 +15,7 @@ namespace Marsh.Content.Scenes;
 /// </summary>
 public static class ChapeterSelectionScene
 {
-    public const string Name = "ChapeterSelection";
+    public const string Name = SceneNames.ChapeterSelection;
     private const int Columns = 5;
     private static readonly Vector2 ButtonSize = new(170, 116);
     private const float Gap = 22;

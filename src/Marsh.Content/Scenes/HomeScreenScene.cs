@@ -11,7 +11,7 @@ namespace Marsh.Content.Scenes;
 /// </summary>
 public static class HomeScreenScene
 {
-    public const string Name = "HomeScreen";
+    public const string Name = SceneNames.HomeScreen;
 
     public static void Build(Scene scene)
     {

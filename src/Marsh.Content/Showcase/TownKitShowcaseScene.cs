@@ -78,7 +78,7 @@ public static class TownKitShowcaseScene
     private static void Streets(Entity town)
     {
         var g = new KitGeometry();
-        Strip(g, KitMaterials.Asphalt, -Street, Street, -80, 240, new Color(1.2f, 1.2f, 1.2f), 4f);
+        Strip(g, KitMaterials.Asphalt, -Street, Street, -80, 240, new Color(1.2f, 1.2f, 1.2f), 9f);
         Strip(g, KitMaterials.Paving, -Walk, -Street, -80, 240, new Color(0.86f, 0.86f, 0.84f), 2f);
         Strip(g, KitMaterials.Paving, Street, Walk, -80, 240, new Color(0.86f, 0.86f, 0.84f), 2f);
         for (float z = -78; z < 238; z += 6)

@@ -17,8 +17,10 @@ public sealed class TownKitTour : Component
         (new(-34, 26, -70), new(0, 0, -10)),
         (new(3, 2.5f, 22), new(0, 9, 70)),
         (new(-52, 22, 78), new(-15, 0, 116)),
-        (new(22, 9, 164), new(4, 1, 134)),
+        (new(-8, 8, 155), new(6, 0, 134)),
         (new(0, 30, 118), new(0, 0, 178)),
+        (new(70, 55, -30), new(-5, 0, 95)),
+        (new(-70, 40, 60), new(20, 5, 130)),
     ];
 
     public Camera? Camera;

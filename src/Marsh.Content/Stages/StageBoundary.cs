@@ -1,4 +1,5 @@
 using Marsh.Content.Meshes;
+using Marsh.Content.Prefabs;
 using Marsh.Engine.Physics;
 using Marsh.Game.Shell.Extras;
 
@@ -46,10 +47,13 @@ public static class StageBoundary
         foreach (float y in new[] { 0.45f, 0.9f })
             Static(ModelKit.Part(fence, "Rail", Shapes.UnitBox, Rail, Along(0, y), Size(length, 0.14f, 0.08f)));
 
-        // The wall's face stands a little inside the rails: a body pressed against it sinks in about half a
-        // metre, and the crocodile's nose should then meet the rails, not poke through them.
+        // The wall's face stands a little inside the rails: a body pressed against it sinks in a little, and
+        // the crocodile's nose should then meet the rails, not poke through them. Its box never turns, but its
+        // model does, so where the model can face the wall with its snout past the box (across the box, and
+        // in a corner) the wall stands back by that much more.
         var outward = Vector3.Normalize(alongX ? new Vector3(0, 0, centre.Z) : new Vector3(centre.X, 0, 0));
-        var wall = ModelKit.Joint(fence, "Wall", Along(0, WallHeight / 2) + outward * (WallThickness / 2 - WallInside));
+        float inside = WallInside + MathF.Max(0f, PlayerCrocodilePrefab.SnoutReach - PlayerCrocodilePrefab.BodyReach(outward));
+        var wall = ModelKit.Joint(fence, "Wall", Along(0, WallHeight / 2) + outward * (WallThickness / 2 - inside));
         wall.Transform.LocalScale = Size(length + 2 * WallThickness, WallHeight, WallThickness);
         wall.AddComponent<BoxCollider>();
     }

@@ -11,7 +11,7 @@ public static class StageBuilder
 {
     public static int StageCount => TownCatalogue.StageCount;
 
-    public static string SceneName(int stage) => TownCatalogue.StageName(stage);
+    public static string SceneName(int stage) => SceneNames.Stage(stage);
 
     public static void Build(Scene scene, int stage)
     {

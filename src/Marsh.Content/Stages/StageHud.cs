@@ -10,14 +10,15 @@ namespace Marsh.Content.Stages;
 /// timer, the PauseButton, and three panels authored switched off — pause (ResumeButton, RestartButton,
 /// HomeButton), finish (NextButton, RestartButton, HomeButton) and fail (RestartButton, HomeButton) — over
 /// the loading screen. Only the finish panel offers Next, so the reward and the unlock go with a finished
-/// stage. The finish panel also carries the advertisements of a stage: a banner while it shows, and an
+/// stage, and the panel says that only Next pays and opens the next stage. The panel switched on last is
+/// drawn alone (<see cref="PanelStack"/>), so a stage cleared while paused shows the finish panel cleanly. The finish panel also carries the advertisements of a stage: a banner while it shows, and an
 /// interstitial offered by Next on the way to the stage list, never during play.
 /// </summary>
 public static class StageHud
 {
     /// <param name="title">The name shown under the timer ("STAGE 07").</param>
-    /// <param name="offersNext">False for a player's own town: its finish panel offers Replay and Home only, and pays nothing.</param>
-    public static InGameButtons Build(Scene scene, string title, bool offersNext = true)
+    /// <param name="stage">The stage's number; none for a town that is not a stage (a player's own, the test and sample towns), whose finish panel offers Replay and Home only and pays nothing.</param>
+    public static InGameButtons Build(Scene scene, string title, int? stage)
     {
         var referee = scene.CreateEntity("InGameButtons");
         var game = referee.AddComponent<InGameButtons>();
@@ -38,8 +39,9 @@ public static class StageHud
         UiKit.Icon(pause.Entity, "PauseIcon", UiArt.Pause, new(0.5f, 0.5f), Vector2.Zero, 52);
 
         game.PauseBackground = PausePanel(canvas, game);
-        game.NextBackground = offersNext ? FinishPanel(canvas, game) : OwnTownFinishPanel(canvas, game);
+        game.NextBackground = stage is { } number ? FinishPanel(canvas, game, number) : OwnTownFinishPanel(canvas, game);
         game.FailedBackground = FailPanel(canvas, game);
+        canvas.AddComponent<PanelStack>().Panels = [game.PauseBackground, game.NextBackground, game.FailedBackground];
 
         var escape = canvas.AddComponent<KeyShortcut>();
         escape.Buttons = [game.PauseBackground.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.Name == "ResumeButton"), pause];
@@ -55,11 +57,15 @@ public static class StageHud
         return panel;
     }
 
-    private static Entity FinishPanel(Entity canvas, InGameButtons game)
+    /// <summary>What Next pays and opens, said on the panel: Replay and Home leave both behind.</summary>
+    public static string RewardLine(int stage) =>
+        stage < StageBuilder.StageCount ? $"NEXT: +150 coins and stage {stage + 1:00}" : "NEXT: +150 coins";
+
+    private static Entity FinishPanel(Entity canvas, InGameButtons game, int stage)
     {
         var (panel, card) = Sheet(canvas, "NextBackground", "STAGE CLEAR!", Palette.Gold, "Five bites. Well fed!");
-        UiKit.Icon(card, "RewardCoin", UiArt.Coin, new(0.5f, 0), new(-70, 150), 46);
-        UiKit.Label(card, "RewardText", "+150", new(0.5f, 0), new(20, 150), new(140, 50), 44, Palette.Gold, TextAnchor.MiddleLeft);
+        UiKit.Icon(card, "RewardCoin", UiArt.Coin, new(0, 0), new(46, 154), 38);
+        UiKit.Label(card, "RewardText", RewardLine(stage), new(0, 0), new(92, 150), new(430, 44), 27, Palette.Gold, TextAnchor.MiddleLeft);
         var ads = UiKit.Stretched(panel, "Ads").AddComponent<AdsManagerExample>();
         var next = UiKit.Button(card, "NextButton", "NEXT", new(0.5f, 0), new(0, 214), new(380, 80), Palette.Green, game, nameof(InGameButtons.Next), 40);
         next.Bind(ads, nameof(AdsManagerExample.ShowInterstitialAds));
@@ -68,10 +74,10 @@ public static class StageHud
         return panel;
     }
 
-    /// <summary>A player's own town pays no coins and unlocks no stage: the finish panel offers Replay and Home only.</summary>
+    /// <summary>A town that is not a stage pays no coins and unlocks no stage: the finish panel offers Replay and Home only.</summary>
     private static Entity OwnTownFinishPanel(Entity canvas, InGameButtons game)
     {
-        var (panel, card) = Sheet(canvas, "NextBackground", "TOWN CLEAR!", Palette.Gold, "Five bites in your own town!");
+        var (panel, card) = Sheet(canvas, "NextBackground", "TOWN CLEAR!", Palette.Gold, "Five bites! This town pays no coins.");
         UiKit.Button(card, "RestartButton", "REPLAY", new(0.5f, 0), new(0, 190), new(380, 80), Palette.Orange, game, nameof(InGameButtons.Restart), 40);
         UiKit.Button(card, "HomeButton", "HOME", new(0.5f, 0), new(0, 290), new(380, 66), Palette.Slate, game, nameof(InGameButtons.Home), 30);
         return panel;

@@ -24,7 +24,7 @@ public sealed class RoadNetworkAuthor
     public RoadNetworkAuthor(Scene scene)
     {
         this.scene = scene;
-        var root = scene.CreateEntity("SceneManager");
+        var root = scene.CreateEntity(EntityNames.SceneManager);
         Root = root.AddComponent<VxScenemanager>();
         // Every node shows its arrows and lines whenever guides are drawn, not only while it is selected.
         Root.UseGuidesSelected = false;

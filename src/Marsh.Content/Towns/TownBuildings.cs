@@ -1,81 +1,84 @@
-using Marsh.Content.Meshes;
-using Marsh.Engine.Physics;
+using Marsh.Content.Towns.Kit;
 
 namespace Marsh.Content.Towns;
 
 /// <summary>
-/// What stands on a town's plots: rows of buildings along the street front (walls in the district's
-/// colours, a roof slab), solid so the crocodile goes round them, with trees in the gaps a town leaves.
+/// What stands beside a town's streets, from the kit in the district's style (with the description's
+/// palette and heights when it gives them): the plots filled with buildings — or laid out as small parks,
+/// for the share of plots a town leaves unbuilt — its landmarks, and along every verge lamp posts, street
+/// trees and the district's furniture, kept clear of the crossings and the water.
 /// </summary>
 public static class TownBuildings
 {
-    private static readonly Color Roof = Color.FromHex("#4a4343");
-    private static readonly Color Leaves = Color.FromHex("#3f8f3a");
-    private static readonly Color Trunk = Color.FromHex("#7a5230");
+    /// <summary>Props stand in the verge between the sidewalk and the plots, this far out from the sidewalk.</summary>
+    private const float PropLine = 0.6f;
+    /// <summary>Furniture is offered a place about this often along a verge, and takes it at the town's props share.</summary>
+    private const float FurnitureSpacing = 30f;
 
-    public static IReadOnlyList<Color> Palette(TownDescription town) =>
-        town.Look.Palette?.Select(Color.FromHex).ToArray() ?? town.District switch
-        {
-            District.OldTown => [Color.FromHex("#f2c6c2"), Color.FromHex("#bde0c7"), Color.FromHex("#f7e3a3"), Color.FromHex("#c9dcf0")],
-            District.Downtown => [Color.FromHex("#8fb3c9"), Color.FromHex("#a9c2d3"), Color.FromHex("#6f8fa6")],
-            District.Harbour => [Color.FromHex("#7a8c8c"), Color.FromHex("#a37b54"), Color.FromHex("#5b6e7a")],
-            District.Industrial => [Color.FromHex("#9a8f84"), Color.FromHex("#b7a48a"), Color.FromHex("#6e6a66")],
-            _ => [Color.FromHex("#b5563c"), Color.FromHex("#c97b4a"), Color.FromHex("#e9d8a6"), Color.FromHex("#f4a261")],
-        };
-
-    public static (float Low, float High) Heights(TownDescription town) =>
-        town.Look.Heights is { } h ? (h[0], h[1]) : town.District switch
-        {
-            District.Downtown => (14f, 34f),
-            District.Industrial => (7f, 12f),
-            District.Suburbs or District.Park => (4f, 7f),
-            _ => (6f, 13f),
-        };
-
-    public static void Build(Entity town, TownDescription description, IReadOnlyList<GroundRect> plots, Random random)
+    /// <summary>The district's style with the description's own palette and heights.</summary>
+    public static DistrictStyle Style(TownDescription town)
     {
-        var palette = Palette(description);
-        var (low, high) = Heights(description);
-        var parent = town.Loop!.CreateEntity("Buildings", town);
+        var style = DistrictStyle.Of(town.District);
+        if (town.Look.Palette is { } palette) style = style with { Walls = palette.Select(Color.FromHex).ToArray() };
+        if (town.Look.Heights is { } h) style = style with { MinHeight = h[0], MaxHeight = h[1] };
+        return style;
+    }
+
+    public static void Build(Entity town, StreetPlan plan, TownDescription description, IReadOnlyList<GroundRect> plots, Random random)
+    {
+        var style = Style(description);
+        var park = style with { Kinds = [BuildingKind.Lawn] };
+        var time = description.Time;
+        var built = town.Loop!.CreateEntity("Buildings", town);
         foreach (var plot in plots)
         {
-            if (random.NextDouble() >= description.Look.Buildings)
+            var kit = new TownPlot(new Vector3(plot.Centre.X, 0, plot.Centre.Y), plot.Size, plot.Yaw);
+            BuildingKit.FillPlot(built, kit, random.NextDouble() < description.Look.Buildings ? style : park, random, time);
+        }
+        foreach (var landmark in description.Landmarks)
+            Landmarks.Add(built, Enum.Parse<Landmark>(landmark.Kind!), new Vector3(landmark.At![0], 0, landmark.At[1]), landmark.Yaw, style, time);
+        Props(town, plan, description, style, random);
+    }
+
+    private static void Props(Entity town, StreetPlan plan, TownDescription description, DistrictStyle style, Random random)
+    {
+        var props = town.Loop!.CreateEntity("Street Props", town);
+        var water = TownPlots.KeepOut(description);
+        var time = description.Time;
+        float trees = description.Look.Trees, furniture = description.Look.Props;
+        foreach (var road in plan.Roads)
+        {
+            var line = road.Centre;
+            float across = road.HalfWidth + StreetPlan.SidewalkWidth + PropLine;
+            float from = Clear(road.From), to = line.Length - Clear(road.To);
+            foreach (float side in new[] { 1f, -1f })
             {
-                if (random.NextDouble() < description.Look.Trees) Tree(parent, plot.Centre, 0.8f + (float)random.NextDouble() * 0.6f);
-                continue;
-            }
-            // The plot's front split into buildings a few metres wide each.
-            int count = Math.Max(1, (int)(plot.Size.X / (8f + (float)random.NextDouble() * 6f)));
-            float width = plot.Size.X / count;
-            for (int i = 0; i < count; i++)
-            {
-                float x = -plot.Size.X / 2 + width * (i + 0.5f);
-                float depth = plot.Size.Y * (0.7f + (float)random.NextDouble() * 0.3f);
-                var centre = plot.Centre + plot.Side * x + plot.Front * (plot.Size.Y / 2 - depth / 2);
-                float height = low + (float)random.NextDouble() * (high - low);
-                Building(parent, centre, new Vector3(width - 0.6f, height, depth), plot.Yaw, palette[random.Next(palette.Count)]);
+                // Lamps staggered from side to side; trees between them as the town's share of trees asks.
+                float lampStart = from + (side > 0 ? 0 : style.LampSpacing / 2);
+                for (float s = lampStart; s < to; s += style.LampSpacing)
+                    Place(props, line, s, side * across, StreetProp.LampPost, water, plan, time);
+                if (style.TreeSpacing > 0 && style.Trees.Count > 0 && trees > 0)
+                    for (float s = from + style.TreeSpacing / 2; s < to; s += style.TreeSpacing / trees)
+                        Place(props, line, s, side * across, style.Trees[random.Next(style.Trees.Count)], water, plan, time);
+                if (style.Furniture.Count > 0)
+                    for (float s = from + FurnitureSpacing / 3; s < to; s += FurnitureSpacing)
+                        if (random.NextDouble() < furniture)
+                            Place(props, line, s + 4f, side * across, style.Furniture[random.Next(style.Furniture.Count)], water, plan, time);
             }
         }
     }
 
-    private static void Building(Entity parent, Vector2 at, Vector3 size, float yaw, Color colour)
-    {
-        var building = ModelKit.Joint(parent, "Building", new Vector3(at.X, 0, at.Y));
-        building.Transform.LocalRotation = Rotations.Yaw(yaw);
-        var walls = ModelKit.Part(building, "Walls", Shapes.UnitBox, colour, new Vector3(0, size.Y / 2, 0), size);
-        Static(walls);
-        walls.AddComponent<BoxCollider>();
-        Static(ModelKit.Part(building, "Roof", Shapes.UnitBox, Roof, new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f)));
-    }
+    /// <summary>Props keep off a crossing's corners, where its sidewalks meet.</summary>
+    private static float Clear(StreetPlan.Junction j) => j.IsCrossing ? j.Setback + StreetPlan.SidewalkWidth + 2f : 3f;
 
-    public static void Tree(Entity parent, Vector2 at, float size)
+    private static void Place(Entity props, Polyline line, float s, float across, StreetProp kind, List<GroundRect> keepOut, StreetPlan plan, TimeOfDay time)
     {
-        var tree = ModelKit.Joint(parent, "Tree", new Vector3(at.X, 0, at.Y));
-        var trunk = ModelKit.Part(tree, "Trunk", Shapes.UnitCylinder, Trunk, new Vector3(0, 1.1f * size, 0), new Vector3(0.35f, 2.2f, 0.35f) * size);
-        Static(trunk);
-        trunk.AddComponent<BoxCollider>();
-        Static(ModelKit.Part(tree, "Crown", Shapes.UnitSphere, Leaves, new Vector3(0, 3f * size, 0), new Vector3(2.6f, 2.4f, 2.6f) * size));
+        var at = line.Beside(s, across);
+        if (keepOut.Any(k => k.Contains(at))) return;
+        // A prop on a bend's inside or near another road's mouth would stand on that road's sidewalk.
+        if (plan.ClearanceFromRoads(at) < StreetPlan.SidewalkWidth + 0.4f) return;
+        // Props face the road; a parked car lies along it.
+        var facing = kind == StreetProp.ParkedCar ? line.DirectionAt(s) : -Polyline.Right(line.DirectionAt(s)) * MathF.Sign(across);
+        StreetProps.Add(props, kind, new Vector3(at.X, 0, at.Y), MathF.Atan2(facing.X, facing.Y) * GameMath.Rad2Deg, time);
     }
-
-    private static void Static(Entity part) => part.GetComponent<MeshRenderer>()!.IsStatic = true;
 }

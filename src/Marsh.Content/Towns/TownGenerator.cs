@@ -22,7 +22,7 @@ public static class TownGenerator
         _ => 16f,
     };
 
-    /// <param name="ownTown">A player's own town: its finish panel offers Replay and Home only, since it pays no coins and unlocks no stage.</param>
+    /// <param name="ownTown">A player's own town: it is no stage even if it is named like one, so its finish panel offers Replay and Home only (it pays no coins and unlocks no stage).</param>
     public static void Build(Scene scene, TownDescription town, bool ownTown = false)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -30,17 +30,16 @@ public static class TownGenerator
         var plan = StreetPlan.Of(town);
         var random = new Random(town.Seed);
 
-        var sun = SceneSetup.Sun(scene);
         var root = scene.CreateEntity("Town");
-        TownGround.Build(scene, plan.HalfSize, TownWater.Holes(town));
+        TownField.Build(scene, root, plan.HalfSize, TownWater.Holes(town), TownBuildings.Style(town).Ground);
         TownPaving.Build(root, plan, town);
         var network = LaneNetwork.Build(scene, plan);
         TownSignals.Build(scene, plan, network);
         TownTraffic.Gateways(scene, network);
         TownTraffic.RemovalVolumes(scene, plan);
-        TownWater.Build(scene, town);
+        TownWater.Build(root, plan, town);
         var plots = TownPlots.Derive(plan, town, PlotDepth(town.District));
-        TownBuildings.Build(root, town, plots, random);
+        TownBuildings.Build(root, plan, town, plots, random);
         TownPeople.Build(scene, plan, town, random);
 
         var controls = TouchControlsHud.Create(scene);
@@ -48,13 +47,21 @@ public static class TownGenerator
         var crocodile = PlayerCrocodilePrefab.Create(scene, new Vector3(start.X, 0.05f, start.Y), controls);
         var at = crocodile.Transform.Position;
         var camera = SceneSetup.Camera(scene, at + StageChaseCamera.Offset, at + StageChaseCamera.LookAhead, StageSky.Horizon, StageSky.FieldOfView);
-        TownLook.Apply(camera, sun, town.Time);
+        Kit.TimeOfDayLook.Apply(scene, camera, town.Time);
         StageChaseCamera.Follow(scene, camera, crocodile);
         TownTraffic.Spawner(scene, town.Traffic!);
-        StageHud.Build(scene, Title(town.Name!), offersNext: !ownTown);
+        TownAmbiencePrefab.Add(scene, camera.Entity, town.Time switch { TimeOfDay.Night => TownAmbiencePrefab.Night, TimeOfDay.Dusk => TownAmbiencePrefab.Dusk, _ => TownAmbiencePrefab.Day });
+        StageHud.Build(scene, Title(town.Name!), ownTown ? null : StageNumber(town.Name!));
     }
 
     /// <summary>What the HUD calls the town: "STAGE 07" for a stage, the town's own name otherwise.</summary>
-    public static string Title(string name) =>
-        name.Length == 7 && name.StartsWith("Stage", StringComparison.Ordinal) ? $"STAGE {name[5..]}" : name.ToUpperInvariant();
+    public static string Title(string name) => StageNumber(name) is { } n ? $"STAGE {n:00}" : name.ToUpperInvariant();
+
+    /// <summary>The stage a built-in town is, by its name ("Stage07" is 7); none for any other town.</summary>
+    public static int? StageNumber(string name)
+    {
+        for (int n = 1; n <= TownCatalogue.StageCount; n++)
+            if (name == TownCatalogue.StageName(n)) return n;
+        return null;
+    }
 }

@@ -15,7 +15,11 @@ public static class TownPlots
     /// <summary>A plot bends no more than this along a curving street before the next one starts.</summary>
     private const float PlotBend = 12f;
     /// <summary>The ground kept round the crocodile's start and each landmark.</summary>
-    public const float StartRoom = 9f, LandmarkRoom = 26f;
+    public const float StartRoom = 9f, LandmarkRoom = 2f;
+
+    /// <summary>The ground a landmark stands on, as the kit lays it out.</summary>
+    public static GroundRect LandmarkGround(LandmarkDescription landmark) =>
+        new(StreetPlan.Point(landmark.At!), Kit.Landmarks.Footprint(Enum.Parse<Kit.Landmark>(landmark.Kind!)), landmark.Yaw);
 
     /// <param name="depth">How deep the district builds (from the verge back).</param>
     public static List<GroundRect> Derive(StreetPlan plan, TownDescription town, float depth)
@@ -34,7 +38,7 @@ public static class TownPlots
         var keep = new List<GroundRect>();
         foreach (var w in town.Water) keep.Add(GroundRect.Upright(StreetPlan.Point(w.At!), StreetPlan.Point(w.Size!)).Grown(TownWater.BankWidth + 2f));
         foreach (var s in town.Squares) keep.Add(GroundRect.Upright(StreetPlan.Point(s.At!), StreetPlan.Point(s.Size!)));
-        foreach (var l in town.Landmarks) keep.Add(GroundRect.Upright(StreetPlan.Point(l.At!), new Vector2(LandmarkRoom)));
+        foreach (var l in town.Landmarks) keep.Add(LandmarkGround(l).Grown(LandmarkRoom));
         keep.Add(GroundRect.Upright(StreetPlan.Point(town.Start!), new Vector2(2 * StartRoom)));
         return keep;
     }

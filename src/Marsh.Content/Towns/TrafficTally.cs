@@ -45,8 +45,8 @@ public sealed class TrafficTally : Component, IReportContributor
                 if (now.Held && !was.Held) RedHolds++;
                 if (!now.Held && was.Held && !driver.trafficlightctrl.IsMissing() && driver.trafficlightctrl!.green) GreenReleases++;
                 var obstacle = driver.TriggerObject.IsMissing() ? null : driver.TriggerObject!.Transform.Root.Entity;
-                now.StoppedForCar = obstacle is { Name: "AI" };
-                now.StoppedForPlayer = obstacle is { Tag: "Player" };
+                now.StoppedForCar = obstacle is { Name: EntityNames.AI };
+                now.StoppedForPlayer = obstacle is { Tag: Tags.Player };
                 if (now.StoppedForCar && !was.StoppedForCar) CarStops++;
                 if (now.StoppedForPlayer && !was.StoppedForPlayer) PlayerStops++;
             }

@@ -56,23 +56,11 @@ public static class PondPrefab
     public static Entity Create(Scene scene, Vector3 centre, float yaw = 0f, int width = DefaultWidth, int length = DefaultLength, int depth = DefaultDepth)
     {
         float steep = depth * SteepRunPerDepth;
-        if (width - 2 * steep < 2 || length - BeachRun - steep < 2)
-            throw new ArgumentException($"A pond {depth} m deep needs to be more than {2 * steep + 2} m wide and {BeachRun + steep + 2} m long, not {width} × {length}.");
         var root = scene.CreateEntity("Pond");
         root.Transform.Position = centre;
         root.Transform.Rotation = Rotations.Yaw(yaw);
         float halfW = width * 0.5f, halfL = length * 0.5f;
-
-        // The basin's own frame sits over the floor's middle.
-        var floor = new Vector2(width - 2 * steep, length - BeachRun - steep);
-        var basin = scene.CreateEntity("Basin", root);
-        basin.Transform.LocalPosition = new Vector3(0, 0, halfL - BeachRun - floor.Y * 0.5f);
-        NaturalBanks.Build(basin, floor, depth,
-            north: new Bank(BeachRun, Climbable: true),
-            south: new Bank(steep, Climbable: false),
-            east: new Bank(steep, Climbable: false),
-            west: new Bank(steep, Climbable: false),
-            seed: width * 31 + length);
+        NaturalBanks.Build(root, new Vector2(width, length), depth, new BankRuns(North: BeachRun, South: steep, East: steep, West: steep), seed: width * 31 + length);
 
         // A lawn round the west, east and south sides, its top level with the ground, and a hedge round its
         // outer edge.

@@ -57,6 +57,9 @@ public sealed partial class GameLoop : IDisposable
     public Guides Guides { get; } = new();
     public UiSystem Ui { get; }
 
+    /// <summary>Figures the game adds to every run report, whatever the scene (content installs them once).</summary>
+    public List<Hosting.IReportContributor> ReportContributors { get; } = new();
+
     /// <summary>Live renderers, cameras and lights, for the window to draw.</summary>
     public RendererSet Renderers { get; } = new();
     public List<Camera> Cameras { get; } = new();
@@ -101,6 +104,9 @@ public sealed partial class GameLoop : IDisposable
     public PhysicsWorld Physics { get; private set; }
 
     public IAudioDevice Audio { get; set; } = new NullAudioDevice();
+
+    /// <summary>The player's volumes (master, effects, engine) that every source is heard through.</summary>
+    public AudioMix AudioMix { get; } = new();
 
     /// <summary>Devices polled at the start of every frame, in order (keyboard, gamepad, scripts…).</summary>
     public List<IInputDevice> InputDevices { get; } = new();
@@ -153,6 +159,7 @@ public sealed partial class GameLoop : IDisposable
         Input.BeginFrame(dt);
         foreach (var device in InputDevices) device.Poll(this);
         Input.EndPoll();
+        if (Input.GetKeyDown(Guides.ToggleKey)) Guides.Visible = !Guides.Visible;
 
         // Start-up before clicks, so a button never meets a component that has not started; then again for
         // whatever a click switched on, so it starts before its first physics step as everything else does.
@@ -195,11 +202,14 @@ public sealed partial class GameLoop : IDisposable
             Time.InFixedStep = true;
             Time.DeltaTime = step;
             Time.FixedTime += step;
+            Time.FixedStepCount++;
+            Input.BeginPhysicsStep();
             Dispatch<FixedUpdateCall>(fixedUpdates, "FixedUpdate");
             try { Physics.Step(step); }
             catch (Exception e) { Log.Exception(e, "physics step"); }
             Physics.DispatchContacts();
             Scheduler.RunAfterPhysics();
+            Input.EndPhysicsStep();
             Time.InFixedStep = false;
             Time.RestoreFrameDelta(dt);
         }

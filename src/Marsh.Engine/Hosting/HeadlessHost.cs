@@ -14,9 +14,16 @@ namespace Marsh.Engine.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(SettingsStore? store = null, int seed = 0, float frameTime = 1f / 60f)
+        : this(new GameLoop(store ?? SettingsStore.InMemory(), seed), frameTime)
     {
+    }
+
+    /// <summary>Drives a world built elsewhere (the game's executable builds it before it knows which host runs it).</summary>
+    public HeadlessHost(GameLoop loop, float frameTime = 1f / 60f)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
         if (!(frameTime > 0) || !float.IsFinite(frameTime)) throw new ArgumentOutOfRangeException(nameof(frameTime));
-        Loop = new GameLoop(store ?? SettingsStore.InMemory(), seed);
+        Loop = loop;
         FrameTime = frameTime;
     }
 
@@ -52,7 +59,11 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames && !Loop.QuitRequested; i++) Loop.Frame(FrameTime);
     }
 
-    /// <summary>Runs frames until <paramref name="seconds"/> more game seconds have passed.</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="seconds"/> more game seconds have passed (or the game quits; infinity
+    /// runs until it does). The clock is read in double precision: a float one would stop a frame early or
+    /// late once a run is long enough for its steps to fall between floats.
+    /// </summary>
     public void RunFor(double seconds)
     {
         double end = Loop.Time.TimeExact + seconds - 1e-9;

@@ -40,7 +40,8 @@ public sealed class ScriptedInput : IInputDevice
 
     public bool Finished => next >= actions.Count;
 
-    public static ScriptedInput Load(string path) => Parse(File.ReadAllText(path));
+    /// <summary>Reads a script file: at most <see cref="Storage.SmallFile.DefaultLimit"/> bytes of a regular file.</summary>
+    public static ScriptedInput Load(string path) => Parse(Storage.SmallFile.ReadAllText(path));
 
     public static ScriptedInput Parse(string text)
     {
@@ -62,7 +63,7 @@ public sealed class ScriptedInput : IInputDevice
     private static ScriptAction ParseLine(string[] w, int line)
     {
         if (!double.TryParse(w[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double at) || !double.IsFinite(at) || at < 0)
-            throw new InputScriptException(line, $"'{w[0]}' is not a time in seconds (a number of 0 or more).");
+            throw new InputScriptException(line, $"'{Shorten(w[0])}' is not a time in seconds (a number of 0 or more).");
         if (w.Length < 2) throw new InputScriptException(line, "a time must be followed by an action: click, key, axis or quit.");
         switch (w[1])
         {
@@ -71,31 +72,49 @@ public sealed class ScriptedInput : IInputDevice
                 return new ClickAction(at, line, w[2]);
             case "key":
                 Expect(w, 4, line, "key <KeyName> down|up");
-                if (!Enum.TryParse<KeyCode>(w[2], ignoreCase: true, out var key) || key == KeyCode.None || int.TryParse(w[2], out _))
-                    throw new InputScriptException(line, $"'{w[2]}' is not a key name (for example Space, W, LeftShift, UpArrow).");
+                if (KeyNamed(w[2]) is not { } key)
+                    throw new InputScriptException(line, $"'{Shorten(w[2])}' is not a key name (for example Space, W, LeftShift, UpArrow).");
                 bool isDown = w[3] switch
                 {
                     "down" => true,
                     "up" => false,
-                    _ => throw new InputScriptException(line, $"a key is 'down' or 'up', not '{w[3]}'."),
+                    _ => throw new InputScriptException(line, $"a key is 'down' or 'up', not '{Shorten(w[3])}'."),
                 };
                 return new KeyAction(at, line, key, isDown);
             case "axis":
                 Expect(w, 4, line, "axis <AxisName> <value>");
                 if (!InputState.HoldableAxes.Contains(w[2]))
-                    throw new InputScriptException(line, $"'{w[2]}' is not an axis a script can hold ({string.Join(", ", InputState.HoldableAxes)}).");
+                    throw new InputScriptException(line, $"'{Shorten(w[2])}' is not an axis a script can hold ({string.Join(", ", InputState.HoldableAxes)}).");
                 if (!float.TryParse(w[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
-                    throw new InputScriptException(line, $"'{w[3]}' is not an axis value.");
+                    throw new InputScriptException(line, $"'{Shorten(w[3])}' is not an axis value.");
                 if (value is < -1f or > 1f)
-                    throw new InputScriptException(line, $"an axis value lies between -1 and 1, not {w[3]}.");
+                    throw new InputScriptException(line, $"an axis value lies between -1 and 1, not {Shorten(w[3])}.");
                 return new AxisAction(at, line, w[2], value);
             case "quit":
                 Expect(w, 2, line, "quit");
                 return new QuitAction(at, line);
             default:
-                throw new InputScriptException(line, $"unknown action '{w[1]}' (click, key, axis or quit).");
+                throw new InputScriptException(line, $"unknown action '{Shorten(w[1])}' (click, key, axis or quit).");
         }
     }
+
+    /// <summary>
+    /// The key of exactly that name (in any case). Enum parsing would also take numbers and comma-joined names,
+    /// which it merges into some other key ("A,B" is neither A nor B).
+    /// </summary>
+    private static KeyCode? KeyNamed(string name)
+    {
+        foreach (var candidate in Enum.GetNames<KeyCode>())
+        {
+            if (!string.Equals(candidate, name, StringComparison.OrdinalIgnoreCase)) continue;
+            var key = Enum.Parse<KeyCode>(candidate);
+            return key == KeyCode.None ? null : key;
+        }
+        return null;
+    }
+
+    /// <summary>A word of the script as an error line quotes it: a long one cut, so one bad token cannot flood the terminal.</summary>
+    private static string Shorten(string word) => word.Length <= 60 ? word : word[..60] + "…";
 
     private static void Expect(string[] w, int count, int line, string form)
     {

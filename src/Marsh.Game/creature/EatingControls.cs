@@ -24,7 +24,7 @@ public sealed class EatingControls : Component
     {
         string tag = collision.Entity.Tag;
         Log.Write(tag);
-        if (tag != "Died") return;
+        if (tag != Tags.Died) return;
         CrocodileEat!.SetActive(true);
         CrocodileRun!.SetActive(false);
         MovementControle1!.SetActive(false);

@@ -30,7 +30,7 @@ public sealed class ChapterSelectionCode : Component
     public Entity? Lock15;
 
     /// <summary>The stages on the list, each with its overlay field and its load operation.</summary>
-    public const int StageCount = 15;
+    public const int StageCount = SceneNames.StageCount;
 
     /// <summary>The fields <c>Lock01</c> … <c>Lock15</c> in stage order.</summary>
     private static readonly FieldInfo[] LockFields = Enumerable.Range(1, StageCount)
@@ -39,9 +39,9 @@ public sealed class ChapterSelectionCode : Component
 
     protected override void Start()
     {
-        Store.SetInt("Lock01", 1);
+        Store.SetInt(StoreKeys.Lock(1), 1);
         for (int stage = 1; stage <= StageCount; stage++)
-            if (Store.GetInt(LockName(stage)) == 1) LockOf(stage)!.SetActive(false);
+            if (Store.GetInt(StoreKeys.Lock(stage)) == 1) LockOf(stage)!.SetActive(false);
     }
 
     public void Chapter01Load() => LoadStage(1);
@@ -63,7 +63,7 @@ public sealed class ChapterSelectionCode : Component
     public void BackButton()
     {
         LoadingScreen!.SetActive(true);
-        Scenes.LoadScene("SkinSelection");
+        Scenes.LoadScene(SceneNames.SkinSelection);
     }
 
     /// <summary>The overlay over the button of <paramref name="stage"/> (1 … 15).</summary>
@@ -77,7 +77,7 @@ public sealed class ChapterSelectionCode : Component
     {
         if (LockOf(stage)!.ActiveInHierarchy) return;
         LoadingScreen!.SetActive(true);
-        Scenes.LoadScene($"Stage{stage:00}");
+        Scenes.LoadScene(SceneNames.Stage(stage));
     }
 
     private static string LockName(int stage) => $"Lock{stage:00}";

@@ -14,7 +14,7 @@ public sealed class HomeScreenButtons : Component
     public void PlayButtons()
     {
         LoadingScreen!.SetActive(true);
-        Scenes.LoadScene("SkinSelection");
+        Scenes.LoadScene(SceneNames.SkinSelection);
     }
 
     public void PlayStoreLink() => Application.OpenURL(StoreSettings.DeveloperPageUrl);

@@ -44,7 +44,7 @@ public sealed class InGameButtons : Component
 
     private void TimerFunctionAndKillfuction()
     {
-        i = Store.GetInt("TotalKills");
+        i = Store.GetInt(StoreKeys.TotalKills);
         TotalKillText!.Value = "0" + i + " / 05";
         if (i == KillGoal) NextBackground!.SetActive(true);
 
@@ -76,7 +76,7 @@ public sealed class InGameButtons : Component
     public void Restart()
     {
         LoadingScreen!.SetActive(true);
-        Store.SetInt("TotalKills", 0);
+        Store.SetInt(StoreKeys.TotalKills, 0);
         CurrentScene = Scenes.ActiveScene;
         Scenes.LoadScene(CurrentScene!.Name);
     }
@@ -85,28 +85,28 @@ public sealed class InGameButtons : Component
     {
         StageUnlock();
         LoadingScreen!.SetActive(true);
-        Store.SetInt("TotalKills", 0);
+        Store.SetInt(StoreKeys.TotalKills, 0);
         Log.Write("Next scene will be loaded");
-        Store.SetInt("TotalMoney", Coins.Add(Store.GetInt("TotalMoney"), FinishReward));
-        Scenes.LoadScene("ChapeterSelection");
+        Store.SetInt(StoreKeys.TotalMoney, Coins.Add(Store.GetInt(StoreKeys.TotalMoney), FinishReward));
+        Scenes.LoadScene(SceneNames.ChapeterSelection);
     }
 
     public void Home()
     {
         LoadingScreen!.SetActive(true);
-        Store.SetInt("TotalKills", 0);
+        Store.SetInt(StoreKeys.TotalKills, 0);
         Log.Write("Home scene will be loaded");
-        Scenes.LoadScene("HomeScreen");
+        Scenes.LoadScene(SceneNames.HomeScreen);
     }
 
     private void StageUnlock()
     {
         Log.Write("Stage unloack is working");
         Log.Write(CurrentScene!.Name);
-        for (int stage = 1; stage <= 15; stage++)
+        for (int stage = 1; stage <= SceneNames.StageCount; stage++)
         {
-            if (CurrentScene.Name != $"Stage{stage:00}") continue;
-            Store.SetInt($"Lock{stage + 1:00}", 1);
+            if (CurrentScene.Name != SceneNames.Stage(stage)) continue;
+            Store.SetInt(StoreKeys.Lock(stage + 1), 1);
             if (stage == 1) Log.Write(CurrentScene.Name + "Stage 02 lock opened");
         }
     }

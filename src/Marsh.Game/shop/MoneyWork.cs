@@ -31,20 +31,20 @@ public sealed class MoneyWork : Component
     protected override void Start()
     {
         for (int k = 1; k <= 8; k++)
-            if (Store.GetInt("Bought" + k) != k) Store.SetInt("Bought" + k, 0);
+            if (Store.GetInt(StoreKeys.Bought(k)) != k) Store.SetInt(StoreKeys.Bought(k), 0);
         Log.Write("Value of Bought " + i);
         Log.Write("Value of I " + i);
-        Log.Write("Color of Skin " + Store.GetInt("SkinValue"));
+        Log.Write("Color of Skin " + Store.GetInt(StoreKeys.SkinValue));
     }
 
     protected override void Update()
     {
         PricePerPiece();
-        TotalMoney!.Value = Store.GetInt("TotalMoney").ToString();
-        i = Store.GetInt("SkinValue");
+        TotalMoney!.Value = Store.GetInt(StoreKeys.TotalMoney).ToString();
+        i = Store.GetInt(StoreKeys.SkinValue);
         PriceOfOnePiece!.Value = MoneyText.ToString();
         CertainConditions();
-        TotalMoneyText = Store.GetInt("TotalMoney");
+        TotalMoneyText = Store.GetInt(StoreKeys.TotalMoney);
     }
 
     /// <summary>Skin k costs 300 × (k − 1) until it is owned, then nothing.</summary>
@@ -53,22 +53,22 @@ public sealed class MoneyWork : Component
     private void PricePerPiece()
     {
         if (i < 1 || i > 8) return;
-        MoneyText = PriceOf(i, Store.GetInt("Bought" + i) == i);
+        MoneyText = PriceOf(i, Store.GetInt(StoreKeys.Bought(i)) == i);
     }
 
     private void CertainConditions()
     {
         for (int k = 1; k <= 8; k++)
         {
-            int owned = Store.GetInt("Bought" + k);
+            int owned = Store.GetInt(StoreKeys.Bought(k));
             if (owned != k && owned != 0) continue;
             var image = BuyAndEquip!.GetComponent<Image>()!;
-            if (Store.GetInt("Bought" + k) == k && i == k && !ReferenceEquals(image.Sprite, Equip))
+            if (Store.GetInt(StoreKeys.Bought(k)) == k && i == k && !ReferenceEquals(image.Sprite, Equip))
             {
                 image.Sprite = Equip;
                 Log.Write("Equip the Game");
             }
-            if (Store.GetInt("Bought" + k) == 0 && i == k && !ReferenceEquals(image.Sprite, Buy))
+            if (Store.GetInt(StoreKeys.Bought(k)) == 0 && i == k && !ReferenceEquals(image.Sprite, Buy))
             {
                 image.Sprite = Buy;
                 Log.Write("Buy the Game");
@@ -83,23 +83,23 @@ public sealed class MoneyWork : Component
         if (left < 0) return;
         RemaingMoney = (int)left;
         CertainConditions01();
-        Store.SetInt("TotalMoney", RemaingMoney);
+        Store.SetInt(StoreKeys.TotalMoney, RemaingMoney);
         Log.Write("The remaining money is  " + RemaingMoney);
-        Store.SetInt("SkinValue", i);
+        Store.SetInt(StoreKeys.SkinValue, i);
         SelectButton();
     }
 
     private void CertainConditions01()
     {
-        if (i >= 1 && i <= 8) Store.SetInt("Bought" + i, i);
+        if (i >= 1 && i <= 8) Store.SetInt(StoreKeys.Bought(i), i);
     }
 
     public void SelectButton()
     {
         for (int k = 1; k <= 8; k++)
         {
-            if (Store.GetInt("Bought" + k) != k) continue;
-            Scenes.LoadScene("ChapeterSelection");
+            if (Store.GetInt(StoreKeys.Bought(k)) != k) continue;
+            Scenes.LoadScene(SceneNames.ChapeterSelection);
             return;
         }
     }
@@ -111,10 +111,10 @@ public sealed class MoneyWork : Component
         var ads = AdvertisingPackage.Of(Loop);
         if (!ads.IsRewardedReady()) return;
         ads.ShowRewarded();
-        Store.SetInt("TotalMoney", Coins.Add(Store.GetInt("TotalMoney"), RewardedPay));
+        Store.SetInt(StoreKeys.TotalMoney, Coins.Add(Store.GetInt(StoreKeys.TotalMoney), RewardedPay));
     }
 
-    public void BackButton() => Scenes.LoadScene("HomeScreen");
+    public void BackButton() => Scenes.LoadScene(SceneNames.HomeScreen);
 
     public void Paid()
     {

@@ -24,7 +24,7 @@ public static class TestTrackScene
         "W/S  throttle / brake, reverse     A/D  steer",
         "Space  handbrake (tap: drift)      V  nitro",
         "N  neutral   P  park   C  clutch   I  ignition",
-        "L  head lamps   H  high beam       Esc  cursor",
+        "L  head lamps   H  high beam   F  fuel   Esc  cursor",
         "1-5  chase, orbit, driver, bonnet, trackside   F2  fps",
     ];
 

@@ -36,7 +36,7 @@ public static partial class BuildingKit
         switch (kind)
         {
             case BuildingKind.TownHouse:
-                if (s.Chance(s.Style.ShopfrontShare)) Shopfront(s, width, depth, wall, trim, groundFloor: facade.Bay.Y);
+                if (s.Chance(s.Style.ShopfrontShare)) Shopfront(s, width, depth, trim, groundFloor: facade.Bay.Y);
                 else FrontDoor(s, width, depth, trim, bay: facade.BaysAcross(width) / 2, facade);
                 Balconies(s, facade, width, depth, height, trim);
                 break;
@@ -112,7 +112,7 @@ public static partial class BuildingKit
     /// A shop at street level: its window across the front (glowing from dusk), a door at one end, a striped
     /// awning over the sidewalk and a sign board above it.
     /// </summary>
-    private static void Shopfront(Site s, float width, float depth, Color wall, Color trim, float groundFloor)
+    private static void Shopfront(Site s, float width, float depth, Color trim, float groundFloor)
     {
         float z = depth * 0.5f + Proud, hw = width * 0.5f;
         bool lit = s.Time != TimeOfDay.Day;

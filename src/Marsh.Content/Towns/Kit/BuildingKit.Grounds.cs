@@ -17,7 +17,9 @@ public static partial class BuildingKit
     private static void Houses(Site s)
     {
         float usable = s.Size.X - 2 * Margin;
-        float depthRoom = s.Size.Y - 2 * Margin - s.Style.Setback;
+        // A shallow plot gets a shallower front garden.
+        float setback = MathF.Min(s.Style.Setback, s.Size.Y * 0.3f);
+        float depthRoom = s.Size.Y - 2 * Margin - setback;
         if (usable < 9f || depthRoom < 6f)
         {
             Lawn(s, -s.HalfWidth, s.HalfWidth, -s.HalfDepth, s.HalfDepth);
@@ -37,7 +39,7 @@ public static partial class BuildingKit
             if (houseWidth < 5f || houseDepth < 5f) continue;
             bool driveLeft = s.Chance(0.5f);
             float houseX = driveLeft ? x1 - 1.2f - houseWidth * 0.5f : x0 + 1.2f + houseWidth * 0.5f;
-            float houseFront = streetEdge - s.Style.Setback;
+            float houseFront = streetEdge - setback;
             var foot = new Vector3(houseX, 0, houseFront - houseDepth * 0.5f);
             using (s.G.At(foot, 0f))
                 House(s, houseWidth, houseDepth);

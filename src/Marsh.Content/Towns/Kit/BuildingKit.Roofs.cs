@@ -63,7 +63,8 @@ public static partial class BuildingKit
         float rise = span * 0.5f * MathF.Tan(pitch);
         bool corrugated = facade == Facade.Shed;
         var cover = corrugated ? KitMaterials.Corrugated : KitMaterials.RoofTiles;
-        if (corrugated) rise = MathF.Min(rise, span * 0.22f);
+        // Sheds and warehouses span wide: a steep roof over them would tower over their walls.
+        if (corrugated || facade == Facade.Warehouse) rise = MathF.Min(rise, span * 0.2f);
         using (s.G.At(Vector3.Zero, ridgeAlongX ? 0f : 90f))
         {
             float hr = run * 0.5f + Eaves * 0.6f, hs = span * 0.5f + Eaves;

@@ -168,7 +168,7 @@ internal static class KitTextures
     /// <summary>Mown grass with faint stripes of the mower.</summary>
     public static Texture2D Lawn() => Paint("Kit Lawn", 64, 64, (u, v) =>
     {
-        float stripe = (int)(u * 4) % 2 == 0 ? 1f : 0.93f;
+        float stripe = (int)(u * 2) % 2 == 0 ? 1f : 0.965f;
         return Grey((0.85f + 0.15f * Mottle(u, v, 20, 16)) * stripe);
     });
 

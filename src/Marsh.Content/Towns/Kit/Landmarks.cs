@@ -46,7 +46,7 @@ public static class Landmarks
         var g = new KitGeometry();
         switch (kind)
         {
-            case Landmark.ChurchTower: Church(g, root, style, time); break;
+            case Landmark.ChurchTower: Church(g, root, time); break;
             case Landmark.WaterTower: WaterTower(g, root); break;
             case Landmark.HarbourCrane: Crane(g, root); break;
             case Landmark.MarketHall: MarketHall(g, root, time); break;
@@ -59,7 +59,7 @@ public static class Landmarks
     }
 
     /// <summary>A nave behind a square tower at the front: belfry openings, a clock, a four-sided spire.</summary>
-    private static void Church(KitGeometry g, Entity root, DistrictStyle style, TimeOfDay time)
+    private static void Church(KitGeometry g, Entity root, TimeOfDay time)
     {
         const float naveWidth = 10f, naveLength = 20f, naveHeight = 9f, tower = 5.5f, towerHeight = 22f;
         float naveZ = 14f - tower - naveLength * 0.5f;

@@ -1,44 +1,52 @@
 using Marsh.Content.Meshes;
 using Marsh.Content.Surfaces;
 using Marsh.Content.Water;
+using Marsh.Engine.Physics;
 
 namespace Marsh.Content.Towns.Kit;
 
-/// <summary>
-/// One side of a basin: how far (horizontally) its bank runs from the floor's edge up to the ground, and
-/// whether the crocodile can climb it out of the water. A climbable bank ends a little proud of the ground
-/// and laps onto it, so the crocodile steps down off it instead of catching on a level seam; a steep one
-/// ends just under the ground's edge, so the crocodile drops in over the rim.
-/// </summary>
-public readonly record struct Bank(float Run, bool Climbable);
+/// <summary>How far each bank of a basin runs (horizontally) from the rim down to the floor, in metres.</summary>
+public readonly record struct BankRuns(float North, float South, float East, float West)
+{
+    public static BankRuns All(float run) => new(run, run, run, run);
+}
 
 /// <summary>
-/// A basin of water sunk into the ground with natural sloping banks: a sandy floor, four banks (each a tilted
-/// slab for the physics, drawn as grass above the waterline and wet sand below, meeting their neighbours in
-/// the corners), reeds at the waterline and lily pads on the water, the game's water over it
-/// (<see cref="WaterBody"/>) and its drag over the whole basin up to a little above the ground, so a wet bank
-/// can be climbed. Built in the frame of its root: the origin on the ground above the floor's middle, north
-/// along +z.
+/// A basin of water sunk into a rectangle of ground, with natural banks: a rounded, slightly wavering
+/// shoreline inside the rectangle, a strip of grass round it, banks sloping down to a sandy floor (grass
+/// above the waterline, wet sand below), reeds at the waterline and lily pads on the water. The banks are one
+/// triangle mesh, drawn and solid alike, so the crocodile walks where it sees ground. Over it the game's water
+/// (<see cref="WaterBody"/>) and its drag over the whole basin to a little above the ground, so a wet bank can
+/// be climbed that could not be climbed dry. At the rectangle's edge the mesh rises out from under the
+/// surrounding ground at a shallow angle to just above it, so crossing the edge either way is a gentle bump
+/// and never a level seam between two solids (which can snag the crocodile's body). Built in its root's
+/// frame: the rectangle centred on the origin at ground level, north along +z.
 /// </summary>
 public static class NaturalBanks
 {
     /// <summary>The water stands this far below the ground.</summary>
     public const float SurfaceDrop = 0.5f;
 
-    /// <summary>How far a climbable bank's top stands above the ground, and a steep one's below it.</summary>
-    public const float Step = 0.05f;
+    /// <summary>How far the grass inside the rectangle stands above the surrounding ground.</summary>
+    public const float Rise = 0.02f;
 
-    /// <summary>How far a climbable bank's top laps onto the ground beyond the basin.</summary>
-    public const float Lap = 0.4f;
+    /// <summary>How far the mesh reaches on under the surrounding ground, and how deep it is there.</summary>
+    public const float Lap = 0.5f;
+    private const float LapDepth = 0.04f;
 
-    private const float Thickness = 1.5f;
+    /// <summary>Grass between the rectangle's edge and the top of the banks, at least this wide.</summary>
+    private const float Verge = 1.2f;
 
-    /// <summary>How far a bank's slab reaches on below the floor, so no lip stands where they meet.</summary>
-    private const float Sunk = 1.5f;
+    /// <summary>Points round the shoreline.</summary>
+    private const int Segments = 48;
+
+    /// <summary>How square the shoreline is: 2 is an ellipse, higher nears the rectangle.</summary>
+    private const float Squareness = 3f;
 
     public static readonly Color Grass = new(0.49f, 0.72f, 0.42f);
-    private static readonly Color WetSand = Color.FromHex("#a89468");
-    private static readonly Color FloorSand = Color.FromHex("#8f7f5a");
+    private static readonly Color Slope = new(0.45f, 0.68f, 0.38f);
+    private static readonly Color WetSand = new(0.86f, 0.82f, 0.74f);
+    private static readonly Color FloorSand = new(0.66f, 0.64f, 0.58f);
     private static readonly Color Reed = Color.FromHex("#7a9a3a");
     private static readonly Color ReedHead = Color.FromHex("#6a4a2a");
     private static readonly Color Pad = Color.FromHex("#3f8a3a");
@@ -47,91 +55,114 @@ public static class NaturalBanks
     private static readonly Lazy<Mesh> pad = new(() => Shapes.Cylinder(0.5f, 1f, 7, bottom: 0f));
 
     /// <summary>
-    /// Builds the basin under <paramref name="root"/>: a floor <paramref name="floor"/> metres across (x) and
-    /// long (z), <paramref name="depth"/> below the ground, and its banks north, south, east and west.
+    /// Builds the basin under <paramref name="root"/> in the rectangle <paramref name="size"/> (x across, z
+    /// along), <paramref name="depth"/> deep, its banks running <paramref name="runs"/> down from their tops.
     /// Returns the water's entity.
     /// </summary>
-    public static Entity Build(Entity root, Vector2 floor, float depth, Bank north, Bank south, Bank east, Bank west, int seed)
+    public static Entity Build(Entity root, Vector2 size, float depth, BankRuns runs, int seed)
     {
         ArgumentNullException.ThrowIfNull(root);
-        if (floor.X < 1 || floor.Y < 1 || depth < 1) throw new ArgumentException($"A basin needs a floor of at least 1 m × 1 m and a depth of at least 1 m, not {floor} and {depth}.");
-        var g = new KitGeometry();
-        float hx = floor.X * 0.5f, hz = floor.Y * 0.5f;
+        CheckFits(size, depth, runs);
+        float hx = size.X * 0.5f, hz = size.Y * 0.5f;
         var rng = new Random(seed);
+        var g = new KitGeometry();
+        var collider = new List<Vector3>();
 
-        var floorBox = g.Collider(root, "Floor", new Vector3(0, -depth - 0.25f, 0), new Vector3(floor.X + 2 * Sunk, 0.5f, floor.Y + 2 * Sunk));
-        floorBox.Tag = SurfacePresetResource.SandTag;
-        g.Quad(KitMaterials.Sand, new(-hx - Sunk, -depth, -hz - Sunk), new(hx + Sunk, -depth, -hz - Sunk), new(hx + Sunk, -depth, hz + Sunk), new(-hx - Sunk, -depth, hz + Sunk),
-            Vector2.Zero, new(floor.X / 3f, 0), new(floor.X / 3f, floor.Y / 3f), new(0, floor.Y / 3f), Vector3.UnitY, FloorSand);
+        // The shoreline's waver: a few slow waves round it, the same for every ring, so the banks keep their slope.
+        float p1 = (float)rng.NextDouble() * 6.3f, p2 = (float)rng.NextDouble() * 6.3f;
+        float Waver(float a) => 0.5f + 0.3f * MathF.Sin(3 * a + p1) + 0.2f * MathF.Sin(5 * a + p2);
 
-        // Each side: its outward direction, the direction along it, how far out its floor edge is, and how far
-        // its slab reaches along its edge (over the neighbours' runs, so the corners fill).
-        (string Name, Vector3 Out, Vector3 Along, float Edge, float Reach, Bank Bank)[] sides =
-        [
-            ("North", Vector3.UnitZ, Vector3.UnitX, hz, hx + MathF.Max(east.Run, west.Run), north),
-            ("South", -Vector3.UnitZ, Vector3.UnitX, hz, hx + MathF.Max(east.Run, west.Run), south),
-            ("East", Vector3.UnitX, Vector3.UnitZ, hx, hz + MathF.Max(north.Run, south.Run), east),
-            ("West", -Vector3.UnitX, Vector3.UnitZ, hx, hz + MathF.Max(north.Run, south.Run), west),
-        ];
-        foreach (var (name, outward, along, edge, reach, bank) in sides)
-            Side(g, root, name, outward, along, edge, reach, bank, depth, rng);
+        // Rings from the outside in: under the surrounding ground, the rectangle's edge, the banks' top, just
+        // above the water, the floor's edge.
+        float[] heights = [-LapDepth, Rise, Rise, -SurfaceDrop + 0.12f, -depth];
+        float aboveWater = (Rise + SurfaceDrop - 0.12f) / (Rise + depth);
+        var rings = new Vector3[heights.Length][];
+        for (int r = 0; r < rings.Length; r++) rings[r] = new Vector3[Segments];
+        for (int i = 0; i < Segments; i++)
+        {
+            float a = 2 * MathF.PI * i / Segments;
+            float c = MathF.Cos(a), s = MathF.Sin(a);
+            float inset = Verge + 1.5f * Waver(a);
+            // A ring part of the way down the banks: its east, west, north and south edges, and the rounded
+            // rectangle between them.
+            Vector3 Shore(float along)
+            {
+                float east = hx - inset - runs.East * along, west = hx - inset - runs.West * along;
+                float north = hz - inset - runs.North * along, south = hz - inset - runs.South * along;
+                return new Vector3((east - west) * 0.5f + Super(c) * (east + west) * 0.5f, 0, (north - south) * 0.5f + Super(s) * (north + south) * 0.5f);
+            }
+            var top = Shore(0);
+            rings[2][i] = top with { Y = Rise };
+            rings[3][i] = Shore(aboveWater) with { Y = heights[3] };
+            rings[4][i] = Shore(1f) with { Y = -depth };
+            var edge = OnRectangle(top, hx, hz);
+            rings[1][i] = edge with { Y = Rise };
+            rings[0][i] = OnRectangle(top, hx + Lap, hz + Lap) with { Y = -LapDepth };
+        }
+        Color[] bands = [Grass, Grass, Slope, WetSand];
+        Material[] paints = [KitMaterials.Lawn, KitMaterials.Lawn, KitMaterials.Lawn, KitMaterials.Sand];
+        for (int r = 0; r + 1 < rings.Length; r++)
+            for (int i = 0; i < Segments; i++)
+            {
+                int j = (i + 1) % Segments;
+                Face(g, collider, paints[r], rings[r][i], rings[r][j], rings[r + 1][j], bands[r]);
+                Face(g, collider, paints[r], rings[r][i], rings[r + 1][j], rings[r + 1][i], bands[r]);
+            }
+        var middle = rings[4].Aggregate(Vector3.Zero, (sum, p) => sum + p) / Segments;
+        for (int i = 0; i < Segments; i++)
+            Face(g, collider, KitMaterials.Sand, rings[4][i], rings[4][(i + 1) % Segments], middle, FloorSand);
 
-        // The water: out to where each bank crosses the surface.
-        float Shore(float edge, Bank bank) => edge + bank.Run * (depth - SurfaceDrop) / (depth + Top(bank));
-        float north_ = Shore(hz, north), south_ = Shore(hz, south), east_ = Shore(hx, east), west_ = Shore(hx, west);
-        int width = (int)MathF.Ceiling(east_ + west_ + 0.5f), length = (int)MathF.Ceiling(north_ + south_ + 0.5f);
-        var middle = new Vector3((east_ - west_) * 0.5f, -SurfaceDrop, (north_ - south_) * 0.5f);
-        var water = WaterBody.Create(root, Water.PondPrefab.WaterName, middle, width, length, (int)MathF.Ceiling(depth) + 1);
-        LilyPads(g, rng, middle, width, length);
+        var solid = root.Loop!.CreateEntity("Banks", root);
+        solid.AddComponent<MeshCollider>().SetTriangles(collider.ToArray(), Enumerable.Range(0, collider.Count).ToArray());
+        solid.Tag = SurfacePresetResource.GrassTag;
 
-        // The drag: the whole basin to a little above the ground and a metre past the banks' tops.
-        float top = 1f, bottom = -depth - 0.5f;
-        float n = hz + north.Run + 1f, s = hz + south.Run + 1f, e = hx + east.Run + 1f, w = hx + west.Run + 1f;
-        WaterBody.Drag(root, "Pond Drag", new Vector3((e - w) * 0.5f, (top + bottom) * 0.5f, (n - s) * 0.5f), new Vector3(e + w, top - bottom, n + s));
+        // The water over the rectangle the waterline ring spans; its corners lie under the banks.
+        float minX = rings[3].Min(p => p.X), maxX = rings[3].Max(p => p.X), minZ = rings[3].Min(p => p.Z), maxZ = rings[3].Max(p => p.Z);
+        int width = (int)MathF.Ceiling(maxX - minX + 1f), length = (int)MathF.Ceiling(maxZ - minZ + 1f);
+        var centre = new Vector3((minX + maxX) * 0.5f, -SurfaceDrop, (minZ + maxZ) * 0.5f);
+        var water = WaterBody.Create(root, PondPrefab.WaterName, centre, width, length, (int)MathF.Ceiling(depth) + 1);
+
+        // Reeds along the waterline, lily pads a little way out from it.
+        for (int i = 0; i < Segments; i++)
+        {
+            var at = Vector3.Lerp(rings[3][i], rings[4][i], 0.08f);
+            if (rng.NextDouble() < 0.4) Reeds(g, at, rng);
+            if (rng.NextDouble() < 0.35) LilyPad(g, Vector3.Lerp(rings[3][i], rings[4][i], 0.3f + 0.3f * (float)rng.NextDouble()) with { Y = -SurfaceDrop + 0.02f }, rng);
+        }
+
+        WaterBody.Drag(root, "Pond Drag", new Vector3(0, (1f - depth - 0.5f) * 0.5f, 0), new Vector3(size.X + 2f, depth + 1.5f, size.Y + 2f));
         g.Build(root, "Banks");
         return water;
     }
 
-    private static float Top(Bank bank) => bank.Climbable ? Step : -Step;
-
-    /// <summary>One bank: a tilted slab from under the floor's edge up to the ground, grass above the water and sand below, reeds along the waterline.</summary>
-    private static void Side(KitGeometry g, Entity root, string name, Vector3 outward, Vector3 along, float edge, float reach, Bank bank, float depth, Random rng)
+    /// <summary>Refuses a basin whose banks leave no floor (or that is under a metre deep), naming its size.</summary>
+    public static void CheckFits(Vector2 size, float depth, BankRuns runs)
     {
-        var foot = outward * edge + new Vector3(0, -depth, 0);
-        var rim = outward * (edge + bank.Run) + new Vector3(0, Top(bank), 0);
-        var slope = Vector3.Normalize(rim - foot);
-        var from = foot - slope * Sunk;
-        var to = rim + (bank.Climbable ? slope * (Lap / MathF.Max(Vector3.Dot(slope, outward), 0.1f)) : Vector3.Zero);
-        var length = Vector3.Distance(from, to);
-        var rotation = Rotations.LookRotation(slope, Vector3.UnitY);
-        var normal = Vector3.Transform(Vector3.UnitY, rotation);
-        var slab = root.Loop!.CreateEntity($"Bank {name}", root);
-        slab.Transform.LocalRotation = rotation;
-        slab.Transform.LocalPosition = (from + to) * 0.5f - normal * (Thickness * 0.5f);
-        slab.AddComponent<Marsh.Engine.Physics.BoxCollider>().Size = new Vector3(reach * 2, Thickness, length);
-        slab.Tag = bank.Climbable && bank.Run > depth * 2.5f ? SurfacePresetResource.SandTag : SurfacePresetResource.GrassTag;
-
-        // Drawn in two bands: wet sand from the floor to a little above the water, grass (or a sandy beach on
-        // a long gentle bank) from there to the rim.
-        float waterline = -SurfaceDrop + 0.35f;
-        float t = (waterline - from.Y) / (to.Y - from.Y);
-        var line = Vector3.Lerp(from, to, Math.Clamp(t, 0f, 1f));
-        var side = along * reach;
-        bool beach = bank.Run > depth * 2.5f;
-        Band(g, from, line, side, normal, KitMaterials.Sand, WetSand);
-        Band(g, line, to, side, normal, beach ? KitMaterials.Sand : KitMaterials.Lawn, beach ? Color.FromHex("#e8d8a8") : Grass);
-        if (beach) return;
-        // Reeds in clumps along the waterline.
-        var reedLine = Vector3.Lerp(from, to, Math.Clamp((-SurfaceDrop + 0.05f - from.Y) / (to.Y - from.Y), 0f, 1f));
-        float inner = reach - bank.Run - 1f;
-        for (float d = -inner; d < inner; d += 2.2f + (float)rng.NextDouble() * 3f)
-            if (rng.NextDouble() < 0.6) Reeds(g, reedLine + along * d, rng);
+        // The floor's width and length where the banks' tops stand furthest in.
+        float floorX = size.X - 2 * (Verge + 1.5f) - runs.East - runs.West;
+        float floorZ = size.Y - 2 * (Verge + 1.5f) - runs.North - runs.South;
+        if (depth < 1 || floorX < 1 || floorZ < 1)
+            throw new ArgumentException($"A basin {size.X} m × {size.Y} m, {depth} m deep, has no room for banks running {runs} and a floor; make it larger or the banks shorter.");
     }
 
-    private static void Band(KitGeometry g, Vector3 low, Vector3 high, Vector3 side, Vector3 normal, Material material, Color tint)
+    /// <summary>A superellipse's coordinate for a cosine or sine: rounder than a rectangle, squarer than an ellipse.</summary>
+    private static float Super(float t) => MathF.Sign(t) * MathF.Pow(MathF.Abs(t), 2f / Squareness);
+
+    /// <summary>Where the ray from the middle through <paramref name="p"/> meets the rectangle of half sizes hx, hz.</summary>
+    private static Vector3 OnRectangle(Vector3 p, float hx, float hz)
     {
-        float w = side.Length() * 2 / 3f, h = Vector3.Distance(low, high) / 3f;
-        g.Quad(material, low - side, low + side, high + side, high - side, Vector2.Zero, new(w, 0), new(w, h), new(0, h), normal, tint);
+        float k = MathF.Min(MathF.Abs(p.X) > 1e-4f ? hx / MathF.Abs(p.X) : float.MaxValue, MathF.Abs(p.Z) > 1e-4f ? hz / MathF.Abs(p.Z) : float.MaxValue);
+        return new Vector3(p.X * k, 0, p.Z * k);
+    }
+
+    /// <summary>One triangle, drawn and solid from above.</summary>
+    private static void Face(KitGeometry g, List<Vector3> collider, Material material, Vector3 a, Vector3 b, Vector3 c, Color tint)
+    {
+        const float tile = 3f;
+        g.Triangle(material, a, b, c, new(a.X / tile, a.Z / tile), new(b.X / tile, b.Z / tile), new(c.X / tile, c.Z / tile), Vector3.UnitY, tint);
+        // The physics takes a triangle as solid on the side Cross(b − a, c − a) points to.
+        if (Vector3.Cross(b - a, c - a).Y < 0) (b, c) = (c, b);
+        collider.Add(a); collider.Add(b); collider.Add(c);
     }
 
     private static void Reeds(KitGeometry g, Vector3 at, Random rng)
@@ -147,22 +178,11 @@ public static class NaturalBanks
         }
     }
 
-    /// <summary>Lily pads floating near the shore, a few with a flower.</summary>
-    private static void LilyPads(KitGeometry g, Random rng, Vector3 middle, int width, int length)
+    private static void LilyPad(KitGeometry g, Vector3 at, Random rng)
     {
-        int count = Math.Clamp(width * length / 40, 4, 30);
-        for (int i = 0; i < count; i++)
-        {
-            // Near one of the four shores, within three metres of it.
-            float u = (float)rng.NextDouble() * 2 - 1, v = 1f - (float)rng.NextDouble() * MathF.Min(3f / (length * 0.5f), 0.4f);
-            var (x, z) = rng.Next(2) == 0 ? (u * width * 0.4f, v * length * 0.5f * (rng.Next(2) == 0 ? 1 : -1)) : (v * width * 0.5f * (rng.Next(2) == 0 ? 1 : -1), u * length * 0.4f);
-            x = Math.Clamp(x, -width * 0.5f + 1.5f, width * 0.5f - 1.5f);
-            z = Math.Clamp(z, -length * 0.5f + 1.5f, length * 0.5f - 1.5f);
-            float r = 0.6f + (float)rng.NextDouble() * 0.6f;
-            var at = middle + new Vector3(x, 0.02f, z);
-            g.Solid(KitMaterials.Paint, pad.Value, at, new Vector3(r, 0.03f, r), Pad * (0.9f + 0.2f * (float)rng.NextDouble()));
-            if (rng.NextDouble() < 0.3)
-                g.Solid(KitMaterials.Paint, Shapes.UnitCone, at + new Vector3(0.1f, 0.02f, 0.05f), new Vector3(0.3f, 0.2f, 0.3f), Flowers[rng.Next(Flowers.Length)]);
-        }
+        float r = 0.6f + (float)rng.NextDouble() * 0.6f;
+        g.Solid(KitMaterials.Paint, pad.Value, at, new Vector3(r, 0.03f, r), Pad * (0.9f + 0.2f * (float)rng.NextDouble()));
+        if (rng.NextDouble() < 0.3)
+            g.Solid(KitMaterials.Paint, Shapes.UnitCone, at + new Vector3(0.1f, 0.02f, 0.05f), new Vector3(0.3f, 0.2f, 0.3f), Flowers[rng.Next(Flowers.Length)]);
     }
 }

@@ -18,8 +18,9 @@ public static class StreetProps
     public const float LampIntensityNight = 2.6f;
     public const float LampIntensityDusk = 1.6f;
 
-    /// <summary>Height of a lamp post's light.</summary>
+    /// <summary>Height of a lamp post's light, and how far its arm reaches out over the road.</summary>
     public const float LampHeight = 5.2f;
+    public const float LampReach = 1.5f;
 
     private static readonly Color Wood = Color.FromHex("#a8743e");
     private static readonly Color DarkMetal = Color.FromHex("#2f3540");
@@ -102,13 +103,13 @@ public static class StreetProps
         bool lit = time != TimeOfDay.Day;
         g.Box(KitMaterials.Metal, new Vector3(0, 0.3f, 0), new Vector3(0.34f, 0.6f, 0.34f), DarkMetal);
         g.Solid(KitMaterials.Metal, Shapes.UnitCylinder, new Vector3(0, 2.8f, 0), new Vector3(0.14f, 5.4f, 0.14f), DarkMetal);
-        g.Box(KitMaterials.Metal, new Vector3(0, 5.45f, 0.4f), new Vector3(0.1f, 0.1f, 0.9f), DarkMetal);
-        g.Box(KitMaterials.Metal, new Vector3(0, 5.45f, 0.85f), new Vector3(0.5f, 0.14f, 0.6f), DarkMetal);
-        g.Box(KitMaterials.LampGlass(lit), new Vector3(0, 5.3f, 0.85f), new Vector3(0.4f, 0.18f, 0.5f), Color.White);
+        g.Box(KitMaterials.Metal, new Vector3(0, 5.45f, LampReach * 0.5f), new Vector3(0.1f, 0.1f, LampReach), DarkMetal);
+        g.Box(KitMaterials.Metal, new Vector3(0, 5.45f, LampReach), new Vector3(0.5f, 0.14f, 0.7f), DarkMetal);
+        g.Box(KitMaterials.LampGlass(lit), new Vector3(0, 5.3f, LampReach), new Vector3(0.4f, 0.18f, 0.6f), Color.White);
         g.Collider(root, "Lamp Post", new Vector3(0, 2.7f, 0), new Vector3(0.34f, 5.4f, 0.34f));
         if (!lit) return;
         var lamp = root.Loop!.CreateEntity("Lamp", root);
-        lamp.Transform.LocalPosition = g.Place(new Vector3(0, LampHeight, 0.85f));
+        lamp.Transform.LocalPosition = g.Place(new Vector3(0, LampHeight, LampReach));
         var light = lamp.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = KitMaterials.LampGlow;

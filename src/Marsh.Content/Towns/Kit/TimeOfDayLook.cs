@@ -38,7 +38,8 @@ public static class TimeOfDayLook
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(camera);
-        var sun = scene.Loop.Lights.FirstOrDefault(l => l.Type == LightType.Directional) ?? SceneSetup.Sun(scene);
+        // While a scene is being built its lights are not yet enabled, so look at every light there is.
+        var sun = scene.Loop.FindComponents<Light>(includeInactive: true).FirstOrDefault(l => l.Type == LightType.Directional) ?? SceneSetup.Sun(scene);
         StageSky.Apply(camera);
         switch (time)
         {

@@ -25,6 +25,9 @@ public static class WaterKit
     public const float DeckStep = 0.05f;
     public const float DeckLap = 1.5f;
 
+    /// <summary>How far under the road's surface a bridge's ramps end.</summary>
+    private const float RampSink = 0.06f;
+
     private static readonly Color QuayStone = Color.FromHex("#b8b0a2");
     private static readonly Color Coping = Color.FromHex("#d8d2c6");
     private static readonly Color DeckAsphalt = Color.FromHex("#44484f");
@@ -38,15 +41,12 @@ public static class WaterKit
     public static Entity Pond(Entity parent, Vector3 centre, Vector2 size, float yaw, float depth = 3f)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        float run = depth * PondBankRunPerDepth;
-        var floor = size - new Vector2(2 * run);
-        if (floor.X < 1 || floor.Y < 1)
-            throw new ArgumentException($"A pond {depth} m deep needs to be more than {2 * run + 1} m a side, not {size.X} × {size.Y}.", nameof(size));
+        var runs = BankRuns.All(depth * PondBankRunPerDepth);
+        NaturalBanks.CheckFits(size, depth, runs);
         var root = parent.Loop!.CreateEntity("Pond", parent);
         root.Transform.LocalPosition = centre;
         root.Transform.LocalRotation = Rotations.Yaw(yaw);
-        var bank = new Bank(run, Climbable: true);
-        NaturalBanks.Build(root, floor, depth, bank, bank, bank, bank, seed: (int)(centre.X * 7 + centre.Z * 13));
+        NaturalBanks.Build(root, size, depth, runs, seed: (int)(centre.X * 7 + centre.Z * 13));
         return root;
     }
 
@@ -77,7 +77,8 @@ public static class WaterKit
             var size = new Vector3(QuayThickness, depth + 0.5f, length);
             g.Collider(root, "Quay", at, size);
             g.Wall(KitMaterials.Stone, new Vector3(side * inner, -depth - 0.5f, side * hl), new Vector3(side * inner, -depth - 0.5f, -side * hl), new Vector3(0, depth + 0.5f - 0.25f, 0), QuayStone, new Vector2(length / 2f, (depth + 0.25f) / 2f));
-            g.Box(KitMaterials.Stone, new Vector3(side * (hw - QuayThickness * 0.5f), -0.12f, 0), new Vector3(QuayThickness + 0.1f, 0.25f, length), Coping, repeat: new Vector2(1f, 1f));
+            // Its top a centimetre under the ground, so the crocodile steps down onto it, never up.
+            g.Box(KitMaterials.Stone, new Vector3(side * (hw - QuayThickness * 0.5f), -0.135f, 0), new Vector3(QuayThickness + 0.1f, 0.25f, length), Coping, repeat: new Vector2(1f, 1f));
         }
         // The floor, and a slipway at each end climbing from it to just above the ground, lapping onto it.
         g.Collider(root, "Canal Floor", new Vector3(0, -depth - 0.25f, 0), new Vector3(2 * inner, 0.5f, length)).Tag = SurfacePresetResource.SandTag;
@@ -110,10 +111,20 @@ public static class WaterKit
         var g = new KitGeometry();
         float length = span + 2 * DeckLap, hw = width * 0.5f;
         const float deck = 0.6f;
-        g.Collider(root, "Bridge Deck", new Vector3(0, DeckStep - deck * 0.5f, 0), new Vector3(width, deck, length));
-        g.Box(KitMaterials.Paint, new Vector3(0, DeckStep - deck * 0.5f, 0), new Vector3(width, deck, length), DeckAsphalt, bottom: true);
+        g.Collider(root, "Bridge Deck", new Vector3(0, DeckStep - deck * 0.5f, 0), new Vector3(width, deck, span));
+        g.Box(KitMaterials.Paint, new Vector3(0, DeckStep - deck * 0.5f, 0), new Vector3(width, deck, span), DeckAsphalt, bottom: true);
+        // At each end the deck slopes gently down into the road beyond, its end sunk under the road's surface, so
+        // wheels and the crocodile roll onto it instead of meeting a step.
+        foreach (float end in new[] { -1f, 1f })
+        {
+            var top = new Vector3(0, DeckStep, end * span * 0.5f);
+            var foot = new Vector3(0, -RampSink, end * length * 0.5f);
+            SlopedSlab(root, "Bridge Ramp", top, foot + (foot - top) * 0.3f, width, deck);
+            var side = new Vector3(hw, 0, 0);
+            g.Quad(KitMaterials.Paint, top - side, top + side, foot + side, foot - side, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, Vector3.UnitY, DeckAsphalt);
+        }
         // A dashed white line down the middle.
-        for (float z = -length * 0.5f + 1f; z < length * 0.5f - 2f; z += 4f)
+        for (float z = -span * 0.5f + 1f; z < span * 0.5f - 2f; z += 4f)
             g.Quad(KitMaterials.Paint, new(-0.08f, DeckStep + 0.01f, z), new(0.08f, DeckStep + 0.01f, z), new(0.08f, DeckStep + 0.01f, z + 2f), new(-0.08f, DeckStep + 0.01f, z + 2f),
                 Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, Vector3.UnitY, Color.FromHex("#f2f2ea"));
         foreach (float side in new[] { -1f, 1f })
@@ -134,20 +145,27 @@ public static class WaterKit
         return root;
     }
 
+    /// <summary>A solid slab <paramref name="width"/> wide whose top runs from <paramref name="from"/> to <paramref name="to"/> (the middle of its ends).</summary>
+    private static Entity SlopedSlab(Entity root, string name, Vector3 from, Vector3 to, float width, float thickness)
+    {
+        var along = to - from;
+        var rotation = Rotations.LookRotation(along, Vector3.UnitY);
+        var normal = Vector3.Transform(Vector3.UnitY, rotation);
+        var slab = root.Loop!.CreateEntity(name, root);
+        slab.Transform.LocalRotation = rotation;
+        slab.Transform.LocalPosition = (from + to) * 0.5f - normal * (thickness * 0.5f);
+        slab.AddComponent<Marsh.Engine.Physics.BoxCollider>().Size = new Vector3(width, thickness, along.Length());
+        return slab;
+    }
+
     /// <summary>A slab whose top runs from <paramref name="foot"/> to <paramref name="top"/> (the middle of its edges), lapping on past the top.</summary>
     private static void Slipway(KitGeometry g, Entity root, Vector3 foot, Vector3 top, float width)
     {
         var slope = Vector3.Normalize(top - foot);
         var from = foot - slope * 1.5f;
         var to = top + slope * (NaturalBanks.Lap / MathF.Max(MathF.Abs(slope.Z), 0.1f));
-        var rotation = Rotations.LookRotation(slope, Vector3.UnitY);
-        var normal = Vector3.Transform(Vector3.UnitY, rotation);
-        const float thick = 0.8f;
-        var slab = root.Loop!.CreateEntity("Slipway", root);
-        slab.Transform.LocalRotation = rotation;
-        slab.Transform.LocalPosition = (from + to) * 0.5f - normal * (thick * 0.5f);
-        slab.AddComponent<Marsh.Engine.Physics.BoxCollider>().Size = new Vector3(width, thick, Vector3.Distance(from, to));
-        slab.Tag = SurfacePresetResource.SandTag;
+        var normal = Vector3.Transform(Vector3.UnitY, Rotations.LookRotation(slope, Vector3.UnitY));
+        SlopedSlab(root, "Slipway", from, to, width, 0.8f).Tag = SurfacePresetResource.SandTag;
         var side = new Vector3(width * 0.5f, 0, 0);
         float len = Vector3.Distance(from, to);
         g.Quad(KitMaterials.Stone, from - side, from + side, to + side, to - side, Vector2.Zero, new(width / 2f, 0), new(width / 2f, len / 2f), new(0, len / 2f), normal, QuayStone * 0.95f);

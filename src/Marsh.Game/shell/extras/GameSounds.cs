@@ -10,7 +10,6 @@ namespace Marsh.Game.Shell.Extras;
 public sealed class GameSounds : Component
 {
     private const int Voices = 4;
-    private const string Coins = "TotalMoney";
 
     public AudioSource[] Sources = [];
     public AudioClip? CoinChime;
@@ -33,13 +32,13 @@ public sealed class GameSounds : Component
         }
         var sounds = entity.AddComponent<GameSounds>();
         sounds.Sources = sources;
-        sounds.lastCoins = loop.Store.GetInt(Coins);
+        sounds.lastCoins = loop.Store.GetInt(StoreKeys.TotalMoney);
         return sounds;
     }
 
     protected override void Update()
     {
-        int coins = Store.GetInt(Coins);
+        int coins = Store.GetInt(StoreKeys.TotalMoney);
         if (coins > lastCoins && CoinChime is not null) Play(CoinChime, 0.6f);
         lastCoins = coins;
     }

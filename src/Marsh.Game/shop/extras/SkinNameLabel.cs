@@ -12,7 +12,7 @@ public sealed class SkinNameLabel : Component
 
     protected override void Update()
     {
-        int skin = Store.GetInt("SkinValue");
+        int skin = Store.GetInt(StoreKeys.SkinValue);
         if (skin < 1 || skin > 8) return;
         Number!.Value = $"SKIN {skin} / 8";
         Title!.Value = skin <= Names.Length ? Names[skin - 1].ToUpperInvariant() : "";

@@ -67,16 +67,15 @@ public sealed partial class VxVehicleAI : Component
     public bool Trafficlightbraking;
     public bool returntriggerstay;
 
-#pragma warning disable CS0169 // The car keeps these two timers with its state, though no behaviour reads them.
+#pragma warning disable CS0169, IDE0044, IDE0051 // The car keeps these two timers with its state, though no behaviour reads them.
     private float sensorwaittime;
-#pragma warning restore CS0169
+#pragma warning restore CS0169, IDE0044, IDE0051
     private float returnspeedrout;
     private float OldRot;
-#pragma warning disable CS0169
+#pragma warning disable CS0169, IDE0044, IDE0051
     private float disttimer;
-#pragma warning restore CS0169
+#pragma warning restore CS0169, IDE0044, IDE0051
 
-    private const string PlayerTag = "Player";
     private const float BrakingDrag = 500f;
     /// <summary>Squared reach within which the next node is drawn (50 m).</summary>
     private const float DrawRangeSquared = 2500f;
@@ -88,7 +87,7 @@ public sealed partial class VxVehicleAI : Component
         CarRb = GetComponent<RigidBody>();
         IsBraking = false;
         backupdistapart = DistanceApart;
-        player = FindWithTag(PlayerTag);
+        player = FindWithTag(Tags.Player);
     }
 
     protected override void FixedUpdate()

@@ -12,7 +12,6 @@ namespace Marsh.Game.Traffic.Road;
 /// </summary>
 public sealed class VxGateWaySpawnSetup : Component
 {
-    private const string PlayerTag = "Player";
     private const float TargetGuideRadius = 6f;
 
     public bool CanSpawn = true;
@@ -30,7 +29,7 @@ public sealed class VxGateWaySpawnSetup : Component
     /// <summary>A car was placed here and no physics step has run since.</summary>
     private bool placedUnseen;
 
-    protected override void Awake() => playertransform = FindWithTag(PlayerTag);
+    protected override void Awake() => playertransform = FindWithTag(Tags.Player);
 
     protected override void FixedUpdate()
     {

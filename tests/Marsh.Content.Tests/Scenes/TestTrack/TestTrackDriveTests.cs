@@ -126,6 +126,54 @@ public class TestTrackDriveTests
     }
 
     [Fact]
+    public void BackOnAsphaltAfterGrass_TheWheelsGetTheirOwnCurvesBack()
+    {
+        using var t = new Track();
+        var drifts = t.Car.GetComponentsInChildren<VxDrift>().ToList();
+        Assert.Equal(4, drifts.Count);
+        void Roll(Vector3 at)
+        {
+            t.Car.Transform.Position = at;
+            t.Host.RunFor(0.5);
+            t.Controller.CarRb!.Velocity = t.Car.Transform.Forward * 3f;
+            t.Host.RunFor(0.5);
+        }
+
+        var grass = TestTrackScene.CarStart with { X = TestTrackGround.StraightHalfWidth + 2.5f };
+        Assert.Equal(GroundLayers.Grass, TestTrackGround.LayerAt(grass.X, grass.Z));
+        Roll(grass);
+        Assert.All(drifts, d => Assert.NotEqual(SurfacePresetResource.WheelForward, d.returnfowardfriction));
+
+        Roll(TestTrackScene.CarStart);
+        foreach (var d in drifts)
+        {
+            Assert.Equal(SurfacePresetResource.WheelForward, d.returnfowardfriction);
+            Assert.Equal(SurfacePresetResource.WheelSideways, d.returnsidewaysfriction);
+            var wheel = d.GetComponent<WheelElement>()!;
+            Assert.Equal(SurfacePresetResource.WheelForward, wheel.ForwardFriction);
+            Assert.Equal(SurfacePresetResource.WheelSideways, wheel.SidewaysFriction);
+        }
+    }
+
+    [Fact]
+    public void ADryTank_FillsOnF_AndTheCarDrivesAgain()
+    {
+        using var t = new Track();
+        var tank = t.Car.GetComponent<VxFuelManager>()!;
+        tank.FuelAmount = 1f;
+        t.Host.UseScript("0 axis Vertical 1\n1 key F down\n1.1 key F up\n");
+        t.Host.RunFor(0.9);
+        Assert.True(tank.Empty);
+        Assert.Equal(0f, t.Controller.Accel);
+
+        t.Host.RunFor(3);
+        Assert.Equal(DrivenCarPrefab.FullTank, tank.FuelAmount, 0.01f * DrivenCarPrefab.FullTank);
+        Assert.False(tank.Empty);
+        Assert.Equal(1f, t.Controller.Accel);
+        Assert.True(t.Controller.CurrentSpeed > 10f, $"at {t.Controller.CurrentSpeed}");
+    }
+
+    [Fact]
     public void Nitro_SpitsFlamesOutBehindTheCar()
     {
         using var t = new Track();

@@ -1,9 +1,11 @@
-namespace Marsh;
+namespace Marsh.CommandLine;
 
 /// <summary>What the command line asked for.</summary>
 public sealed record LaunchOptions
 {
     public string? Scene { get; init; }
+    /// <summary>A town description file to play as the scene "Town" (<c>--town</c>).</summary>
+    public string? Town { get; init; }
     public bool Headless { get; init; }
     public double? Seconds { get; init; }
     /// <summary>The frame time headless runs use when <c>--dt</c> is not given.</summary>
@@ -19,11 +21,11 @@ public sealed record LaunchOptions
     public bool Guides { get; init; }
     public bool Autoplay { get; init; }
     public string? LogFile { get; init; }
+
+    /// <summary>The debug log on standard output too.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Game seconds of a soak run (<c>--soak</c>); null for an ordinary run.</summary>
+    public double? SoakSeconds { get; init; }
     public bool Help { get; init; }
 }
-
-/// <summary>A command line the game cannot run with; the message names the argument.</summary>
-public sealed class UsageException(string message) : Exception(message);
-
-/// <summary>The default progress folder cannot be used; not the command line's fault.</summary>
-public sealed class StoreUnavailableException(string message) : Exception(message);

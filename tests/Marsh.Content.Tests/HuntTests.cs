@@ -1,20 +1,15 @@
+using Marsh.Content.Tests.Towns;
 using Marsh.Engine.Storage;
 
 namespace Marsh.Content.Tests;
 
-public sealed class Stage01HuntTests
+public sealed class HuntTests
 {
-    // Straight up the main street: the pedestrian pacing ahead of the start is in the way.
-    private const string Hunt = """
-        0    axis Vertical 1
-        2.6  axis Vertical 0
-        """;
-
     [Fact]
-    public void Steering_the_crocodile_into_the_pedestrian_ahead_counts_one_kill_four_seconds_later()
+    public void A_pedestrian_that_walks_into_the_crocodile_falls_and_counts_one_kill_four_seconds_later()
     {
-        using var host = StageHost.Open("Stage01", SettingsStore.InMemory(new Dictionary<string, int> { ["TotalKills"] = 9 }));
-        host.UseScript(Hunt);
+        using var host = TestTowns.Host(TestTowns.Read(TestTowns.Open), SettingsStore.InMemory(new Dictionary<string, int> { ["TotalKills"] = 9 }));
+        TestTowns.CrocodileInTheWayOf(host, "Pedestrian01");
         host.RunFor(3);
 
         var pedestrian = host.FindAny("Pedestrian01")!;

@@ -1,0 +1,29 @@
+using Marsh.Content.Towns;
+using Marsh.Content.Towns.Kit;
+using Marsh.Engine.Physics;
+
+namespace Marsh.Content.Tests.Towns.Kit;
+
+public sealed class LandmarksTests
+{
+    public static TheoryData<Landmark> Kinds() => new(Enum.GetValues<Landmark>());
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_landmark_stands_tall_and_solid_inside_its_footprint(Landmark kind)
+    {
+        using var host = KitFixture.Town(out var town);
+        var at = new Vector3(20, 0, -10);
+        var landmark = Landmarks.Add(town, kind, at, 90f, DistrictStyle.OldTown, TimeOfDay.Night);
+        var footprint = Landmarks.Footprint(kind);
+        var plot = new TownPlot(at, footprint, 90f);
+
+        var boxes = landmark.GetComponentsInChildren<BoxCollider>();
+        Assert.NotEmpty(boxes);
+        foreach (var box in boxes)
+            foreach (var corner in KitFixture.Corners(box))
+                Assert.True(plot.Contains(corner, margin: -0.01f), $"{box.Entity.Name} of the {kind} reaches {corner}, outside its footprint");
+        float top = landmark.GetComponentsInChildren<MeshRenderer>().Max(r => r.WorldBounds.Max.Y);
+        Assert.True(top > 9f, $"the {kind} is only {top} m tall");
+    }
+}
