@@ -71,13 +71,17 @@ public sealed class HunterAutopilot : IInputDevice
         }
         var found = hunter!;
         LogFiveKills(loop);
-        // While it eats, the crocodile stands still whatever steers it.
-        if (!found.Enabled) return;
-
         float now = loop.Time.TimeSinceLevelLoad;
-        if (grid is not null) grid.Now = now;
         var self = found.Transform;
         var position = self.Position;
+        // While it eats, the crocodile stands still whatever steers it; standing to eat is not being stuck.
+        if (!found.Enabled)
+        {
+            lastCheckPosition = position;
+            lastCheckTime = now;
+            return;
+        }
+        if (grid is not null) grid.Now = now;
         if (!LivingPrey()) return;
 
         Vector3 direction;
