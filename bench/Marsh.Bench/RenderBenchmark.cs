@@ -73,6 +73,34 @@ public static class RenderBenchmark
         int calls = host.DrawCalls;
         bare.Dispose();
         yield return new Figure($"render (2,000 static renderers, 8 materials, {LampCount} lamps; ours {calls} mesh draws a frame with shadows vs {Count} bare draws; ms per frame)", project * 1e3, baseline * 1e3);
+        yield return QualityPresets(loop, host);
+    }
+
+    /// <summary>
+    /// What the settings' FAST preset saves over FINE in the same window and scene: a smaller shadow map that
+    /// reaches less far, and no lamps (multisampling, the preset's fourth part, needs a new window and is left
+    /// out). Measured in alternating blocks, so the shadow map is not made again for every frame.
+    /// </summary>
+    private static Figure QualityPresets(GameLoop loop, WindowHost host)
+    {
+        var prefs = loop.Preferences;
+        double Block(GraphicsPreset preset)
+        {
+            prefs.ApplyPreset(preset);
+            prefs.SaveChanges();
+            host.Step(); // the shadow map takes its new size here
+            return Measure.Median(() => host.Step(), samples: 40, warmup: 5);
+        }
+        var fine = new List<double>();
+        var fast = new List<double>();
+        for (int round = 0; round < 3; round++)
+        {
+            fine.Add(Block(GraphicsPreset.Fine));
+            fast.Add(Block(GraphicsPreset.Fast));
+        }
+        fine.Sort();
+        fast.Sort();
+        return new Figure("render with the FAST preset (1024 shadow map, 40 m reach, no lamps) vs FINE (2048, 120 m, lamps); ms per frame", fast[1] * 1e3, fine[1] * 1e3);
     }
 
     private static Mesh Box(float x, float y, float z)

@@ -28,11 +28,11 @@ public static class GameContent
         foreach (var (name, time) in Showcase.TownKitShowcaseScene.Scenes)
             loop.Scenes.Register(name, scene => Showcase.TownKitShowcaseScene.Build(scene, time));
         Surfaces.SurfacePresetResource.Register(loop.Resources);
-        FrameReadout.Of(loop);
-        Water.WaterShaders.Register();
-        AdvertisingPackage.Of(loop).Promotions = HousePromotions.All;
+        loop.Services.GetOrCreate(FrameReadout.Create);
+        Water.WaterShaders.Register(loop.Services.Get<ShaderLibrary>());
+        loop.Services.Get<AdvertisingPackage>().Promotions = HousePromotions.All;
         // From the start, so the first rise of the coin balance already chimes.
-        Marsh.Game.Shell.Extras.GameSounds.Of(loop).CoinChime = Sounds.SoundBank.Coin;
+        loop.Services.Get<Marsh.Game.Shell.Extras.GameSounds>().CoinChime = Sounds.SoundBank.Coin;
         loop.ReportContributors.Add(new Marsh.Game.Shell.Extras.GameReport(loop));
     }
 

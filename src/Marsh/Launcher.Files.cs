@@ -17,6 +17,7 @@ public static partial class Launcher
         NotAFolder("--screenshot", options.Screenshot);
         NotAFolder("--log", options.LogFile);
         NotAFolder("--input-script", options.InputScript);
+        NotAFolder("--record", options.Record);
     }
 
     private static void NotAFolder(string argument, string? path)
@@ -108,6 +109,33 @@ public static partial class Launcher
         {
             throw FolderProblem(folder.Path, given, $"the folder cannot be created or opened ({e.Message})");
         }
+    }
+
+    /// <summary>Opens the replay file now, so a place that cannot be written is a bad argument, not a loss at the end.</summary>
+    private static InputRecorder OpenRecording(string path, IReadOnlyList<string> args)
+    {
+        StreamWriter writer;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            writer = new StreamWriter(full, append: false) { AutoFlush = false };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"--record {path}: cannot write there ({e.Message})");
+        }
+        var kept = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] is "--scene" or "--seed" or "--town" && i + 1 < args.Count) kept.Add($"{args[i]} {args[++i]}");
+        }
+        return new InputRecorder(writer,
+        [
+            "Marsh Mayhem replay: what the player did, frame by frame. Play it back with",
+            $"  Marsh {string.Join(" ", kept.Append("--input-script <this file>"))}",
+            "(add --headless to replay it without a window).",
+        ]);
     }
 
     private static ScriptedInput LoadScript(string path)

@@ -44,7 +44,9 @@ public static partial class Launcher
         using var scratch = options.SoakSeconds is not null && options.DataDirectory is null ? ScratchFolder.Create() : null;
         FolderLock? folderLock = null;
         SettingsStore store;
+        Preferences preferences;
         ScriptedInput? script = null;
+        InputRecorder? recorder = null;
         try
         {
             CheckOutputPaths(options);
@@ -54,7 +56,9 @@ public static partial class Launcher
             OpenFolderLog(log, folder);
             if (options.LogFile is not null) OpenLogFile(log, options.LogFile);
             store = OpenStore(folder, given: options.DataDirectory ?? scratch?.Path);
+            preferences = Preferences.Open(folder.Path, log);
             if (options.InputScript is not null) script = LoadScript(options.InputScript);
+            if (options.Record is not null) recorder = OpenRecording(options.Record, args);
         }
         catch (UsageException e)
         {
@@ -69,10 +73,11 @@ public static partial class Launcher
 
         int code;
         using (folderLock)
-        using (var loop = new GameLoop(store, options.Seed, log))
+        using (recorder) // closed with what it has even when the run stops before its first frame
+        using (var loop = new GameLoop(store, options.Seed, log) { Preferences = preferences })
         {
             signals.Attach(loop);
-            code = Play(loop, options, script);
+            code = Play(loop, options, script, recorder);
         }
         if (scratch is not null && code != 0)
         {
@@ -82,7 +87,7 @@ public static partial class Launcher
         return code;
     }
 
-    private static int Play(GameLoop loop, LaunchOptions options, ScriptedInput? script)
+    private static int Play(GameLoop loop, LaunchOptions options, ScriptedInput? script, InputRecorder? recorder)
     {
         var clock = Stopwatch.StartNew();
         try
@@ -105,8 +110,13 @@ public static partial class Launcher
             // Without a display the window library fails and the drawing after it crashes: say so before the first
             // frame, but only once every argument has been checked, so a wrong argument is still what is reported.
             if (!options.Headless && Display.WhyNone() is { } noDisplay) return Fail(1, noDisplay);
-            if (script is not null) loop.InputDevices.Add(script);
+            if (script is not null)
+            {
+                loop.InputDevices.Add(script);
+                script.AppliesScreenSize = options.Headless; // the window keeps its own size
+            }
             if (options.Autoplay || options.SoakSeconds is not null) GameContent.AddAutoplay(loop);
+            if (recorder is not null) loop.InputDevices.Add(recorder); // last, so it sees what the others gave
             loop.Guides.Visible = options.Guides;
 
             int code = options.SoakSeconds is { } soak ? Soak.SoakRun.Run(loop, soak, options.FrameTime ?? LaunchOptions.DefaultFrameTime, options.Seed, Console.Out)
@@ -127,6 +137,10 @@ public static partial class Launcher
         }
     }
 
+    /// <summary>The frame lengths of a recorded run that is played back, so it runs frame for frame; null otherwise.</summary>
+    internal static Func<float?>? RecordedFrameLengths(GameLoop loop) =>
+        loop.InputDevices.OfType<ScriptedInput>().FirstOrDefault(s => s.HasFrameLengths) is { } script ? script.NextFrameLength : null;
+
     private static int Fail(int code, string message)
     {
         Console.Error.WriteLine($"Marsh: {message}");
@@ -135,7 +149,10 @@ public static partial class Launcher
 
     private static int RunHeadless(GameLoop loop, string scene, LaunchOptions options)
     {
-        var host = new HeadlessHost(loop, options.FrameTime ?? LaunchOptions.DefaultFrameTime);
+        var host = new HeadlessHost(loop, options.FrameTime ?? LaunchOptions.DefaultFrameTime)
+        {
+            FrameLengths = RecordedFrameLengths(loop),
+        };
         host.Load(scene);
         host.RunFor(options.Seconds ?? double.PositiveInfinity);
         return 0;
@@ -147,6 +164,7 @@ public static partial class Launcher
     /// </summary>
     private static int Finish(GameLoop loop, LaunchOptions options, double wallSeconds)
     {
+        foreach (var recorder in loop.InputDevices.OfType<InputRecorder>()) recorder.Finish();
         loop.Shutdown();
         int code = loop.Store.QuitSaveFailed ? 1 : 0;
         if (options.Report is null) return code;

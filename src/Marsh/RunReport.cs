@@ -23,6 +23,7 @@ public static class RunReport
         };
         report["store"] = loop.Store.Values.ToDictionary(kv => kv.Key, kv => kv.Value);
         ReportFigures.AddTo(report, loop);
+        DisplayReport.AddTo(report, loop);
         return report;
     }
 

@@ -8,7 +8,7 @@ namespace Marsh.Content.Stages;
 /// <summary>
 /// The overlay every stage carries, wired to its <see cref="InGameButtons"/>: the kill counter and the
 /// timer, the PauseButton, and three panels authored switched off — pause (ResumeButton, RestartButton,
-/// HomeButton), finish (NextButton, RestartButton, HomeButton) and fail (RestartButton, HomeButton) — over
+/// HomeButton, and SettingsButton, which opens the settings screen over it), finish (NextButton, RestartButton, HomeButton) and fail (RestartButton, HomeButton) — over
 /// the loading screen. Only the finish panel offers Next, so the reward and the unlock go with a finished
 /// stage, and the panel says that only Next pays and opens the next stage. The panel switched on last is
 /// drawn alone (<see cref="PanelStack"/>), so a stage cleared while paused shows the finish panel cleanly. The finish panel also carries the advertisements of a stage: a banner while it shows, and an
@@ -38,19 +38,29 @@ public static class StageHud
         var pause = UiKit.Button(canvas, "PauseButton", "", new(1, 0), new(-24, 20), new(84, 84), Palette.Slate, game, nameof(InGameButtons.Paused));
         UiKit.Icon(pause.Entity, "PauseIcon", UiArt.Pause, new(0.5f, 0.5f), Vector2.Zero, 52);
 
-        game.PauseBackground = PausePanel(canvas, game);
+        var settings = SettingsPanel.Screen(canvas);
+        game.PauseBackground = PausePanel(canvas, game, settings);
         game.NextBackground = stage is { } number ? FinishPanel(canvas, game, number) : OwnTownFinishPanel(canvas, game);
         game.FailedBackground = FailPanel(canvas, game);
-        canvas.AddComponent<PanelStack>().Panels = [game.PauseBackground, game.NextBackground, game.FailedBackground];
+        SettingsPanel.Build(canvas, settings);
+        canvas.AddComponent<PanelStack>().Panels = [game.PauseBackground, game.NextBackground, game.FailedBackground, settings.Panel!];
 
+        // Escape steps back one panel at a time: out of the settings, then out of the pause panel, else into it.
         var escape = canvas.AddComponent<KeyShortcut>();
-        escape.Buttons = [game.PauseBackground.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.Name == "ResumeButton"), pause];
+        escape.Buttons =
+        [
+            settings.Panel!.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.Name == "SettingsBackButton"),
+            game.PauseBackground.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.Name == "ResumeButton"),
+            pause,
+        ];
         return game;
     }
 
-    private static Entity PausePanel(Entity canvas, InGameButtons game)
+    private static Entity PausePanel(Entity canvas, InGameButtons game, SettingsScreen settings)
     {
         var (panel, card) = Sheet(canvas, "PauseBackground", "PAUSED", Palette.Text, "The clock keeps running!");
+        var gear = UiKit.Button(card, "SettingsButton", "", new(1, 0), new(-18, 18), new(64, 64), Palette.Slate, settings, nameof(SettingsScreen.Open));
+        UiKit.Icon(gear.Entity, "SettingsIcon", UiArt.Gear, new(0.5f, 0.5f), Vector2.Zero, 44);
         UiKit.Button(card, "ResumeButton", "RESUME", new(0.5f, 0), new(0, 170), new(380, 80), Palette.Green, game, nameof(InGameButtons.Resumed), 40);
         UiKit.Button(card, "RestartButton", "RESTART", new(0.5f, 0), new(-98, 270), new(184, 70), Palette.Orange, game, nameof(InGameButtons.Restart), 30);
         UiKit.Button(card, "HomeButton", "HOME", new(0.5f, 0), new(98, 270), new(184, 70), Palette.Slate, game, nameof(InGameButtons.Home), 30);

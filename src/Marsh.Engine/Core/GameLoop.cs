@@ -31,6 +31,7 @@ public sealed partial class GameLoop : IDisposable
     public GameLoop(SettingsStore store, int seed = 0, Log? log = null)
     {
         Log = log ?? new Log();
+        Services = new WorldServices(this);
         Store = store;
         Random = new GameRandom(seed);
         Scheduler = new Scheduler(this);
@@ -40,9 +41,14 @@ public sealed partial class GameLoop : IDisposable
         Ui = new UiSystem(this);
         drawing = new DrawingPhase(this);
         store.AttachLog(Log);
+        Preferences = preferences;
     }
 
     public Time Time { get; } = new();
+
+    /// <summary>The world's own services, one per type, reached by type (the shader library, the advertising package…).</summary>
+    public WorldServices Services { get; }
+
     public Log Log { get; }
     public SettingsStore Store { get; }
     public InputState Input { get; } = new();
@@ -54,6 +60,29 @@ public sealed partial class GameLoop : IDisposable
     public Application Application { get; }
     public Screen Screen { get; } = new();
     public Quality Quality { get; } = new();
+
+    /// <summary>The player's settings (volumes, window, quality); the sound mix and the quality follow them as they change.</summary>
+    public Preferences Preferences
+    {
+        get => preferences;
+        set
+        {
+            preferences.Changed -= FollowPreferences;
+            preferences = value;
+            value.Changed += FollowPreferences;
+            FollowPreferences(value);
+        }
+    }
+
+    private void FollowPreferences(Preferences p)
+    {
+        AudioMix.Master = p.MasterVolume;
+        AudioMix.Effects = p.EffectsVolume;
+        AudioMix.Engine = p.EngineVolume;
+        Quality.Apply(p);
+    }
+
+    private Preferences preferences = new();
     public Guides Guides { get; } = new();
     public UiSystem Ui { get; }
 

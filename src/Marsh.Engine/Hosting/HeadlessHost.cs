@@ -32,6 +32,11 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Seconds of one frame.</summary>
     public float FrameTime { get; set; }
 
+    /// <summary>Frame lengths to run instead of <see cref="FrameTime"/> while it gives them (a recorded run played back).</summary>
+    public Func<float?>? FrameLengths { get; set; }
+
+    private float NextFrameTime() => FrameLengths?.Invoke() ?? FrameTime;
+
     public SettingsStore Store => Loop.Store;
     public Log Log => Loop.Log;
     public InputState Input => Loop.Input;
@@ -56,7 +61,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs <paramref name="frames"/> frames (fewer if the game quits).</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames && !Loop.QuitRequested; i++) Loop.Frame(FrameTime);
+        for (int i = 0; i < frames && !Loop.QuitRequested; i++) Loop.Frame(NextFrameTime());
     }
 
     /// <summary>
@@ -67,7 +72,7 @@ public sealed class HeadlessHost : IDisposable
     public void RunFor(double seconds)
     {
         double end = Loop.Time.TimeExact + seconds - 1e-9;
-        while (Loop.Time.TimeExact < end && !Loop.QuitRequested) Loop.Frame(FrameTime);
+        while (Loop.Time.TimeExact < end && !Loop.QuitRequested) Loop.Frame(NextFrameTime());
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxSeconds"/>.</summary>
@@ -77,7 +82,7 @@ public sealed class HeadlessHost : IDisposable
         while (!condition())
         {
             if (Loop.Time.TimeExact >= end || Loop.QuitRequested) return false;
-            Loop.Frame(FrameTime);
+            Loop.Frame(NextFrameTime());
         }
         return true;
     }

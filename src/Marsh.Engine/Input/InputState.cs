@@ -63,6 +63,15 @@ public sealed class InputState
     public bool GetKeyUp(KeyCode key) => (inStep ? stepReleased : released).Contains(key);
     public bool AnyKey => down.Count > 0 || buttons[0] || buttons[1] || buttons[2];
 
+    /// <summary>The keys held this frame.</summary>
+    public IReadOnlySet<KeyCode> HeldKeys => down;
+
+    /// <summary>
+    /// What devices and scripts add to an axis this frame, the keyboard left out: a gamepad's stick, an input
+    /// script's held value and, once the frame's input is read, the on-screen controls.
+    /// </summary>
+    public float AddedAxis(string name) => deviceAxes.GetValueOrDefault(name) + heldAxes.GetValueOrDefault(name);
+
     /// <summary>0 left, 1 right, 2 middle.</summary>
     public bool GetMouseButton(int button) => (uint)button < 3 && buttons[button];
     public bool GetMouseButtonDown(int button) =>
@@ -132,7 +141,14 @@ public sealed class InputState
 
     // ---- clicks on named buttons (input scripts) --------------------------------------------------------------
 
-    public void RequestClick(string entityName) => pendingClicks.Add(entityName);
+    public void RequestClick(string entityName)
+    {
+        pendingClicks.Add(entityName);
+        ClickRequested?.Invoke(entityName);
+    }
+
+    /// <summary>Raised as a click is asked for (a recording writes it down).</summary>
+    public event Action<string>? ClickRequested;
 
     /// <summary>Takes the clicks asked for since the last call.</summary>
     public List<string> TakeClicks()

@@ -82,7 +82,7 @@ public sealed partial class SettingsStore
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
 #pragma warning disable RS0030 // the name of a file set aside tells the player when it happened: a real date, not game time
-    private static string AsidePath(string path) => $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+    internal static string AsidePath(string path) => $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
 #pragma warning restore RS0030
 
     private void KeepCopyAside(string path)

@@ -70,18 +70,12 @@ public sealed partial class SettingsStore
         byte[] content = Serialize();
         try
         {
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath!, overwrite: true);
+            AtomicFile.Write(FilePath!, tmp, content);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             dirty = true;
             lastFailure = e.Message.TrimEnd('.') + ".";
-            try { File.Delete(tmp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             return false;
         }
         dirty = false;

@@ -33,4 +33,18 @@ public static class ArgumentValues
             throw new UsageException($"{option} must lie between 0.0001 and 1/3 seconds (0.3333, the longest frame the game runs), not {text}");
         return (float)v;
     }
+
+    /// <summary>A window size written WIDTHxHEIGHT (1280x720), each side within what the settings allow.</summary>
+    public static (int Width, int Height) WindowSize(string option, string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2 ||
+            !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
+            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new UsageException($"{option} takes a size written WIDTHxHEIGHT, such as 1280x720, not '{text}'");
+        int least = Marsh.Engine.Storage.Preferences.SmallestWindowSide, most = Marsh.Engine.Storage.Preferences.LargestWindowSide;
+        if (w < least || h < least * 3 / 4 || w > most || h > most)
+            throw new UsageException($"{option} {text}: a window is at least {least}x{least * 3 / 4} and at most {most}x{most}");
+        return (w, h);
+    }
 }

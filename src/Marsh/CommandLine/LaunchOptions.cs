@@ -28,4 +28,16 @@ public sealed record LaunchOptions
     /// <summary>Game seconds of a soak run (<c>--soak</c>); null for an ordinary run.</summary>
     public double? SoakSeconds { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>An input script to write with what the player did and each frame's length.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>A window this run, whatever the settings say.</summary>
+    public bool Windowed { get; init; }
+
+    /// <summary>Fullscreen this run, whatever the settings say.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>The window's size this run; null takes the size the settings remember.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
 }

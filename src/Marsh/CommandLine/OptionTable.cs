@@ -50,9 +50,23 @@ public static class OptionTable
                 : o.Scene is not null ? "--soak picks its own stages; it cannot be used with --scene"
                 : o.Seconds is not null ? "--soak S is the run's length; it cannot be used with --seconds"
                 : null),
+        Option.Valued("--record", "F", "write what the player does, with each frame's length, as an input script that replays the run",
+            (o, v) => o with { Record = NonEmpty("--record", v) }),
+        Option.Switch("--windowed", "play in a window this run (the settings keep their own choice)",
+            o => o with { Windowed = true },
+            o => WindowOnly("--windowed", o) ?? (o.Fullscreen ? "--windowed and --fullscreen cannot both be given" : null)),
+        Option.Switch("--fullscreen", "play fullscreen this run",
+            o => o with { Fullscreen = true },
+            o => WindowOnly("--fullscreen", o)),
+        Option.Valued("--size", "WxH", "the window's size this run, such as 1600x900",
+            (o, v) => o with { WindowSize = WindowSize("--size", v) },
+            o => WindowOnly("--size", o)),
         Option.Switch("--help", "this text",
             o => o with { Help = true }),
     ];
+
+    private static string? WindowOnly(string option, LaunchOptions o) =>
+        o.Headless ? $"{option} needs the window; it cannot be used with --headless" : null;
 
     /// <summary>The option named <paramref name="name"/>, or null.</summary>
     public static Option? Find(string name)

@@ -9,7 +9,7 @@ namespace Marsh.DataFolder;
 /// </summary>
 public sealed class GameFolder(string path)
 {
-    public const string SettingsFileName = "settings.json";
+    public const string SettingsFileName = Preferences.FileName;
     public const string LockFileName = "marsh.lock";
     public const string LogFileName = "marsh.log";
 

@@ -26,6 +26,12 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "stage01" }, "unexpected argument 'stage01'")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window")]
     [InlineData(new[] { "--headless", "--headless" }, "--headless is given twice")]
+    [InlineData(new[] { "--headless", "--size", "800x600" }, "--size needs the window; it cannot be used with --headless")]
+    [InlineData(new[] { "--fullscreen", "--headless" }, "--fullscreen needs the window")]
+    [InlineData(new[] { "--headless", "--windowed" }, "--windowed needs the window")]
+    [InlineData(new[] { "--windowed", "--fullscreen" }, "--windowed and --fullscreen cannot both be given")]
+    [InlineData(new[] { "--size", "800-600" }, "--size takes a size written WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "10x10" }, "--size 10x10: a window is at least 320x240")]
     public void Bad_arguments_exit_2_with_one_line_naming_the_problem(string[] args, string message)
     {
         var r = MarshProcess.Run(args.Append("--data-dir").Append(dir));

@@ -23,6 +23,12 @@ public class ScriptedInputTests
     [InlineData("1 key Space down\n2 key LeftShift,RightShift down", 2, "'LeftShift,RightShift' is not a key name")]
     [InlineData("1 key 65 down", 1, "'65' is not a key name")]
     [InlineData("1 key None down", 1, "'None' is not a key name")]
+    [InlineData("0.1 frame 0", 1, "a frame lasts more than 0")]
+    [InlineData("0.1 frame 4000", 1, "at most 3600 seconds, not 4000")]
+    [InlineData("0.1 frame fast", 1, "'fast' is not a frame length")]
+    [InlineData("1 pointer 10", 1, "'<seconds> pointer <x> <y>'")]
+    [InlineData("1 button 3 down", 1, "0 (left), 1 (right) or 2 (middle)")]
+    [InlineData("1 screen 0 720", 1, "not a screen side")]
     public void A_malformed_line_is_reported_with_its_number(string script, int line, string message)
     {
         var e = Assert.Throws<InputScriptException>(() => ScriptedInput.Parse(script));
