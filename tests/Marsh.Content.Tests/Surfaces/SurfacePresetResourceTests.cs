@@ -84,7 +84,7 @@ public sealed class SurfacePresetResourceTests
         foreach (var (scene, grounds) in new[]
                  {
                      ("Stage01", new[] { ("Ground 1", "Grass") }),
-                     ("TrafficTest", new[] { ("Ground 1", "Grass"), ("Floor", "Sand") }),
+                     ("TrafficTest", new[] { ("Ground 1", "Grass"), ("Banks", "Grass") }),
                      ("SampleCanal", new[] { ("Ground 1", "Grass"), ("Canal Floor", "Sand") }),
                  })
         {
