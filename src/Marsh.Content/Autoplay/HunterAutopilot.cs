@@ -20,6 +20,7 @@ namespace Marsh.Content.Autoplay;
 public sealed class HunterAutopilot : IInputDevice
 {
     private const float ReplanPeriod = 1f;
+    private const float UnreachableReplanPeriod = 5f;
     /// <summary>Cells within this of a prey are goals of the search: close enough to lunge at it.</summary>
     private const float GoalRadius = 2f;
     /// <summary>Path cells closer than this count as reached.</summary>
@@ -149,7 +150,7 @@ public sealed class HunterAutopilot : IInputDevice
         return living.Count > 0;
     }
 
-    /// <summary>Searches for the prey nearest on foot; without a way to any, it goes straight for the nearest.</summary>
+    /// <summary>Searches for the prey nearest on foot; without a way to any, it goes straight for the nearest as the crow flies.</summary>
     private void Plan(Vector3 position, float now)
     {
         nextPlan = now + ReplanPeriod;
@@ -159,7 +160,13 @@ public sealed class HunterAutopilot : IInputDevice
         if (search is null || grid is null) return;
         search.ClearGoals();
         foreach (var candidate in living) search.AddGoal(candidate.Position, GoalRadius);
-        if (!search.Find(search.NearestOpen(grid.CellAt(position), 3), path)) return;
+        if (!search.Find(search.NearestOpen(grid.CellAt(position), 3), path))
+        {
+            // A search that reaches no prey has walked the whole grid; the prey will not come within reach
+            // in a second, so it waits longer before the next.
+            nextPlan = now + UnreachableReplanPeriod;
+            return;
+        }
         prey = Nearest(grid.Centre(path[^1], position.Y));
     }
 
