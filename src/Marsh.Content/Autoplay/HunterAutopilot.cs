@@ -34,6 +34,10 @@ public sealed class HunterAutopilot : IInputDevice
     private const float StuckDistance = 0.6f;
     private const float StuckWindow = 1.5f;
     private const float EscapeTime = 0.5f;
+    /// <summary>Degrees from the way it wanted to go that it backs off at: back and to one side.</summary>
+    private const float EscapeTurn = 120f;
+    /// <summary>Pressed against a wall its own cell may be closed; the search starts from an open one this many cells away at most.</summary>
+    private const int StartReach = 3;
     /// <summary>Where it got stuck, the cells this far around a point this far ahead stay closed this long.</summary>
     private const float ClosedRadius = 2.5f;
     private const float ClosedAhead = 2f;
@@ -160,7 +164,7 @@ public sealed class HunterAutopilot : IInputDevice
         if (search is null || grid is null) return;
         search.ClearGoals();
         foreach (var candidate in living) search.AddGoal(candidate.Position, GoalRadius);
-        if (!search.Find(search.NearestOpen(grid.CellAt(position), 3), path))
+        if (!search.Find(search.NearestOpen(grid.CellAt(position), StartReach), path))
         {
             // A search that reaches no prey has walked the whole grid; the prey will not come within reach
             // in a second, so it waits longer before the next.
@@ -226,7 +230,7 @@ public sealed class HunterAutopilot : IInputDevice
         if (wanted == Vector3.Zero) wanted = Vector3.UnitZ;
         grid?.CloseFor(position + wanted * ClosedAhead, ClosedRadius, now + ClosedTime);
         escapeSide = -escapeSide;
-        escapeDirection = Vector3.Transform(wanted, Rotations.Yaw(escapeSide * 120f));
+        escapeDirection = Vector3.Transform(wanted, Rotations.Yaw(escapeSide * EscapeTurn));
         escapeUntil = now + EscapeTime;
         nextPlan = escapeUntil;
         lastCheckPosition = position;
