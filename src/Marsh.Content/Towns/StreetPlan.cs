@@ -52,8 +52,8 @@ public sealed class StreetPlan
 
     public const float StreetHalfWidth = 5.5f;
     public const float StreetLaneOffset = 2.5f;
-    public const float NarrowHalfWidth = 4.4f;
-    public const float NarrowLaneOffset = 2.1f;
+    public const float NarrowHalfWidth = 4.7f;
+    public const float NarrowLaneOffset = 2.4f;
     public const float AvenueHalfWidth = 9f;
     public const float AvenueOuterLaneOffset = 6f;
     public const float SidewalkWidth = 2.5f;

@@ -14,7 +14,7 @@ internal sealed class TrafficWatch
     private const float Cell = 20f;
     private readonly Dictionary<(int, int), List<(Vector3 A, Vector3 B)>> cells = new();
     private readonly Dictionary<Entity, double> stillSince = new();
-    private readonly Dictionary<Entity, (bool Stop, VxTrafficControlPoint? At)> was = new();
+    private readonly Dictionary<Entity, (bool Stop, VxTrafficLghtCtrl? Light)> was = new();
     private readonly Entity pool;
 
     public float WorstStray { get; private set; }
@@ -68,14 +68,16 @@ internal sealed class TrafficWatch
             else if (!stillSince.TryAdd(car, now) && now - stillSince[car] > LongestStill)
                 (LongestStill, LongestStillWhere) = (now - stillSince[car], $"{car.Name} at {car.Transform.Position}, {now:0.0} s");
 
+            // A car held at a red light is released when it may go again while that light shows green.
             var light = driver.trafficlightctrl.IsMissing() ? null : driver.trafficlightctrl;
-            var junction = light?.Entity.Parent?.Parent?.GetComponent<VxTrafficControlPoint>();
             was.TryGetValue(car, out var before);
-            if (driver.Stop && !before.Stop && junction is not null && light!.red) Held.Add(junction);
-            if (!driver.Stop && before.Stop && before.At is not null && junction == before.At && light!.green) Released.Add(before.At);
-            was[car] = (driver.Stop, junction ?? before.At);
+            if (driver.Stop && !before.Stop && light is { red: true }) Held.Add(JunctionOf(light));
+            if (!driver.Stop && before.Stop && before.Light is { green: true } held) Released.Add(JunctionOf(held));
+            was[car] = (driver.Stop, driver.Stop ? light ?? before.Light : null);
         }
     }
+
+    private static VxTrafficControlPoint JunctionOf(VxTrafficLghtCtrl light) => light.Entity.Parent!.Parent!.GetComponent<VxTrafficControlPoint>()!;
 
     private void AddSegment(Vector3 a, Vector3 b)
     {
