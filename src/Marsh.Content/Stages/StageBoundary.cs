@@ -1,5 +1,6 @@
 using Marsh.Content.Meshes;
 using Marsh.Content.Prefabs;
+using Marsh.Content.Towns.Kit;
 using Marsh.Engine.Physics;
 using Marsh.Game.Shell.Extras;
 
@@ -24,29 +25,31 @@ public static class StageBoundary
     private static readonly Color Wood = Color.FromHex("#8a6238");
     private static readonly Color Rail = Color.FromHex("#a47a4b");
 
-    /// <summary>Half the width of the square the fence encloses.</summary>
-    public static float HalfSize => StageGround.HalfSize - Inset;
-
-    public static Entity Create(Scene scene)
+    /// <summary>Fences the field of half extents <paramref name="fieldHalfSize"/> (x, z) round its edge, <see cref="Inset"/> inside it.</summary>
+    public static Entity Create(Scene scene, Vector2 fieldHalfSize)
     {
         var fence = scene.CreateEntity("Boundary");
-        float h = HalfSize;
-        // Four straight sides: (centre, whether it runs along x).
-        (Vector3 Centre, bool AlongX)[] sides = [(new(0, 0, h), true), (new(0, 0, -h), true), (new(h, 0, 0), false), (new(-h, 0, 0), false)];
-        foreach (var (centre, alongX) in sides) Side(fence, centre, alongX, 2 * h);
+        float hx = fieldHalfSize.X - Inset, hz = fieldHalfSize.Y - Inset;
+        // Four straight sides: (centre, whether it runs along x, length).
+        (Vector3 Centre, bool AlongX, float Length)[] sides =
+            [(new(0, 0, hz), true, 2 * hx), (new(0, 0, -hz), true, 2 * hx), (new(hx, 0, 0), false, 2 * hz), (new(-hx, 0, 0), false, 2 * hz)];
+        // Posts and rails of all four sides are one mesh per material: a large town's fence is hundreds of posts.
+        var g = new KitGeometry();
+        foreach (var (centre, alongX, length) in sides) Side(fence, g, centre, alongX, length);
+        g.Build(fence, "Fence");
         fence.AddComponent<FallGuard>();
         return fence;
     }
 
-    private static void Side(Entity fence, Vector3 centre, bool alongX, float length)
+    private static void Side(Entity fence, KitGeometry g, Vector3 centre, bool alongX, float length)
     {
         Vector3 Along(float a, float y) => centre + (alongX ? new Vector3(a, y, 0) : new Vector3(0, y, a));
         Vector3 Size(float along, float y, float across) => alongX ? new Vector3(along, y, across) : new Vector3(across, y, along);
 
         for (float a = -length / 2; a <= length / 2 + 0.01f; a += PostSpacing)
-            Static(ModelKit.Part(fence, "Post", Shapes.UnitBox, Wood, Along(a, FenceHeight / 2), new Vector3(0.22f, FenceHeight, 0.22f)));
+            g.Box(KitMaterials.Paint, Along(a, FenceHeight / 2), new Vector3(0.22f, FenceHeight, 0.22f), Wood);
         foreach (float y in new[] { 0.45f, 0.9f })
-            Static(ModelKit.Part(fence, "Rail", Shapes.UnitBox, Rail, Along(0, y), Size(length, 0.14f, 0.08f)));
+            g.Box(KitMaterials.Paint, Along(0, y), Size(length, 0.14f, 0.08f), Rail);
 
         // The wall's face stands a little inside the rails: a body pressed against it sinks in a little, and
         // the crocodile's nose should then meet the rails, not poke through them. Its box never turns, but its
@@ -59,5 +62,4 @@ public static class StageBoundary
         wall.AddComponent<BoxCollider>();
     }
 
-    private static void Static(Entity part) => part.GetComponent<MeshRenderer>()!.IsStatic = true;
 }

@@ -42,10 +42,17 @@ public sealed class InGameButtons : Component
         if (i == KillGoal && FailedBackground!.ActiveInHierarchy) FailedBackground.SetActive(false);
     }
 
+    private int shownKills = -1, shownSeconds = -1;
+
     private void TimerFunctionAndKillfuction()
     {
         i = Store.GetInt(StoreKeys.TotalKills);
-        TotalKillText!.Value = "0" + i + " / 05";
+        // The texts are made afresh only when what they show changes, so a frame of play allocates nothing.
+        if (i != shownKills)
+        {
+            TotalKillText!.Value = "0" + i + " / 05";
+            shownKills = i;
+        }
         if (i == KillGoal) NextBackground!.SetActive(true);
 
         int s = (int)Time.TimeSinceLevelLoad;
@@ -56,7 +63,11 @@ public sealed class InGameButtons : Component
         }
         else
         {
-            TimerText!.Value = s + " / 500";
+            if (s != shownSeconds)
+            {
+                TimerText!.Value = s + " / 500";
+                shownSeconds = s;
+            }
             if (s >= TimeLimit) FailedBackground!.SetActive(true);
         }
     }
