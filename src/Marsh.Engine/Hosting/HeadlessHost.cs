@@ -51,6 +51,25 @@ public sealed class HeadlessHost : IDisposable
         return Loop.Scenes.ActiveScene!;
     }
 
+    /// <summary>
+    /// Registers <paramref name="build"/> as a scene, loads it now and hands back what the builder returned
+    /// (the entity or components a test goes on to drive and read), so the test needs no variable captured
+    /// inside the builder. A builder that did not finish has nothing to hand back, so that load throws here.
+    /// </summary>
+    public T Build<T>(Func<Scene, T> build, string name = "Fixture")
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        T result = default!;
+        bool built = false;
+        Build(scene =>
+        {
+            result = build(scene);
+            built = true;
+        }, name);
+        if (!built) throw new InvalidOperationException($"The scene '{name}' did not build, so it has nothing to hand back.");
+        return result;
+    }
+
     /// <summary>Loads a registered scene now.</summary>
     public void Load(string sceneName) => Loop.LoadSceneNow(sceneName);
 

@@ -46,8 +46,7 @@ public class HunterWayFindingTests
     {
         var host = ContentHost.Create(frameTime: 1f / 30f);
         GameContent.AddAutoplay(host.Loop);
-        Entity crocodile = null!, prey = null!;
-        host.Build(scene =>
+        var (crocodile, prey) = host.Build(scene =>
         {
             Ground(scene, obstacle == "canal");
             switch (obstacle)
@@ -65,8 +64,9 @@ public class HunterWayFindingTests
                     break;
             }
             var controls = TouchControlsHud.Create(scene);
-            crocodile = PlayerCrocodilePrefab.Create(scene, new Vector3(0, 0.05f, 0), controls);
-            prey = PedestrianPrefab.Create(scene, "Prey", PedestrianLook.Crowd[0], [PreyAt, PreyAt + new Vector3(2, 0, 0)]);
+            var crocodile = PlayerCrocodilePrefab.Create(scene, new Vector3(0, 0.05f, 0), controls);
+            var prey = PedestrianPrefab.Create(scene, "Prey", PedestrianLook.Crowd[0], [PreyAt, PreyAt + new Vector3(2, 0, 0)]);
+            return (crocodile, prey);
         });
         return (host, crocodile, prey);
     }
@@ -107,14 +107,14 @@ public class HunterWayFindingTests
     public void A_building_blocks_the_cells_where_the_crocodiles_body_would_touch_it(float x, float z, bool blocked)
     {
         using var host = ContentHost.Create();
-        BoxCollider body = null!;
-        host.Build(scene =>
+        var body = host.Build(scene =>
         {
             Box(scene, "Ground", new Vector3(0, -0.1f, 0), new Vector3(60, 0.2f, 60));
             Box(scene, "House", new Vector3(0, 3f, 0), new Vector3(10, 6, 10));
             Box(scene, "Awning", new Vector3(0, 2.5f, -20), new Vector3(10, 0.2f, 10)); // walked under
             var controls = TouchControlsHud.Create(scene);
-            body = PlayerCrocodilePrefab.Create(scene, new Vector3(0, 0.05f, -20), controls).GetComponent<BoxCollider>()!;
+            var body = PlayerCrocodilePrefab.Create(scene, new Vector3(0, 0.05f, -20), controls).GetComponent<BoxCollider>()!;
+            return body;
         });
         var grid = WalkGrid.Build(host.Loop, body);
         int cell = grid.CellAt(new Vector3(x, 0, z));

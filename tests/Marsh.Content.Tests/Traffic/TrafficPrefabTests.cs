@@ -50,14 +50,13 @@ public sealed class TrafficPrefabTests
     {
         using var host = new HeadlessHost(seed: 3);
         var look = Look(kind);
-        VxVehicleAI driver = null!;
-        Entity bend = null!;
-        host.Build(scene =>
+        var (driver, bend) = host.Build(scene =>
         {
             var ground = scene.CreateEntity("Ground");
             ground.Transform.Position = new Vector3(0, -0.5f, 0);
             ground.AddComponent<BoxCollider>().Size = new Vector3(600, 1, 600);
             VxNodeManager? previous = null;
+            Entity? bend = null;
             for (int i = 1; i <= 20; i++)
             {
                 var node = scene.CreateEntity($"N{i}").AddComponent<VxNodeManager>();
@@ -69,8 +68,9 @@ public sealed class TrafficPrefabTests
             }
             var pool = scene.CreateEntity("AI");
             var car = scene.Loop.Instantiate(AiCarPrefab.Create(look), new Vector3(0, 0.1f, 0), Quaternion.Identity, pool.Transform);
-            driver = car.GetComponent<VxVehicleAI>()!;
+            var driver = car.GetComponent<VxVehicleAI>()!;
             driver.TargetNode = scene.Loop.FindByName("N1");
+            return (driver, bend!);
         });
         var mesh = driver.frontwheelmeshes[0].Transform;
         var spins = new HashSet<float>();
@@ -97,11 +97,11 @@ public sealed class TrafficPrefabTests
     public void A_traffic_light_lights_one_lamp_per_aspect_and_stops_cars_at_its_tagged_stop_line()
     {
         using var host = new HeadlessHost();
-        VxTrafficLghtCtrl light = null!;
-        host.Build(scene =>
+        var light = host.Build(scene =>
         {
             var parent = scene.CreateEntity("Group");
-            light = TrafficLightPrefab.Create(scene, "Light", parent, new Vector3(7, 0, 0), -Vector3.UnitX, new Vector3(6, 0, -2.5f), 2.4f);
+            var light = TrafficLightPrefab.Create(scene, "Light", parent, new Vector3(7, 0, 0), -Vector3.UnitX, new Vector3(6, 0, -2.5f), 2.4f);
+            return light;
         });
         var trigger = light.Entity.FindChild("Stop line")!;
         Assert.Equal("TrafficLight", trigger.Tag);

@@ -15,18 +15,17 @@ public sealed class JoystickTests
     private static (HeadlessHost Host, Joystick Stick, RectTransform Knob) Stick()
     {
         var host = new HeadlessHost();
-        Joystick stick = null!;
-        RectTransform knob = null!;
-        host.Build(scene =>
+        var (stick, knob) = host.Build(scene =>
         {
             var canvas = scene.CreateEntity("HUD");
             canvas.AddComponent<Canvas>();
             var ring = scene.CreateEntity("Joystick", canvas);
             ring.AddComponent<RectTransform>().Anchor(new Vector2(0, 1), new Vector2(60, -60), new Vector2(200, 200));
             var knobEntity = scene.CreateEntity("Knob", ring);
-            knob = knobEntity.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80));
-            stick = ring.AddComponent<Joystick>();
+            var knob = knobEntity.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80));
+            var stick = ring.AddComponent<Joystick>();
             stick.Knob = knob;
+            return (stick, knob);
         });
         host.Loop.InputDevices.Add(new TestMouse());
         host.Step();

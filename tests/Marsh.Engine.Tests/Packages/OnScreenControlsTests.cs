@@ -14,10 +14,7 @@ public sealed class OnScreenControlsTests
     private static (HeadlessHost Host, OnScreenControls Controls, Joystick Stick, RectTransform Knob) Hud(string script)
     {
         var host = new HeadlessHost();
-        OnScreenControls controls = null!;
-        Joystick stick = null!;
-        RectTransform knob = null!;
-        host.Build(scene =>
+        var (controls, stick, knob) = host.Build(scene =>
         {
             var canvas = scene.CreateEntity("HUD");
             canvas.AddComponent<Canvas>();
@@ -25,12 +22,13 @@ public sealed class OnScreenControlsTests
             ring.AddComponent<RectTransform>().Anchor(new Vector2(0, 1), new Vector2(60, -60), new Vector2(200, 200));
             ring.AddComponent<Image>();
             var knobEntity = scene.CreateEntity("Knob", ring);
-            knob = knobEntity.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80));
+            var knob = knobEntity.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80));
             knobEntity.AddComponent<Image>();
-            stick = ring.AddComponent<Joystick>();
+            var stick = ring.AddComponent<Joystick>();
             stick.Knob = knob;
-            controls = canvas.AddComponent<OnScreenControls>();
+            var controls = canvas.AddComponent<OnScreenControls>();
             controls.Controls = [ring];
+            return (controls, stick, knob);
         });
         host.UseScript(script);
         return (host, controls, stick, knob);

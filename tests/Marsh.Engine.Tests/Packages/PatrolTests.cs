@@ -13,12 +13,12 @@ public sealed class PatrolTests
     private static (HeadlessHost Host, Entity Walker) Walker(float frameTime = 1f / 60f)
     {
         var host = new HeadlessHost(frameTime: frameTime);
-        Entity walker = null!;
-        host.Build(scene =>
+        var walker = host.Build(scene =>
         {
-            walker = scene.CreateEntity("Pedestrian");
+            var walker = scene.CreateEntity("Pedestrian");
             walker.AddComponent<NavAgent>().Speed = 2f;
             walker.AddComponent<Patrol>().Waypoints = Square;
+            return walker;
         });
         return (host, walker);
     }
@@ -76,14 +76,14 @@ public sealed class PatrolTests
     public void Agent_keeps_its_height_and_turns_no_faster_than_its_angular_speed()
     {
         var host = new HeadlessHost(frameTime: 0.1f);
-        Entity walker = null!;
-        host.Build(scene =>
+        var walker = host.Build(scene =>
         {
-            walker = scene.CreateEntity("Dog");
+            var walker = scene.CreateEntity("Dog");
             walker.Transform.Position = new Vector3(0, 0.5f, 0);
             var agent = walker.AddComponent<NavAgent>();
             agent.AngularSpeed = 90f;
             agent.SetDestination(new Vector3(0, 3, -10)); // straight behind it
+            return walker;
         });
         host.Step();
 

@@ -11,17 +11,17 @@ public sealed class ColliderShapeTests
     public void BoxBounds_FollowCentreRotationAndScale()
     {
         using var host = PhysicsFixture.Host();
-        BoxCollider box = null!;
-        host.Build(s =>
+        var box = host.Build(s =>
         {
             var e = s.CreateEntity("Water");
             e.Transform.Position = new Vector3(10, 0, 0);
             e.Transform.LocalScale = new Vector3(2, 1, 1);
             e.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
-            box = e.AddComponent<BoxCollider>();
+            var box = e.AddComponent<BoxCollider>();
             box.Size = new Vector3(4, 4, 1);
             box.Center = new Vector3(0, -2, 0);
             box.IsTrigger = true;
+            return box;
         });
         var bounds = box.Bounds;
         // Scaled to 8 × 4 × 1 and turned a quarter about y: 1 wide in x, 8 deep in z.
@@ -38,8 +38,7 @@ public sealed class ColliderShapeTests
     public void MeshCollider_CarriesABoxOnItsFrontFaces_AndLetsRaysThroughFromBehind()
     {
         using var host = PhysicsFixture.Host();
-        Entity crate = null!;
-        host.Build(s =>
+        var crate = host.Build(s =>
         {
             var ramp = s.CreateEntity("Deck");
             ramp.Transform.Position = new Vector3(0, 1, 0);
@@ -48,7 +47,8 @@ public sealed class ColliderShapeTests
             mesh.SetTriangles(
                 [new(-5, 0, -5), new(5, 0, -5), new(5, 0, 5), new(-5, 0, 5)],
                 [0, 2, 1, 0, 3, 2]);
-            crate = PhysicsFixture.Box(s, "Crate", new Vector3(0.5f, 3, 0.5f));
+            var crate = PhysicsFixture.Box(s, "Crate", new Vector3(0.5f, 3, 0.5f));
+            return crate;
         });
         host.RunFor(2);
         Assert.InRange(crate.Transform.Position.Y, 1.45f, 1.52f);
@@ -87,13 +87,13 @@ public sealed class ColliderShapeTests
     public void Terrain_ReportsHeightAndLayerWeights_AtWorldPoints_AndIsTheActiveTerrain()
     {
         using var host = PhysicsFixture.Host();
-        Terrain.Terrain terrain = null!;
-        host.Build(s =>
+        var terrain = host.Build(s =>
         {
             var e = s.CreateEntity("Terrain");
             e.Transform.Position = new Vector3(-50, 0, -50);
-            terrain = e.AddComponent<Terrain.Terrain>();
+            var terrain = e.AddComponent<Terrain.Terrain>();
             terrain.Data = Slope();
+            return terrain;
         });
         Assert.Same(terrain, Terrain.Terrain.Active(host.Loop));
         Assert.Equal(5f, terrain.SampleHeight(new Vector3(0, 0, 12)), 3);
@@ -118,17 +118,16 @@ public sealed class ColliderShapeTests
     public void TerrainCollider_HoldsABodyOnTheSlope_AndRebuildsWhenTheHeightsChange()
     {
         using var host = PhysicsFixture.Host();
-        Terrain.Terrain terrain = null!;
-        Entity crate = null!;
-        host.Build(s =>
+        var (terrain, crate) = host.Build(s =>
         {
             var e = s.CreateEntity("Terrain");
             e.Transform.Position = new Vector3(-50, 0, -50);
-            terrain = e.AddComponent<Terrain.Terrain>();
+            var terrain = e.AddComponent<Terrain.Terrain>();
             terrain.Data = Slope();
             e.AddComponent<TerrainCollider>();
-            crate = PhysicsFixture.Box(s, "Crate", new Vector3(0, 8, 0));
+            var crate = PhysicsFixture.Box(s, "Crate", new Vector3(0, 8, 0));
             crate.GetComponent<RigidBody>()!.Drag = 2f; // keep it from sliding far down the slope
+            return (terrain, crate);
         });
         var physics = host.Loop.Physics;
         // Off the grid lines: (23, 4) lies inside a cell, 73 m along the slope.
@@ -154,12 +153,12 @@ public sealed class ColliderShapeTests
     public void EntityKeptAcrossASceneLoad_StillCollidesInTheNewScene()
     {
         using var host = PhysicsFixture.Host();
-        Entity crate = null!;
         host.Loop.Scenes.Register("Next", s => PhysicsFixture.Ground(s));
-        host.Build(s =>
+        var crate = host.Build(s =>
         {
-            crate = PhysicsFixture.Box(s, "Crate", new Vector3(0, 5, 0));
+            var crate = PhysicsFixture.Box(s, "Crate", new Vector3(0, 5, 0));
             s.Loop.Scenes.KeepAcrossLoads(crate);
+            return crate;
         });
         host.Step(5);
         host.Loop.Scenes.LoadScene("Next");

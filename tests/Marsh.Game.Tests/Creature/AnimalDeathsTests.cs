@@ -41,12 +41,12 @@ public sealed class AnimalDeathsTests
     public void The_crocodiles_touch_stops_the_walker_plays_Death_and_counts_it_four_seconds_later(int before, int after)
     {
         using var host = Host(before);
-        Entity pedestrian = null!;
-        host.Build(scene =>
+        var pedestrian = host.Build(scene =>
         {
             Ground(scene);
             Crocodile(scene, new Vector3(0, 0.01f, 0));
-            pedestrian = Prey<AnimalDeaths>(scene, "Pedestrian", 4);
+            var pedestrian = Prey<AnimalDeaths>(scene, "Pedestrian", 4);
+            return pedestrian;
         });
         Charge(host);
         double touched = Until(host, () => !pedestrian.GetComponent<Patrol>()!.Enabled);
@@ -87,13 +87,12 @@ public sealed class AnimalDeathsTests
     public void Dying_begins_in_the_physics_step_of_the_first_touch()
     {
         using var host = Host();
-        FirstTouch touch = null!;
-        Entity pedestrian = null!;
-        host.Build(scene =>
+        var (touch, pedestrian) = host.Build(scene =>
         {
             Ground(scene);
-            touch = Crocodile(scene, new Vector3(0, 0.01f, 0)).AddComponent<FirstTouch>();
-            pedestrian = Prey<AnimalDeaths>(scene, "Pedestrian", 4);
+            var touch = Crocodile(scene, new Vector3(0, 0.01f, 0)).AddComponent<FirstTouch>();
+            var pedestrian = Prey<AnimalDeaths>(scene, "Pedestrian", 4);
+            return (touch, pedestrian);
         });
         Charge(host);
         Until(host, () => touch.Frame >= 0); // one physics step per frame: that step has just run
@@ -131,12 +130,12 @@ public sealed class AnimalDeathsTests
     public void A_touch_by_anything_but_the_player_only_logs_its_tag()
     {
         using var host = Host();
-        Entity pedestrian = null!;
-        host.Build(scene =>
+        var pedestrian = host.Build(scene =>
         {
             Ground(scene);
             Mover(scene, "Car", "AIVehicle", new Vector3(0, 0.01f, 0));
-            pedestrian = Prey<AnimalDeaths>(scene, "Pedestrian", 4);
+            var pedestrian = Prey<AnimalDeaths>(scene, "Pedestrian", 4);
+            return pedestrian;
         });
         Charge(host);
         host.RunFor(1.5);
@@ -153,12 +152,12 @@ public sealed class AnimalDeathsTests
     public void Without_an_animation_player_it_stops_walking_but_is_never_counted()
     {
         using var host = Host(2);
-        Entity pedestrian = null!;
-        host.Build(scene =>
+        var pedestrian = host.Build(scene =>
         {
             Ground(scene);
             Crocodile(scene, new Vector3(0, 0.01f, 0));
-            pedestrian = Prey<AnimalDeaths>(scene, "Pedestrian", 4, withAnimation: false);
+            var pedestrian = Prey<AnimalDeaths>(scene, "Pedestrian", 4, withAnimation: false);
+            return pedestrian;
         });
         Charge(host);
         host.RunFor(1.5);

@@ -14,18 +14,18 @@ public sealed class DeadBodyTests
     public void Only_the_players_touch_removes_a_body_and_at_once(string toucher, bool staysAfter)
     {
         using var host = Host();
-        Entity body = null!;
-        host.Build(scene =>
+        var body = host.Build(scene =>
         {
             Ground(scene);
             Mover(scene, "Toucher", toucher, new Vector3(0, 0.01f, 0));
-            body = scene.CreateEntity("DeadBody");
+            var body = scene.CreateEntity("DeadBody");
             body.Tag = "Died";
             body.Transform.Position = new Vector3(0, 0, 3);
             var box = body.AddComponent<BoxCollider>();
             box.Size = new Vector3(1.2f, 0.4f, 1.8f);
             box.Center = new Vector3(0, 0.2f, 0);
             body.AddComponent<DeadBody>();
+            return body;
         });
         host.Step();
         Assert.Equal(1, host.Log.Count("Plz work"));

@@ -14,14 +14,14 @@ public sealed class DeadCharactersTests
     public void Pushed_for_seconds_it_rolls_over_and_disappears_2_2_s_after_the_first_touch_without_counting()
     {
         using var host = Host(2);
-        Entity cat = null!;
-        host.Build(scene =>
+        var cat = host.Build(scene =>
         {
             Ground(scene);
             // Slow enough that the solver holds it against the cat instead of letting it run through.
             Crocodile(scene, new Vector3(0, 0.01f, 2.4f)).GetComponent<MoveForward>()!.moveSpeed = 1.5f;
-            cat = Prey<DeadCharacters>(scene, "Cat", 4);
+            var cat = Prey<DeadCharacters>(scene, "Cat", 4);
             cat.Tag = "Cat";
+            return cat;
         });
         Charge(host); // and keep pushing: its collider stays on
         double touched = Until(host, () => !cat.GetComponent<Patrol>()!.Enabled, 3);
@@ -42,12 +42,12 @@ public sealed class DeadCharactersTests
     public void A_touch_by_anything_but_the_player_leaves_it_walking()
     {
         using var host = Host();
-        Entity dog = null!;
-        host.Build(scene =>
+        var dog = host.Build(scene =>
         {
             Ground(scene);
             Mover(scene, "Bus", "AIVehicle", new Vector3(0, 0.01f, 0));
-            dog = Prey<DeadCharacters>(scene, "Dog", 4);
+            var dog = Prey<DeadCharacters>(scene, "Dog", 4);
+            return dog;
         });
         Charge(host);
         host.RunFor(4);

@@ -16,17 +16,17 @@ public sealed class DestroyAiTests
     public void Only_AI_vehicles_driving_in_are_destroyed_for_good(string tag, bool destroyed)
     {
         using var host = Host();
-        Entity visitor = null!;
-        host.Build(scene =>
+        var visitor = host.Build(scene =>
         {
             Ground(scene);
-            visitor = Mover(scene, "Visitor", tag, new Vector3(0, 0.01f, 0));
+            var visitor = Mover(scene, "Visitor", tag, new Vector3(0, 0.01f, 0));
             var volume = scene.CreateEntity("DestroyAi");
             volume.Transform.Position = new Vector3(0, 1, 4);
             var box = volume.AddComponent<BoxCollider>();
             box.Size = new Vector3(4, 2, 2);
             box.IsTrigger = true;
             volume.AddComponent<DestroyAi>();
+            return visitor;
         });
         Charge(host);
         host.RunFor(1);

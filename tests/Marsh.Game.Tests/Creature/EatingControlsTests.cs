@@ -15,8 +15,7 @@ public sealed class EatingControlsTests
     private static Rig Build(string firstTag, string secondTag = "Untagged")
     {
         var host = Host();
-        Rig rig = null!;
-        host.Build(scene =>
+        var rig = host.Build(scene =>
         {
             Ground(scene);
             var croc = Crocodile(scene, new Vector3(0, 0.01f, 0));
@@ -29,7 +28,8 @@ public sealed class EatingControlsTests
             (eating.MovementControle1, eating.MovementControle2, eating.MovementControle3) = (controls[0], controls[1], controls[2]);
             Block(scene, firstTag, 3);
             Block(scene, secondTag, 6);
-            rig = new Rig(host, croc, eating, run, eat, controls);
+            var rig = new Rig(host, croc, eating, run, eat, controls);
+            return rig;
         });
         return rig;
     }

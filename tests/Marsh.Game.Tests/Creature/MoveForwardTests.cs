@@ -10,14 +10,14 @@ public sealed class MoveForwardTests
     private static (HeadlessHost Host, Entity Croc) Crocodile(float frameTime, float yaw = 0, Vector3? scale = null)
     {
         var host = new HeadlessHost(frameTime: frameTime);
-        Entity croc = null!;
-        host.Build(scene =>
+        var croc = host.Build(scene =>
         {
-            croc = scene.CreateEntity("Crocodile");
+            var croc = scene.CreateEntity("Crocodile");
             croc.Tag = "Player";
             croc.Transform.Rotation = Rotations.Yaw(yaw);
             croc.Transform.LocalScale = scale ?? Vector3.One;
             croc.AddComponent<MoveForward>();
+            return croc;
         });
         return (host, croc);
     }

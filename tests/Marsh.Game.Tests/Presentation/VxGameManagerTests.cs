@@ -49,13 +49,13 @@ public sealed class VxGameManagerTests
     public void Shown_with_its_key_after_a_long_hidden_spell_the_first_frame_already_reads_the_true_rate()
     {
         using var host = new HeadlessHost(frameTime: 1f / 30f);
-        VxGameManager readout = null!;
-        host.Build(s =>
+        var readout = host.Build(s =>
         {
             var e = s.CreateEntity("Display");
-            readout = e.AddComponent<VxGameManager>();
+            var readout = e.AddComponent<VxGameManager>();
             readout.ShowsOverlay = false;
             e.AddComponent<ReadoutKey>().Readout = readout;
+            return readout;
         });
         host.UseScript("10 key F2 down\n10.2 key F2 up\n11 key F2 down\n11.2 key F2 up");
         Assert.True(host.RunUntil(() => host.Loop.Ui.Gui.Boxes.Count > 0, 10.5), "F2 shows the readout");

@@ -10,14 +10,13 @@ public class HomeScreenButtonsTests
     {
         var host = new HeadlessHost();
         host.Loop.Scenes.Register("SkinSelection", _ => { });
-        HomeScreenButtons buttons = null!;
-        Entity loading = null!;
-        host.Build(scene =>
+        var (buttons, loading) = host.Build(scene =>
         {
-            loading = scene.CreateEntity("Loading");
+            var loading = scene.CreateEntity("Loading");
             loading.SetActive(false);
-            buttons = scene.CreateEntity("Home").AddComponent<HomeScreenButtons>();
+            var buttons = scene.CreateEntity("Home").AddComponent<HomeScreenButtons>();
             buttons.LoadingScreen = loading;
+            return (buttons, loading);
         }, "HomeScreen");
         host.Step();
         return (host, buttons, loading);

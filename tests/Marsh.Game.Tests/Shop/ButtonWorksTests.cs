@@ -9,8 +9,7 @@ public class ButtonWorksTests
     private static (HeadlessHost Host, ButtonWorks Arrows) Browser(int storedSkin = 0)
     {
         var host = new HeadlessHost(SettingsStore.InMemory(new Dictionary<string, int> { ["SkinValue"] = storedSkin }), frameTime: 0.05f);
-        ButtonWorks arrows = null!;
-        host.Build(scene => arrows = scene.CreateEntity("Arrows").AddComponent<ButtonWorks>(), "SkinSelection");
+        var arrows = host.Build(scene => scene.CreateEntity("Arrows").AddComponent<ButtonWorks>(), "SkinSelection");
         host.Step();
         return (host, arrows);
     }

@@ -9,15 +9,14 @@ public sealed class DrivingDecisionTests
     private static (Marsh.Engine.Hosting.HeadlessHost Host, VxVehicleAI Car, Entity Target) Coasting(float headingDegrees, bool junction = false, int seed = 0)
     {
         var host = Host(seed);
-        VxVehicleAI car = null!;
-        Entity target = null!;
-        host.Build(scene =>
+        var (car, target) = host.Build(scene =>
         {
             // 100 m off: outside the draw range, so only the heading to the target matters.
             var node = Node(scene, "Target", Bearing(headingDegrees, 100));
             if (junction) node.ConnectedNode = [Node(scene, "Branch", new Vector3(50, 0, 150)).Entity];
-            target = node.Entity;
-            car = Car(scene, Vector3.Zero, target);
+            var target = node.Entity;
+            var car = Car(scene, Vector3.Zero, target);
+            return (car, target);
         });
         host.Step(); // Start has found the body
         return (host, car, target);

@@ -19,8 +19,7 @@ public sealed class NodeFollowingTests
     public void At_a_junction_the_next_node_is_drawn_among_the_following_node_and_the_branches(string branches, bool withNext, string expected)
     {
         using var host = Host(seed: 11);
-        VxVehicleAI car = null!;
-        host.Build(scene =>
+        var car = host.Build(scene =>
         {
             var junction = Node(scene, "J", new Vector3(0, 0, 30));
             var named = new Dictionary<char, Entity>();
@@ -32,7 +31,8 @@ public sealed class NodeFollowingTests
                 junction.ConnectedNode.Add(node);
             }
             if (withNext) junction.NextNode = Node(scene, "N", new Vector3(20, 0, 60)).Entity;
-            car = Car(scene, Vector3.Zero, junction.Entity);
+            var car = Car(scene, Vector3.Zero, junction.Entity);
+            return car;
         });
 
         var counts = new Dictionary<string, int>();
@@ -57,13 +57,13 @@ public sealed class NodeFollowingTests
     public void A_lane_node_always_hands_on_to_its_following_node()
     {
         using var host = Host();
-        VxVehicleAI car = null!;
-        host.Build(scene =>
+        var car = host.Build(scene =>
         {
             var node = Node(scene, "L", new Vector3(0, 0, 30));
             node.NextNode = Node(scene, "M", new Vector3(0, 0, 60)).Entity;
             node.ConnectedNode = new List<Entity>();
-            car = Car(scene, Vector3.Zero, node.Entity);
+            var car = Car(scene, Vector3.Zero, node.Entity);
+            return car;
         });
         host.Step(50);
         Assert.Equal("M", car.NextTarget!.Name);
@@ -79,16 +79,16 @@ public sealed class NodeFollowingTests
     public void A_reached_node_hands_the_car_on(string kind, float gap, string expected)
     {
         using var host = Host(seed: 3);
-        VxVehicleAI car = null!;
-        host.Build(scene =>
+        var car = host.Build(scene =>
         {
             var target = Node(scene, "Target", new Vector3(0, 0, gap));
             if (kind is "lane" or "junction with next") target.NextNode = Node(scene, "Next", new Vector3(0, 0, 40)).Entity;
             if (kind.StartsWith("junction")) target.ConnectedNode = [Node(scene, "Branch", new Vector3(30, 0, 20)).Entity];
-            car = Car(scene, Vector3.Zero, target.Entity);
+            var car = Car(scene, Vector3.Zero, target.Entity);
             car.SmartDelect = false;
             // The branch drawn in the car's previous life, as the spawner leaves it.
             if (kind.StartsWith("junction")) car.NextTarget = target.ConnectedNode![0];
+            return car;
         });
         host.Step();
         Assert.Equal(expected, car.TargetNode!.Name);
@@ -105,14 +105,13 @@ public sealed class NodeFollowingTests
     public void A_car_that_loses_its_target_node_switches_itself_off(string how)
     {
         using var host = Host();
-        VxVehicleAI car = null!;
-        VxNodeManager target = null!;
-        host.Build(scene =>
+        var (car, target) = host.Build(scene =>
         {
             bool junction = how.StartsWith("junction");
-            target = Node(scene, "J", new Vector3(0, 0, junction ? 5 : 30));
+            var target = Node(scene, "J", new Vector3(0, 0, junction ? 5 : 30));
             if (junction) target.ConnectedNode = [Node(scene, "B", new Vector3(30, 0, 30)).Entity];
-            car = Car(scene, Vector3.Zero, target.Entity);
+            var car = Car(scene, Vector3.Zero, target.Entity);
+            return (car, target);
         });
         host.Step();
         Drive(car, 40);
@@ -137,13 +136,12 @@ public sealed class NodeFollowingTests
     public void A_car_within_five_metres_of_a_dead_end_switches_itself_off_with_SmartDelect(bool smart, float gap, bool stillActive)
     {
         using var host = Host();
-        VxVehicleAI car = null!;
-        Entity end = null!;
-        host.Build(scene =>
+        var (car, end) = host.Build(scene =>
         {
-            end = Node(scene, "End", new Vector3(0, 0, gap)).Entity;
-            car = Car(scene, Vector3.Zero, end);
+            var end = Node(scene, "End", new Vector3(0, 0, gap)).Entity;
+            var car = Car(scene, Vector3.Zero, end);
             car.SmartDelect = smart;
+            return (car, end);
         });
         host.Step(3);
         Assert.Equal(stillActive, car.Entity.ActiveSelf);
@@ -158,13 +156,13 @@ public sealed class NodeFollowingTests
     public void A_car_farther_than_SpawnDistance_from_the_player_switches_itself_off(float distance, bool stillActive)
     {
         using var host = Host();
-        VxVehicleAI car = null!;
-        host.Build(scene =>
+        var car = host.Build(scene =>
         {
             var player = scene.CreateEntity("Crocodile");
             player.Tag = "Player";
             player.Transform.Position = new Vector3(0, 0, distance);
-            car = Car(scene, Vector3.Zero, Node(scene, "Far", new Vector3(0, 0, 200)).Entity);
+            var car = Car(scene, Vector3.Zero, Node(scene, "Far", new Vector3(0, 0, 200)).Entity);
+            return car;
         });
         host.Step(2);
         Assert.Equal(stillActive, car.Entity.ActiveSelf);

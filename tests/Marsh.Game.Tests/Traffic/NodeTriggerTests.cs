@@ -20,11 +20,10 @@ public sealed class NodeTriggerTests
     public void The_node_flag_is_cleared_by_tagged_colliders_entering_and_set_by_any_tagged_one_leaving(string moves, bool expected)
     {
         using var host = Host();
-        VxNodeManager node = null!;
         var visitors = new Dictionary<string, Entity>();
-        host.Build(scene =>
+        var node = host.Build(scene =>
         {
-            node = Node(scene, "Node", Vector3.Zero);
+            var node = Node(scene, "Node", Vector3.Zero);
             var box = node.Entity.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(4, 2, 4);
@@ -37,6 +36,7 @@ public sealed class NodeTriggerTests
                 e.AddComponent<RigidBody>().IsKinematic = true;
                 visitors[tag] = e;
             }
+            return node;
         });
         host.Step();
         Assert.True(node.CanSpawn); // set when the node is created

@@ -141,14 +141,13 @@ public sealed class RoadAuthoringTests
         using var host = Host();
         var arrow = Arrow();
         host.Loop.Resources.Register("stuff/Arrow", arrow);
-        VxNodeManager a = null!, b = null!;
-        Scene scene = null!;
-        host.Build(s =>
+        var (a, b, scene) = host.Build(s =>
         {
-            scene = s;
-            a = Node(s, "A", Vector3.Zero);
-            b = Node(s, "B", new Vector3(10, 0, 0));
+            var scene = s;
+            var a = Node(s, "A", Vector3.Zero);
+            var b = Node(s, "B", new Vector3(10, 0, 0));
             a.NextNode = b.Entity;
+            return (a, b, scene);
         });
         Assert.Null(host.Find("SceneManager"));
 
@@ -173,18 +172,16 @@ public sealed class RoadAuthoringTests
     {
         using var host = Host();
         host.Loop.Resources.Register("stuff/Arrow", Arrow());
-        VxNodeManager j = null!;
-        Entity gone = null!;
-        Scene scene = null!;
-        host.Build(s =>
+        var (j, gone, scene) = host.Build(s =>
         {
-            scene = s;
-            j = Node(s, "J", Vector3.Zero);
+            var scene = s;
+            var j = Node(s, "J", Vector3.Zero);
             j.NextNode = Node(s, "N", new Vector3(0, 0, 10)).Entity;
-            gone = Node(s, "Gone", new Vector3(10, 0, 0)).Entity;
+            var gone = Node(s, "Gone", new Vector3(10, 0, 0)).Entity;
             j.ConnectedNode = [gone, Node(s, "B", new Vector3(-10, 0, 0)).Entity];
             j.drawline = true;
             j.UseGuidesSelected = false;
+            return (j, gone, scene);
         });
         host.Loop.Destroy(gone);
         host.Loop.Guides.Clear();
@@ -206,17 +203,16 @@ public sealed class RoadAuthoringTests
     public void The_group_names_its_nodes_in_hierarchy_order_and_keeps_the_names_while_its_count_is_unchanged()
     {
         using var host = Host();
-        VxNodeSystem group = null!;
-        Scene scene = null!;
-        host.Build(s =>
+        var (group, scene) = host.Build(s =>
         {
-            scene = s;
-            group = s.CreateEntity("Lane").AddComponent<VxNodeSystem>();
+            var scene = s;
+            var group = s.CreateEntity("Lane").AddComponent<VxNodeSystem>();
             var first = Node(s, "x", new Vector3(0, 0, 0), group.Entity);
             Node(s, "y", new Vector3(0, 0, 5), first.Entity); // a node below a node comes right after it
             Node(s, "z", new Vector3(0, 0, 10), group.Entity);
             var off = Node(s, "off", new Vector3(0, 0, 15), group.Entity);
             off.Entity.SetActive(false);
+            return (group, scene);
         });
         Authoring.RunGuidePass(scene);
         Assert.Equal(["Node0", "Node1", "Node2"], group.nodelist!.Select(e => e.Name));
@@ -244,13 +240,12 @@ public sealed class RoadAuthoringTests
     public void In_play_the_group_hides_the_markers_of_its_listed_nodes()
     {
         using var host = Host();
-        VxNodeSystem group = null!;
-        Scene scene = null!;
-        host.Build(s =>
+        var (group, scene) = host.Build(s =>
         {
-            scene = s;
-            group = s.CreateEntity("Lane").AddComponent<VxNodeSystem>();
+            var scene = s;
+            var group = s.CreateEntity("Lane").AddComponent<VxNodeSystem>();
             Node(s, "a", Vector3.Zero, group.Entity).Entity.AddComponent<MeshRenderer>();
+            return (group, scene);
         });
         var marker = group.Transform.GetChild(0).Entity.GetComponent<MeshRenderer>()!;
         host.Step();
@@ -268,15 +263,14 @@ public sealed class RoadAuthoringTests
     public void The_outline_draws_a_closed_loop_through_its_descendants(int points, string expected)
     {
         using var host = Host();
-        VxPath path = null!;
-        Scene scene = null!;
-        host.Build(s =>
+        var (path, scene) = host.Build(s =>
         {
-            scene = s;
-            path = s.CreateEntity("Outline").AddComponent<VxPath>();
+            var scene = s;
+            var path = s.CreateEntity("Outline").AddComponent<VxPath>();
             path.Transform.Position = new Vector3(0, 0, 50); // its own place is not a point of the loop
             path.linecolor = new Color(0, 1, 0, 1);
             for (int i = 0; i < points; i++) s.CreateEntity($"P{i}", path.Entity).Transform.Position = new Vector3(5 + i * 5, 0, 0);
+            return (path, scene);
         });
         host.Loop.Guides.Clear();
         Authoring.RunGuidePass(scene);

@@ -22,15 +22,15 @@ public sealed class SensingTests
     public void Only_another_AI_car_or_the_player_stops_the_car_dead(string tag, string rootName, string rootTag, bool sphere, bool stops)
     {
         using var host = Host();
-        VxVehicleAI car = null!;
-        host.Build(scene =>
+        var car = host.Build(scene =>
         {
-            car = Car(scene, Vector3.Zero, Node(scene, "Far", new Vector3(0, 0, 300)).Entity, rootName: "Pool");
+            var car = Car(scene, Vector3.Zero, Node(scene, "Far", new Vector3(0, 0, 300)).Entity, rootName: "Pool");
             // The car's own root must be "AI" for the obstacle's root to be the one tested.
             var root = scene.CreateEntity(rootName);
             root.Tag = rootTag;
             var block = Block(scene, "Obstacle", new Vector3(0, 0, 8), tag, root);
             if (sphere) block.AddComponent<SphereCollider>().Radius = 0.2f;
+            return car;
         });
         host.Step();
         Drive(car, Cruise);
@@ -43,12 +43,11 @@ public sealed class SensingTests
     public void A_stopped_car_drives_on_at_full_speed_a_second_and_a_half_after_the_obstacle_leaves()
     {
         using var host = Host();
-        VxVehicleAI car = null!;
-        Entity crocodile = null!;
-        host.Build(scene =>
+        var (car, crocodile) = host.Build(scene =>
         {
-            car = Car(scene, Vector3.Zero, Node(scene, "Far", new Vector3(0, 0, 300)).Entity);
-            crocodile = Block(scene, "Crocodile", new Vector3(0, 0, 8), "Player");
+            var car = Car(scene, Vector3.Zero, Node(scene, "Far", new Vector3(0, 0, 300)).Entity);
+            var crocodile = Block(scene, "Crocodile", new Vector3(0, 0, 8), "Player");
+            return (car, crocodile);
         });
         host.Step();
         Drive(car, Cruise);
@@ -73,15 +72,13 @@ public sealed class SensingTests
     public void Any_collider_leaving_the_sensor_lets_a_car_held_at_red_drive_on()
     {
         using var host = Host();
-        VxVehicleAI car = null!;
-        VxTrafficLghtCtrl light = null!;
-        Entity passer = null!;
-        host.Build(scene =>
+        var (car, light, passer) = host.Build(scene =>
         {
-            car = Car(scene, Vector3.Zero, Node(scene, "Far", new Vector3(0, 0, 300)).Entity);
-            light = Light(scene, "Light", new Vector3(0, 0, 8));
+            var car = Car(scene, Vector3.Zero, Node(scene, "Far", new Vector3(0, 0, 300)).Entity);
+            var light = Light(scene, "Light", new Vector3(0, 0, 8));
             // Inside the sensor from 0.5 m on, and still there when the car stands at the light.
-            passer = Block(scene, "Pedestrian", new Vector3(0, 0, 6), "Pedestrian");
+            var passer = Block(scene, "Pedestrian", new Vector3(0, 0, 6), "Pedestrian");
+            return (car, light, passer);
         });
         host.Step();
         Drive(car, Cruise);
@@ -104,12 +101,11 @@ public sealed class SensingTests
     public void A_car_held_at_red_is_released_when_the_light_turns_green_and_ignores_yellow()
     {
         using var host = Host();
-        VxVehicleAI car = null!;
-        VxTrafficLghtCtrl light = null!;
-        host.Build(scene =>
+        var (car, light) = host.Build(scene =>
         {
-            car = Car(scene, Vector3.Zero, Node(scene, "Far", new Vector3(0, 0, 300)).Entity);
-            light = Light(scene, "Light", new Vector3(0, 0, 8));
+            var car = Car(scene, Vector3.Zero, Node(scene, "Far", new Vector3(0, 0, 300)).Entity);
+            var light = Light(scene, "Light", new Vector3(0, 0, 8));
+            return (car, light);
         });
         host.Step();
         Drive(car, Cruise);
@@ -143,14 +139,13 @@ public sealed class SensingTests
     public void A_car_passing_a_green_light_is_its_last_vehicle_once_it_leaves_the_trigger()
     {
         using var host = Host();
-        VxVehicleAI car = null!;
-        VxTrafficLghtCtrl light = null!;
-        host.Build(scene =>
+        var (car, light) = host.Build(scene =>
         {
-            car = Car(scene, Vector3.Zero, Node(scene, "Far", new Vector3(0, 0, 300)).Entity);
-            light = Light(scene, "Light", new Vector3(0, 0, 8));
+            var car = Car(scene, Vector3.Zero, Node(scene, "Far", new Vector3(0, 0, 300)).Entity);
+            var light = Light(scene, "Light", new Vector3(0, 0, 8));
             light.simulate = true;
             light.slowdowntime = 100f;
+            return (car, light);
         });
         host.Step();
         Drive(car, Cruise);

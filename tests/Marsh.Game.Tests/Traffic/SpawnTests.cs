@@ -44,13 +44,12 @@ public sealed class SpawnTests
     /// <summary>The player at the origin, one gateway 100 m behind it and a spawner over a pool of <paramref name="pool"/> cars.</summary>
     private static (VxSpawnManager Manager, VxGateWaySpawnSetup Gate) OneGateway(HeadlessHost host, int pool)
     {
-        VxSpawnManager manager = null!;
-        VxGateWaySpawnSetup gate = null!;
-        host.Build(scene =>
+        var (manager, gate) = host.Build(scene =>
         {
             Player(scene);
-            gate = Gateway(scene, "Gate", new Vector3(0, 0, -100));
-            manager = Manager(scene, pool, Template("Car"));
+            var gate = Gateway(scene, "Gate", new Vector3(0, 0, -100));
+            var manager = Manager(scene, pool, Template("Car"));
+            return (manager, gate);
         });
         return (manager, gate);
     }
@@ -67,12 +66,12 @@ public sealed class SpawnTests
     public void The_pool_is_filled_once_with_switched_off_copies_under_AI_drawn_from_the_templates()
     {
         using var host = Host(seed: 5);
-        VxSpawnManager manager = null!;
-        host.Build(scene =>
+        var manager = host.Build(scene =>
         {
             Player(scene);
             Gateway(scene, "Gate", new Vector3(0, 0, -100));
-            manager = Manager(scene, 12, Template("Hatchback"), Template("Van"));
+            var manager = Manager(scene, 12, Template("Hatchback"), Template("Van"));
+            return manager;
         });
         var pool = host.FindAny("AI")!;
         Assert.Null(pool.Parent);
@@ -97,13 +96,13 @@ public sealed class SpawnTests
     public void No_templates_or_no_pool_size_means_no_traffic_and_no_error(int pool)
     {
         using var host = Host();
-        VxSpawnManager manager = null!;
-        host.Build(scene =>
+        var manager = host.Build(scene =>
         {
             Player(scene);
             Gateway(scene, "Gate", new Vector3(0, 0, -100));
-            manager = Manager(scene, pool, Template("Car"));
+            var manager = Manager(scene, pool, Template("Car"));
             scene.CreateEntity("Spawner 2").AddComponent<VxSpawnManager>().vehicles = [];
+            return manager;
         });
         host.RunFor(3);
         Assert.Empty(manager.SpawnedVeh);
@@ -142,12 +141,12 @@ public sealed class SpawnTests
     public void Only_gateways_closer_than_400_m_to_the_player_receive_cars(float distance, bool placed)
     {
         using var host = Host();
-        VxSpawnManager manager = null!;
-        host.Build(scene =>
+        var manager = host.Build(scene =>
         {
             Player(scene);
             Gateway(scene, "Gate", new Vector3(0, 0, -distance));
-            manager = Manager(scene, 1, Template("Car"));
+            var manager = Manager(scene, 1, Template("Car"));
+            return manager;
         });
         host.RunFor(1.52);
         Assert.Equal(placed, manager.SpawnedVeh[0].ActiveSelf);
@@ -181,18 +180,17 @@ public sealed class SpawnTests
     public void The_gateway_is_free_by_the_view_cone_table(string player, float bearing, float distance, float visitorDistance, bool free)
     {
         using var host = Host();
-        VxGateWaySpawnSetup gate = null!;
-        Entity crocodile = null!;
-        host.Build(scene =>
+        var (gate, crocodile) = host.Build(scene =>
         {
-            crocodile = Player(scene);
-            gate = Gateway(scene, "Gate", Bearing(bearing, distance));
+            var crocodile = Player(scene);
+            var gate = Gateway(scene, "Gate", Bearing(bearing, distance));
             if (visitorDistance >= 0)
             {
                 var visitor = scene.CreateEntity("Visitor");
                 visitor.Transform.Position = gate.Transform.Position + new Vector3(0, visitorDistance, 0);
                 gate.obj = visitor;
             }
+            return (gate, crocodile);
         });
         if (player.StartsWith("gone"))
         {
@@ -238,12 +236,12 @@ public sealed class SpawnTests
     public void Attempts_with_every_car_out_make_no_garbage()
     {
         using var host = Host(seed: 3);
-        VxSpawnManager manager = null!;
-        host.Build(scene =>
+        var manager = host.Build(scene =>
         {
             Player(scene);
             for (int i = 0; i < 3; i++) Gateway(scene, $"Gate {i}", new Vector3(20 * i, 0, -100));
-            manager = Manager(scene, 4, Template("Car"));
+            var manager = Manager(scene, 4, Template("Car"));
+            return manager;
         });
         host.Step();
         foreach (var car in manager.SpawnedVeh) car.SetActive(true);
@@ -257,12 +255,12 @@ public sealed class SpawnTests
     public void With_all_cars_idle_and_one_free_gateway_each_attempt_places_the_car_it_draws()
     {
         using var host = Host(seed: 2);
-        VxSpawnManager manager = null!;
-        host.Build(scene =>
+        var manager = host.Build(scene =>
         {
             Player(scene);
             Gateway(scene, "Gate", new Vector3(0, 0, -100));
-            manager = Manager(scene, 10, Template("Car"));
+            var manager = Manager(scene, 10, Template("Car"));
+            return manager;
         });
         host.Step();
         manager.ManageSpawnAI();
@@ -274,12 +272,12 @@ public sealed class SpawnTests
     public void A_destroyed_pool_car_is_never_replaced_and_an_attempt_that_draws_it_places_nothing()
     {
         using var host = Host(seed: 4);
-        VxSpawnManager manager = null!;
-        host.Build(scene =>
+        var manager = host.Build(scene =>
         {
             Player(scene);
             Gateway(scene, "Gate", new Vector3(0, 0, -100));
-            manager = Manager(scene, 2, Template("Car"));
+            var manager = Manager(scene, 2, Template("Car"));
+            return manager;
         });
         host.Step();
         var lost = manager.SpawnedVeh[0];
@@ -303,13 +301,13 @@ public sealed class SpawnTests
     public void Attempts_in_one_long_frame_place_at_most_one_car_on_a_gateway(int seed)
     {
         using var host = new HeadlessHost(seed: seed, frameTime: 1f / 3f);
-        VxSpawnManager manager = null!;
-        host.Build(scene =>
+        var manager = host.Build(scene =>
         {
             Player(scene);
             Gateway(scene, "Gate", new Vector3(0, 0, -100));
-            manager = Manager(scene, 10, Template("Car"));
+            var manager = Manager(scene, 10, Template("Car"));
             manager.SpawnRate = 0.05f;
+            return manager;
         });
         host.RunFor(4);
         Assert.Single(manager.SpawnedVeh, c => c.ActiveSelf);
@@ -340,13 +338,12 @@ public sealed class SpawnTests
     public void No_attempt_places_a_car_without_a_player_or_without_a_gateway_in_range()
     {
         using var host = Host();
-        VxSpawnManager manager = null!;
-        Entity crocodile = null!;
-        host.Build(scene =>
+        var (manager, crocodile) = host.Build(scene =>
         {
-            crocodile = Player(scene);
+            var crocodile = Player(scene);
             Gateway(scene, "Far gate", new Vector3(0, 0, -500));
-            manager = Manager(scene, 3, Template("Car"));
+            var manager = Manager(scene, 3, Template("Car"));
+            return (manager, crocodile);
         });
         host.RunFor(3);
         Assert.DoesNotContain(manager.SpawnedVeh, c => c.ActiveSelf);
@@ -360,17 +357,17 @@ public sealed class SpawnTests
     public void The_manager_hands_its_distances_to_every_gateway_at_start()
     {
         using var host = Host();
-        VxGateWaySpawnSetup gate = null!;
-        host.Build(scene =>
+        var gate = host.Build(scene =>
         {
             Player(scene);
-            gate = Gateway(scene, "Gate", new Vector3(0, 0, -100));
+            var gate = Gateway(scene, "Gate", new Vector3(0, 0, -100));
             gate.distanceapart = gate.LineOfSight = gate.m_SpawnAngle = gate.m_DistApartFromPlayer = 1f;
             var manager = Manager(scene, 1, Template("Car"));
             manager.distanceapart = 21f;
             manager.m_DistApartFromPlayer = 51f;
             manager.m_SpawnAngle = 52f;
             manager.LineOfSight = 201f;
+            return gate;
         });
         host.Step();
         Assert.Equal((21f, 51f, 52f, 201f), (gate.distanceapart, gate.m_DistApartFromPlayer, gate.m_SpawnAngle, gate.LineOfSight));
@@ -380,15 +377,14 @@ public sealed class SpawnTests
     public void The_remove_command_clears_the_target_node_unless_add_is_set()
     {
         using var host = Host();
-        VxGateWaySpawnSetup kept = null!, cleared = null!;
-        Scene scene = null!;
-        host.Build(s =>
+        var (kept, cleared, scene) = host.Build(s =>
         {
-            scene = s;
-            kept = Gateway(s, "Kept", new Vector3(0, 0, -100));
+            var scene = s;
+            var kept = Gateway(s, "Kept", new Vector3(0, 0, -100));
             kept.add = kept.remove = true;
-            cleared = Gateway(s, "Cleared", new Vector3(0, 0, -200));
+            var cleared = Gateway(s, "Cleared", new Vector3(0, 0, -200));
             cleared.remove = true;
+            return (kept, cleared, scene);
         });
         var target = kept.TargetNode;
         host.Loop.Guides.Clear();

@@ -50,8 +50,7 @@ public sealed class WheelDrivingTests
     public void Slide_damping_turns_the_velocity_with_half_the_yaw_change_only_with_every_wheel_down(bool onGround, float[] yaws, float expectedHeading)
     {
         using var host = Host();
-        VxVehicleAI car = null!;
-        host.Build(scene => car = WheeledCar(scene, onGround));
+        var car = host.Build(scene => WheeledCar(scene, onGround));
         host.RunFor(1); // settle on the springs; no target, so the driver does nothing by itself
         var body = car.CarRb!;
         foreach (var yaw in yaws)
@@ -69,8 +68,7 @@ public sealed class WheelDrivingTests
     public void A_wheel_in_the_air_leaves_the_last_yaw_as_it_was()
     {
         using var host = Host();
-        VxVehicleAI car = null!;
-        host.Build(scene => car = WheeledCar(scene, onGround: true));
+        var car = host.Build(scene => WheeledCar(scene, onGround: true));
         host.RunFor(1);
         var body = car.CarRb!;
         car.Transform.Rotation = Rotations.Yaw(0);
@@ -95,12 +93,12 @@ public sealed class WheelDrivingTests
     public void Driving_gives_every_wheel_the_engine_torque_and_braking_gives_every_wheel_the_brake()
     {
         using var host = Host();
-        VxVehicleAI car = null!;
-        host.Build(scene =>
+        var car = host.Build(scene =>
         {
-            car = WheeledCar(scene, onGround: true);
+            var car = WheeledCar(scene, onGround: true);
             car.EngineTorque = 300f;
             car.TargetNode = Node(scene, "Ahead", new Vector3(20, 0, 100)).Entity;
+            return car;
         });
         host.RunFor(1);
         var wheels = car.frontwheel.Concat(car.rearwheel).ToList();
@@ -136,12 +134,12 @@ public sealed class WheelDrivingTests
     public void The_wheel_meshes_follow_the_wheels_unless_a_front_mesh_is_missing(int missingMesh, bool frontPosed, bool rearPosed)
     {
         using var host = Host();
-        VxVehicleAI car = null!;
-        host.Build(scene =>
+        var car = host.Build(scene =>
         {
-            car = WheeledCar(scene, onGround: true);
+            var car = WheeledCar(scene, onGround: true);
             car.EngineTorque = 300f;
             car.TargetNode = Node(scene, "Ahead", new Vector3(0, 0, 100)).Entity;
+            return car;
         });
         var meshes = car.frontwheelmeshes.Concat(car.rearwheelmeshes).ToList();
         if (missingMesh >= 0) host.Loop.Destroy(meshes[missingMesh]);
@@ -160,11 +158,11 @@ public sealed class WheelDrivingTests
     public void Below_0_09_speed_units_the_wheel_meshes_keep_their_last_pose()
     {
         using var host = Host();
-        VxVehicleAI car = null!;
-        host.Build(scene =>
+        var car = host.Build(scene =>
         {
-            car = WheeledCar(scene, onGround: true);
+            var car = WheeledCar(scene, onGround: true);
             car.TargetNode = Node(scene, "Ahead", new Vector3(0, 0, 100)).Entity;
+            return car;
         });
         host.RunFor(2); // no engine torque: the car settles and stands
         Assert.True(car.currentspeed < 0.09f);

@@ -10,12 +10,12 @@ public sealed class DontDestroyTests
     {
         using var host = new HeadlessHost();
         host.Loop.Scenes.Register("Next", _ => { });
-        Entity kept = null!, other = null!;
-        host.Build(s =>
+        var (kept, other) = host.Build(s =>
         {
-            kept = s.CreateEntity("Kept");
+            var kept = s.CreateEntity("Kept");
             kept.AddComponent<DontDestroy>();
-            other = s.CreateEntity("Other");
+            var other = s.CreateEntity("Other");
+            return (kept, other);
         });
         host.Loop.Scenes.LoadScene("Next");
         host.Step(2);

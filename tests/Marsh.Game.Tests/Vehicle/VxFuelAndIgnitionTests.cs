@@ -87,17 +87,16 @@ public sealed class AiIgnitionTests
     public void AiIgnition_SwitchesOnlyTheAiCarsSoundSource()
     {
         using var host = new Marsh.Engine.Hosting.HeadlessHost();
-        Marsh.Game.Vehicle.VxIgnition ignition = null!;
-        Marsh.Engine.Audio.AudioSource sound = null!;
-        host.Build(s =>
+        var (ignition, sound) = host.Build(s =>
         {
             var car = s.CreateEntity("AI car");
             car.AddComponent<Marsh.Engine.Physics.RigidBody>();
             car.AddComponent<Marsh.Game.Traffic.AI.VxVehicleAI>();
-            sound = car.AddComponent<Marsh.Engine.Audio.AudioSource>();
+            var sound = car.AddComponent<Marsh.Engine.Audio.AudioSource>();
             sound.PlayOnAwake = false;
-            ignition = car.AddComponent<Marsh.Game.Vehicle.VxIgnition>();
+            var ignition = car.AddComponent<Marsh.Game.Vehicle.VxIgnition>();
             ignition.type = Marsh.Game.Vehicle.VxIgnition.Type.Ai;
+            return (ignition, sound);
         });
         ignition.On = false;
         host.Step();

@@ -31,16 +31,15 @@ public sealed class MurkWaterTests
     public void A_missing_companion_is_named_and_nothing_on_the_entity_changes(bool filter, bool renderer, bool box, string missing)
     {
         using var host = new HeadlessHost();
-        Entity pond = null!;
-        MurkWater water = null!;
-        host.Build(s =>
+        var (pond, water) = host.Build(s =>
         {
-            pond = s.CreateEntity("Pond");
+            var pond = s.CreateEntity("Pond");
             if (filter) pond.AddComponent<MeshFilter>();
             if (renderer) pond.AddComponent<MeshRenderer>();
             if (box) pond.AddComponent<BoxCollider>().Size = new Vector3(3, 3, 3);
-            water = pond.AddComponent<MurkWater>();
+            var water = pond.AddComponent<MurkWater>();
             water.width = water.length = water.height = 2;
+            return (pond, water);
         });
         var e = Assert.Throws<InvalidOperationException>(water.GenerateWater);
         Assert.Equal($"'Pond': water needs {missing} on its entity.", e.Message);
@@ -53,20 +52,19 @@ public sealed class MurkWaterTests
     private static (HeadlessHost Host, Entity Pond, MurkWater Water) Pond(int width, int length, int height, Vector3? at = null)
     {
         var host = new HeadlessHost();
-        Entity pond = null!;
-        MurkWater water = null!;
-        host.Build(s =>
+        var (pond, water) = host.Build(s =>
         {
-            pond = s.CreateEntity("Pond");
+            var pond = s.CreateEntity("Pond");
             pond.Transform.Position = at ?? Vector3.Zero;
             pond.AddComponent<MeshFilter>();
             pond.AddComponent<MeshRenderer>();
             pond.AddComponent<BoxCollider>();
-            water = pond.AddComponent<MurkWater>();
+            var water = pond.AddComponent<MurkWater>();
             water.width = width;
             water.length = length;
             water.height = height;
             water.GenerateWater();
+            return (pond, water);
         });
         return (host, pond, water);
     }

@@ -10,8 +10,7 @@ public sealed class WaterDragTests
     public void A_body_in_the_water_is_held_back_and_gets_its_own_drag_back_when_it_leaves()
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
-        RigidBody body = null!;
-        host.Build(s =>
+        var body = host.Build(s =>
         {
             var water = s.CreateEntity("Water");
             water.Transform.Position = new Vector3(0, -5, 0);
@@ -22,8 +21,9 @@ public sealed class WaterDragTests
             var ball = s.CreateEntity("Ball");
             ball.Transform.Position = new Vector3(0, -2, 0);
             ball.AddComponent<SphereCollider>().Radius = 0.5f;
-            body = ball.AddComponent<RigidBody>();
+            var body = ball.AddComponent<RigidBody>();
             body.Drag = 0.3f;
+            return body;
         });
         host.RunFor(1);
         Assert.Equal(5f, body.Drag);

@@ -25,16 +25,15 @@ public class FaceMovementTests
     private static (HeadlessHost, Stepper, Transform) Walker(params Vector3[] pattern)
     {
         var host = new HeadlessHost(frameTime: 1f / 60f);
-        Stepper stepper = null!;
-        Transform model = null!;
-        host.Build(scene =>
+        var (stepper, model) = host.Build(scene =>
         {
             var body = scene.CreateEntity("Body");
-            stepper = body.AddComponent<Stepper>();
+            var stepper = body.AddComponent<Stepper>();
             stepper.Pattern = pattern;
             var m = scene.CreateEntity("Model", body);
             m.AddComponent<FaceMovement>();
-            model = m.Transform;
+            var model = m.Transform;
+            return (stepper, model);
         });
         return (host, stepper, model);
     }
@@ -64,8 +63,7 @@ public class FaceMovementTests
     public void Pushing_into_a_wall_at_an_uneven_frame_rate_keeps_facing_the_wall()
     {
         using var host = new HeadlessHost(frameTime: 0.05f);
-        Transform model = null!;
-        host.Build(scene =>
+        var model = host.Build(scene =>
         {
             var ground = scene.CreateEntity("Ground");
             ground.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -82,7 +80,8 @@ public class FaceMovementTests
             body.AddComponent<Steer>();
             var m = scene.CreateEntity("Model", body);
             m.AddComponent<FaceMovement>();
-            model = m.Transform;
+            var model = m.Transform;
+            return model;
         });
         float[] frames = [0.04f, 0.07f, 0.055f, 0.045f, 0.065f];
         float largest = 0;

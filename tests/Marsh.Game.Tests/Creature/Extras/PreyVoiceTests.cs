@@ -16,9 +16,7 @@ public sealed class PreyVoiceTests
     private static (Marsh.Engine.Hosting.HeadlessHost Host, PreyVoice Voice, AudioSource Source) Street(Vector3 ears, float speed = 1.4f, float pace = 4f)
     {
         var host = Host();
-        PreyVoice voice = null!;
-        AudioSource source = null!;
-        host.Build(scene =>
+        var (voice, source) = host.Build(scene =>
         {
             Ground(scene);
             var listener = scene.CreateEntity("Ears");
@@ -28,11 +26,12 @@ public sealed class PreyVoiceTests
             var prey = Prey<AnimalDeaths>(scene, "Walker", 5);
             prey.GetComponent<Marsh.Engine.Packages.Patrol.Patrol>()!.Waypoints = [new Vector3(-pace, 0, 5), new Vector3(pace, 0, 5)];
             prey.GetComponent<Marsh.Engine.Packages.Patrol.NavAgent>()!.Speed = speed;
-            source = prey.AddComponent<AudioSource>();
+            var source = prey.AddComponent<AudioSource>();
             source.PlayOnAwake = false;
-            voice = prey.AddComponent<PreyVoice>();
+            var voice = prey.AddComponent<PreyVoice>();
             voice.Step = Step;
             voice.Cry = Scream;
+            return (voice, source);
         });
         return (host, voice, source);
     }

@@ -20,16 +20,16 @@ public class FallGuardTests
     public void A_body_that_falls_below_the_floor_is_put_back_at_rest_where_it_started_and_one_on_the_ground_stays()
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
-        RigidBody falling = null!, resting = null!;
-        host.Build(scene =>
+        var (falling, resting) = host.Build(scene =>
         {
             var ground = scene.CreateEntity("Ground");
             ground.Transform.Position = new Vector3(50, -0.5f, 0);
             ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
-            resting = Box(scene, "Resting", new Vector3(50, 0.5f, 0));
+            var resting = Box(scene, "Resting", new Vector3(50, 0.5f, 0));
             // Starts over the void, moving sideways: it drops straight out of the stage.
-            falling = Box(scene, "Falling", new Vector3(0, 2f, 0));
+            var falling = Box(scene, "Falling", new Vector3(0, 2f, 0));
             scene.CreateEntity("Guard").AddComponent<FallGuard>().FloorY = -10f;
+            return (falling, resting);
         });
         falling.Velocity = new Vector3(3, 0, 0);
 

@@ -9,15 +9,14 @@ public sealed class SettingsScreenTests
     private static (HeadlessHost Host, SettingsScreen Screen, Text Effects, Text Quality) Fixture()
     {
         var host = new HeadlessHost();
-        SettingsScreen screen = null!;
-        Text effects = null!, quality = null!;
-        host.Build(scene =>
+        var (screen, effects, quality) = host.Build(scene =>
         {
-            screen = scene.CreateEntity("SettingsScreen").AddComponent<SettingsScreen>();
+            var screen = scene.CreateEntity("SettingsScreen").AddComponent<SettingsScreen>();
             screen.Panel = scene.CreateEntity("SettingsPanel");
             screen.Panel.SetActive(false);
-            screen.EffectsText = effects = scene.CreateEntity("EffectsValue").AddComponent<Text>();
-            screen.QualityText = quality = scene.CreateEntity("QualityValue").AddComponent<Text>();
+            var effects = screen.EffectsText = scene.CreateEntity("EffectsValue").AddComponent<Text>();
+            var quality = screen.QualityText = scene.CreateEntity("QualityValue").AddComponent<Text>();
+            return (screen, effects, quality);
         });
         host.Step();
         return (host, screen, effects, quality);

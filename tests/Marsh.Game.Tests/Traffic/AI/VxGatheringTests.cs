@@ -16,14 +16,14 @@ public sealed class VxGatheringTests
     public void Tagged_leftovers_are_gathered_under_the_manager_where_they_lie(string tag, Func<Entity, Component> addManager)
     {
         using var host = new HeadlessHost();
-        Entity manager = null!, car = null!;
-        host.Build(s =>
+        var (manager, car) = host.Build(s =>
         {
-            manager = s.CreateEntity("Manager");
+            var manager = s.CreateEntity("Manager");
             manager.Transform.Position = new Vector3(5, 1, -3);
             manager.Transform.EulerAngles = new Vector3(0, 40, 0);
             addManager(manager);
-            car = s.CreateEntity("Car");
+            var car = s.CreateEntity("Car");
+            return (manager, car);
         });
         host.Step();
 

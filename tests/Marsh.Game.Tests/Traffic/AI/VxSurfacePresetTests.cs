@@ -49,12 +49,12 @@ public sealed class VxSurfacePresetTests
     public void A_nitro_pickup_tumbles_about_its_own_three_axes_every_physics_step()
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
-        Entity pickup = null!;
-        host.Build(s =>
+        var pickup = host.Build(s =>
         {
-            pickup = s.CreateEntity("Nitro");
+            var pickup = s.CreateEntity("Nitro");
             pickup.Transform.EulerAngles = new Vector3(0, 30, 0);
             pickup.AddComponent<VxNitroSetup>().RotationSpeed = 4f;
+            return pickup;
         });
         var start = pickup.Transform.Rotation;
         host.Step(3);

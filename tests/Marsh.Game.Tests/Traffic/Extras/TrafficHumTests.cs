@@ -14,9 +14,8 @@ public sealed class TrafficHumTests
     private static (HeadlessHost Host, TrafficHum Hum, Entity[] Cars) Town(params float[] distances)
     {
         var host = new HeadlessHost(frameTime: 0.1f);
-        TrafficHum hum = null!;
         var cars = new Entity[distances.Length];
-        host.Build(s =>
+        var hum = host.Build(s =>
         {
             s.CreateEntity("Ears").AddComponent<AudioListener>();
             var pool = s.CreateEntity("AI");
@@ -28,10 +27,11 @@ public sealed class TrafficHumTests
                 car.SetActive(distances[i] >= 0);
                 cars[i] = car;
             }
-            hum = s.CreateEntity("Traffic Hum").AddComponent<TrafficHum>();
+            var hum = s.CreateEntity("Traffic Hum").AddComponent<TrafficHum>();
             hum.Clip = Hum;
             hum.Voices = 3;
             hum.HearingDistance = 60f;
+            return hum;
         });
         host.Step();
         return (host, hum, cars);
