@@ -1,7 +1,8 @@
 using Marsh.Engine.Audio;
 using Marsh.Game.Presentation;
+using Marsh.Game.Tests.Vehicle;
 
-namespace Marsh.Game.Tests.Vehicle;
+namespace Marsh.Game.Tests.Presentation;
 
 public sealed class VxAudioSystemTests
 {
