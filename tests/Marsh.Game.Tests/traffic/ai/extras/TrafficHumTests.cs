@@ -3,7 +3,7 @@ using Marsh.Engine.Hosting;
 using Marsh.Engine.Physics;
 using Marsh.Game.Traffic.AI.Extras;
 
-namespace Marsh.Game.Tests.Traffic.Extras;
+namespace Marsh.Game.Tests.Traffic.AI.Extras;
 
 /// <summary>The traffic's hum goes to the nearest few switched-on cars of the pool, and follows them.</summary>
 public sealed class TrafficHumTests

@@ -2,7 +2,7 @@ using Marsh.Engine.Physics;
 using Marsh.Game.Traffic.AI;
 using static Marsh.Game.Tests.Traffic.TrafficFixture;
 
-namespace Marsh.Game.Tests.Traffic;
+namespace Marsh.Game.Tests.Traffic.AI;
 
 /// <summary>The driving pass on a car with four wheel elements, standing on a ground slab or hanging in the air.</summary>
 public sealed class WheelDrivingTests

@@ -2,7 +2,7 @@ using Marsh.Engine.Physics;
 using Marsh.Game.Traffic.AI;
 using static Marsh.Game.Tests.Traffic.TrafficFixture;
 
-namespace Marsh.Game.Tests.Traffic;
+namespace Marsh.Game.Tests.Traffic.AI;
 
 /// <summary>Obstacles and traffic lights met by the car's sensor, a trigger box reaching 1 to 5 m ahead of it.</summary>
 public sealed class SensingTests

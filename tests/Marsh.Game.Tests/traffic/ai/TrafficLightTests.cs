@@ -1,7 +1,7 @@
 using Marsh.Game.Traffic.AI;
 using static Marsh.Game.Tests.Traffic.TrafficFixture;
 
-namespace Marsh.Game.Tests.Traffic;
+namespace Marsh.Game.Tests.Traffic.AI;
 
 public sealed class TrafficLightTests
 {

@@ -2,7 +2,7 @@ using Marsh.Engine.Physics;
 using Marsh.Game.Traffic.Road;
 using static Marsh.Game.Tests.Traffic.TrafficFixture;
 
-namespace Marsh.Game.Tests.Traffic;
+namespace Marsh.Game.Tests.Traffic.Road;
 
 /// <summary>The road network's guide passes, run as an author runs them on a built scene.</summary>
 public sealed class RoadAuthoringTests

@@ -4,7 +4,7 @@ using Marsh.Game.Traffic.AI;
 using Marsh.Game.Traffic.Road;
 using static Marsh.Game.Tests.Traffic.TrafficFixture;
 
-namespace Marsh.Game.Tests.Traffic;
+namespace Marsh.Game.Tests.Traffic.Road;
 
 public sealed class SpawnTests
 {

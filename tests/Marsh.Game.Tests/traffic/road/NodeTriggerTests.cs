@@ -2,7 +2,7 @@ using Marsh.Engine.Physics;
 using Marsh.Game.Traffic.Road;
 using static Marsh.Game.Tests.Traffic.TrafficFixture;
 
-namespace Marsh.Game.Tests.Traffic;
+namespace Marsh.Game.Tests.Traffic.Road;
 
 public sealed class NodeTriggerTests
 {

@@ -1,7 +1,7 @@
 using Marsh.Game.Traffic.AI;
 using static Marsh.Game.Tests.Traffic.TrafficFixture;
 
-namespace Marsh.Game.Tests.Traffic;
+namespace Marsh.Game.Tests.Traffic.AI;
 
 /// <summary>The speed caps and brakes, on a wheel-less car coasting at a set speed toward a far node.</summary>
 public sealed class DrivingDecisionTests

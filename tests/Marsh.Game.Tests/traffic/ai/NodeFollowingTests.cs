@@ -2,7 +2,7 @@ using Marsh.Game.Traffic.AI;
 using Marsh.Game.Traffic.Road;
 using static Marsh.Game.Tests.Traffic.TrafficFixture;
 
-namespace Marsh.Game.Tests.Traffic;
+namespace Marsh.Game.Tests.Traffic.AI;
 
 public sealed class NodeFollowingTests
 {
