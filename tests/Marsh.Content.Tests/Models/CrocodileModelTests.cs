@@ -1,6 +1,6 @@
 using Marsh.Content.Models;
 
-namespace Marsh.Content.Tests;
+namespace Marsh.Content.Tests.Models;
 
 public class CrocodileModelTests
 {
