@@ -1,4 +1,4 @@
-namespace Marsh.Content.Tests;
+namespace Marsh.Content.Tests.Scenes;
 
 /// <summary>Scripted runs of the real scenes along the paths a player takes.</summary>
 public class SceneFlowTests
