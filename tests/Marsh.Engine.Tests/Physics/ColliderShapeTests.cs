@@ -2,6 +2,7 @@ using System.Numerics;
 using Marsh.Engine.Core;
 using Marsh.Engine.Physics;
 using Marsh.Engine.Terrain;
+using TerrainComponent = Marsh.Engine.Terrain.Terrain;
 
 namespace Marsh.Engine.Tests.Physics;
 
@@ -91,11 +92,11 @@ public sealed class ColliderShapeTests
         {
             var e = s.CreateEntity("Terrain");
             e.Transform.Position = new Vector3(-50, 0, -50);
-            var terrain = e.AddComponent<Terrain.Terrain>();
+            var terrain = e.AddComponent<TerrainComponent>();
             terrain.Data = Slope();
             return terrain;
         });
-        Assert.Same(terrain, Terrain.Terrain.Active(host.Loop));
+        Assert.Same(terrain, TerrainComponent.Active(host.Loop));
         Assert.Equal(5f, terrain.SampleHeight(new Vector3(0, 0, 12)), 3);
         Assert.Equal(2.5f, terrain.SampleHeight(new Vector3(-25, 0, 0)), 3);
         // x: (−30 + 50) / 100 × 4 = 0.8 → column 0; the far side lands in column 3.
@@ -111,7 +112,7 @@ public sealed class ColliderShapeTests
         Assert.Equal(0.8f, block[0, 0, 1]);
 
         terrain.Enabled = false;
-        Assert.Null(Terrain.Terrain.Active(host.Loop));
+        Assert.Null(TerrainComponent.Active(host.Loop));
     }
 
     [Fact]
@@ -122,7 +123,7 @@ public sealed class ColliderShapeTests
         {
             var e = s.CreateEntity("Terrain");
             e.Transform.Position = new Vector3(-50, 0, -50);
-            var terrain = e.AddComponent<Terrain.Terrain>();
+            var terrain = e.AddComponent<TerrainComponent>();
             terrain.Data = Slope();
             e.AddComponent<TerrainCollider>();
             var crate = PhysicsFixture.Box(s, "Crate", new Vector3(0, 8, 0));
@@ -134,7 +135,7 @@ public sealed class ColliderShapeTests
         Assert.True(physics.Raycast(new Vector3(23, 50, 4), -Vector3.UnitY, out var hit));
         Assert.Equal(7.3f, hit.Point.Y, 2);
         Assert.IsType<TerrainCollider>(hit.Collider);
-        Assert.Same(terrain, hit.Collider.GetComponent<Terrain.Terrain>());
+        Assert.Same(terrain, hit.Collider.GetComponent<TerrainComponent>());
         var n = Vector3.Normalize(new Vector3(-0.1f, 1, 0));
         Assert.True(Vector3.Dot(hit.Normal, n) > 0.999f, $"normal {hit.Normal}");
 

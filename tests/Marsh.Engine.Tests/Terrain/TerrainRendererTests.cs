@@ -2,7 +2,7 @@ using Marsh.Engine.Rendering;
 using Marsh.Engine.Terrain;
 using TerrainComponent = Marsh.Engine.Terrain.Terrain;
 
-namespace Marsh.Engine.Tests.Rendering;
+namespace Marsh.Engine.Tests.Terrain;
 
 /// <summary>
 /// The terrain as drawn against the terrain as the game reads it: the blend the renderer is given at a
