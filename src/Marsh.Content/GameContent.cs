@@ -30,11 +30,11 @@ public static class GameContent
         loop.Resources.Register(Prefabs.ArrowPrefab.ResourcePath, Prefabs.ArrowPrefab.Template);
         loop.Scenes.Register(Showcase.EngineShowcaseScene.Name, Showcase.EngineShowcaseScene.Build);
         Surfaces.SurfacePresetResource.Register(loop.Resources);
-        FrameReadout.Of(loop);
-        Water.WaterShaders.Register();
-        AdvertisingPackage.Of(loop).Promotions = HousePromotions.All;
+        loop.Services.GetOrCreate(FrameReadout.Create);
+        Water.WaterShaders.Register(loop.Services.Get<ShaderLibrary>());
+        loop.Services.Get<AdvertisingPackage>().Promotions = HousePromotions.All;
         // From the start, so the first rise of the coin balance already chimes.
-        Marsh.Game.Shell.Extras.GameSounds.Of(loop).CoinChime = Sounds.SoundBank.Coin;
+        loop.Services.Get<Marsh.Game.Shell.Extras.GameSounds>().CoinChime = Sounds.SoundBank.Coin;
         loop.ReportContributors.Add(new Marsh.Game.Shell.Extras.GameReport(loop));
     }
 

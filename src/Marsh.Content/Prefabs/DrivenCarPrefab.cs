@@ -195,6 +195,10 @@ public static class DrivenCarPrefab
         ignition.StopSound = Source(root, "Ignition Stop", CarSounds.IgnitionStop, 0.7f, loop: false);
     }
 
+    /// <summary>How far ahead of the car (metres) each beam throws a pool of light on the road.</summary>
+    public static readonly float[] LowBeamThrows = [7f, 13f, 20f, 28f];
+    public static readonly float[] HighBeamThrows = [8f, 16f, 26f, 38f, 52f];
+
     private static Entity Lamps(Scene scene, Entity root, DrivenCarModel.Parts look)
     {
         var lamps = root.AddComponent<VxLightSystem>();
@@ -217,9 +221,36 @@ public static class DrivenCarPrefab
             return e;
         }
         var headColour = new Color(1f, 0.95f, 0.82f);
+        // A beam that lights the road ahead for tens of metres. A lamp at bumper height meets the road at a
+        // grazing angle, which lights it hardly at all past a few metres, so each beam also throws pools of
+        // its light on the road ahead from above, one after another, as a real beam's spread lights it.
+        void Throw(Entity beam, string name, float ahead, float intensity)
+        {
+            // Higher and wider the further ahead, so the pools overlap into one band along the road.
+            float height = 2.4f + 0.1f * ahead, range = 2.4f * height;
+            var lamp = beam.Transform;
+            var e = scene.CreateEntity(name, beam);
+            var carLocal = new Vector3(0, height, ahead);
+            var inverse = Quaternion.Inverse(lamp.LocalRotation);
+            e.Transform.LocalPosition = Vector3.Transform(carLocal - lamp.LocalPosition, inverse);
+            e.Transform.LocalRotation = inverse * Rotations.Euler(72f, 0, 0);
+            var light = e.AddComponent<Light>();
+            light.Type = LightType.Spot;
+            light.Color = headColour;
+            light.Intensity = intensity;
+            light.Range = range;
+            light.SpotAngle = 110f;
+            light.Shadows = false;
+        }
         lamps.BrakeLightObject = Lamp("Brake Light", new Vector3(0, 0.6f, -2.4f), 0, LightType.Point, new Color(1f, 0.1f, 0.06f), 2.2f, 5f);
-        lamps.HeadLighthighObject = Lamp("High Beam", new Vector3(0, 0.6f, 2.2f), 2f, LightType.Spot, headColour, 2.6f, 90f, 26f);
-        lamps.HeadLightLowObject = Lamp("Low Beam", new Vector3(0, 0.6f, 2.2f), 9f, LightType.Spot, headColour, 2.2f, 42f, 44f);
+        var high = Lamp("High Beam", new Vector3(0, 0.6f, 2.2f), 2f, LightType.Spot, headColour, 2.6f, 90f, 26f);
+        for (int i = 0; i < HighBeamThrows.Length; i++)
+            Throw(high, $"High Beam Throw {i + 1}", HighBeamThrows[i], 1.4f);
+        lamps.HeadLighthighObject = high;
+        var low = Lamp("Low Beam", new Vector3(0, 0.6f, 2.2f), 6f, LightType.Spot, headColour, 2.2f, 42f, 50f);
+        for (int i = 0; i < LowBeamThrows.Length; i++)
+            Throw(low, $"Low Beam Throw {i + 1}", LowBeamThrows[i], 1.2f);
+        lamps.HeadLightLowObject = low;
         lamps.ReverseLight = Lamp("Reverse Light", new Vector3(0, 0.5f, -2.4f), 10f, LightType.Spot, new Color(0.95f, 0.97f, 1f), 1.6f, 12f, 60f);
         lamps.brakelightmaterial = new BrakeLightMaterial
         {

@@ -12,10 +12,9 @@ public static class FrameReadout
 {
     public const string EntityName = "Frame Readout";
 
-    public static VxGameManager Of(GameLoop loop)
+    /// <summary>Makes the world's readout; a world keeps it as a service (<c>loop.Services.GetOrCreate(FrameReadout.Create)</c>).</summary>
+    public static VxGameManager Create(GameLoop loop)
     {
-        var existing = loop.FindByName(EntityName)?.GetComponent<VxGameManager>();
-        if (existing is not null) return existing;
         var entity = loop.CreateEntity(EntityName);
         loop.Scenes.KeepAcrossLoads(entity);
         var readout = entity.AddComponent<VxGameManager>();

@@ -31,6 +31,7 @@ public sealed partial class GameLoop : IDisposable
     public GameLoop(SettingsStore store, int seed = 0, Log? log = null)
     {
         Log = log ?? new Log();
+        Services = new WorldServices(this);
         Store = store;
         Random = new GameRandom(seed);
         Scheduler = new Scheduler(this);
@@ -44,6 +45,10 @@ public sealed partial class GameLoop : IDisposable
     }
 
     public Time Time { get; } = new();
+
+    /// <summary>The world's own services, one per type, reached by type (the shader library, the advertising package…).</summary>
+    public WorldServices Services { get; }
+
     public Log Log { get; }
     public SettingsStore Store { get; }
     public InputState Input { get; } = new();

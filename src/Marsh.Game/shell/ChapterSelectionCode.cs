@@ -5,29 +5,29 @@ namespace Marsh.Game.Shell;
 /// <summary>
 /// The stage list: fifteen stage buttons, each under a lock overlay that is authored shown. When the screen
 /// starts it unlocks stage 1 and takes away the overlays of the stages whose "Lock" key holds exactly 1; a
-/// stage button opens its stage only while its overlay is gone. Back leads to the skin shop. An empty
-/// overlay or loading-screen field is a content fault that the frame loop reports. The overlay fields are
+/// stage button opens its stage only while its overlay is gone. Back leads to the skin shop. The overlay
+/// and loading-screen fields are required: a stage list built without one is not loaded. The overlay fields are
 /// reached by stage number through their names (<see cref="LockOf"/>, <see cref="SetLock"/>), as the scene's
 /// author sets them, so no code lists the fifteen of them twice.
 /// </summary>
 public sealed class ChapterSelectionCode : Component
 {
-    public Entity? LoadingScreen;
-    public Entity? Lock01;
-    public Entity? Lock02;
-    public Entity? Lock03;
-    public Entity? Lock04;
-    public Entity? Lock05;
-    public Entity? Lock06;
-    public Entity? Lock07;
-    public Entity? Lock08;
-    public Entity? Lock09;
-    public Entity? Lock10;
-    public Entity? Lock11;
-    public Entity? Lock12;
-    public Entity? Lock13;
-    public Entity? Lock14;
-    public Entity? Lock15;
+    [Required] public Entity? LoadingScreen;
+    [Required] public Entity? Lock01;
+    [Required] public Entity? Lock02;
+    [Required] public Entity? Lock03;
+    [Required] public Entity? Lock04;
+    [Required] public Entity? Lock05;
+    [Required] public Entity? Lock06;
+    [Required] public Entity? Lock07;
+    [Required] public Entity? Lock08;
+    [Required] public Entity? Lock09;
+    [Required] public Entity? Lock10;
+    [Required] public Entity? Lock11;
+    [Required] public Entity? Lock12;
+    [Required] public Entity? Lock13;
+    [Required] public Entity? Lock14;
+    [Required] public Entity? Lock15;
 
     /// <summary>The stages on the list, each with its overlay field and its load operation.</summary>
     public const int StageCount = SceneNames.StageCount;

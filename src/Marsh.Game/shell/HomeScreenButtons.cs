@@ -9,7 +9,7 @@ namespace Marsh.Game.Shell;
 /// </summary>
 public sealed class HomeScreenButtons : Component
 {
-    public Entity? LoadingScreen;
+    [Required] public Entity? LoadingScreen;
 
     public void PlayButtons()
     {

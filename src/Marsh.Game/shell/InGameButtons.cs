@@ -8,8 +8,8 @@ namespace Marsh.Game.Shell;
 /// store under "TotalKills" and the whole seconds played, shows the finish panel at five kills and the fail
 /// panel from 500 seconds on (the finish panel wins); its buttons pause, resume, restart, go on to the stage
 /// list (unlocking the next stage and paying 150 coins) or go home, and every exit clears the kill count.
-/// Expects the scene to set the loading screen, the two texts and the three panels; an empty one is a
-/// content fault that the frame loop reports when a callback first uses it.
+/// Expects the scene to set the loading screen, the two texts and the three panels: they are required, so a
+/// stage built without one is not loaded, and the error names the field.
 /// </summary>
 public sealed class InGameButtons : Component
 {
@@ -17,12 +17,12 @@ public sealed class InGameButtons : Component
     private const int TimeLimit = 500;
     private const int FinishReward = 150;
 
-    public Entity? LoadingScreen;
-    public Text? TimerText;
-    public Text? TotalKillText;
-    public Entity? PauseBackground;
-    public Entity? NextBackground;
-    public Entity? FailedBackground;
+    [Required] public Entity? LoadingScreen;
+    [Required] public Text? TimerText;
+    [Required] public Text? TotalKillText;
+    [Required] public Entity? PauseBackground;
+    [Required] public Entity? NextBackground;
+    [Required] public Entity? FailedBackground;
 
     private Scene? CurrentScene;
     private int i;

@@ -9,19 +9,19 @@ namespace Marsh.Game.Shop;
 /// button between its buy and equip pictures. Its buttons buy or equip the shown skin and go on to the stage
 /// list, go on with any owned skin, pay 100 coins for a rewarded advertisement that is ready, or go home.
 /// When it starts it clears every ownership key that does not hold its own skin number. Expects the two
-/// texts, the button (with an <see cref="Image"/>) and both sprites to be set; an empty one is a content
-/// fault that the frame loop reports.
+/// texts, the button (with an <see cref="Image"/>) and both sprites to be set: they are required, so a shop
+/// built without one is not loaded.
 /// </summary>
 public sealed class MoneyWork : Component
 {
     private const int PricePerSkinStep = 300;
     private const int RewardedPay = 100;
 
-    public Text? TotalMoney;
-    public Text? PriceOfOnePiece;
-    public Button? BuyAndEquip;
-    public Sprite? Buy;
-    public Sprite? Equip;
+    [Required] public Text? TotalMoney;
+    [Required] public Text? PriceOfOnePiece;
+    [Required] public Button? BuyAndEquip;
+    [Required] public Sprite? Buy;
+    [Required] public Sprite? Equip;
 
     private int i;
     private int MoneyText;
@@ -108,7 +108,7 @@ public sealed class MoneyWork : Component
     public void AddWatch()
     {
         Log.Write("Rewarded Shown");
-        var ads = AdvertisingPackage.Of(Loop);
+        var ads = Loop.Services.Get<AdvertisingPackage>();
         if (!ads.IsRewardedReady()) return;
         ads.ShowRewarded();
         Store.SetInt(StoreKeys.TotalMoney, Coins.Add(Store.GetInt(StoreKeys.TotalMoney), RewardedPay));

@@ -130,4 +130,27 @@ public class TownSoundsTests
         }
         Assert.Equal(Run(sounds: false), Run(sounds: true));
     }
+
+    [Fact]
+    public void The_effects_volume_governs_every_sound_of_the_town()
+    {
+        using var host = ContentHost.Create(seed: 5, frameTime: 0.05f);
+        host.Load("TrafficTest");
+        host.RunFor(15);
+        var ears = host.Loop.AudioListener;
+        var sources = host.Loop.AudioSources.Where(a => a.IsActiveAndEnabled).ToList();
+        Assert.Contains(sources, a => a.IsPlaying && a.Clip == TownSounds.CarHum);
+        Assert.All(sources, a => Assert.Equal(SoundChannel.Effects, a.Channel));
+        var loud = sources.Select(a => a.EffectiveVolume(ears)).ToList();
+        host.Loop.AudioMix.Effects = 0.25f;
+        Assert.Equal(loud.Select(v => v * 0.25f), sources.Select(a => a.EffectiveVolume(ears)), new Near());
+        host.Loop.AudioMix.Effects = 0f;
+        Assert.All(sources, a => Assert.Equal(0f, a.EffectiveVolume(ears)));
+    }
+
+    private sealed class Near : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-5f;
+        public int GetHashCode(float v) => 0;
+    }
 }

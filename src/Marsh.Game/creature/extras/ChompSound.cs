@@ -15,6 +15,6 @@ public sealed class ChompSound : Component
         bool prey = other.Tag == Tags.Died
                     || other.GetComponentInParent<AnimalDeaths>() is not null
                     || other.GetComponentInParent<DeadCharacters>() is not null;
-        if (prey && Clip is not null) GameSounds.Of(Loop).Play(Clip, 0.8f, Random.Range(0.92f, 1.08f));
+        if (prey && Clip is not null) Loop.Services.Get<GameSounds>().Play(Clip, 0.8f, Random.Range(0.92f, 1.08f));
     }
 }

@@ -13,8 +13,6 @@ namespace Marsh.Game.Creature.Extras;
 /// </summary>
 public sealed class PreyVoice : Component
 {
-    private const string PlayerTag = "Player";
-
     public AudioClip? Step;
     public AudioClip? Cry;
     public float StrideLength = 0.75f;
@@ -57,7 +55,7 @@ public sealed class PreyVoice : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (Caught || collision.Entity.Tag != PlayerTag) return;
+        if (Caught || collision.Entity.Tag != Tags.Player) return;
         Caught = true;
         if (voice is not null && Cry is not null) Play(Cry, CryVolume, 1f);
     }

@@ -15,7 +15,9 @@ public sealed class PanelStack : Component
 
     // Panels that are on, oldest first: the last one is on top.
     [NotCloned] private readonly List<Entity> shown = new();
-    [NotCloned] private readonly HashSet<Entity> hidden = new();
+
+    // Panels hidden under another, with what of each was on (only that comes back).
+    [NotCloned] private readonly Dictionary<Entity, (List<Entity> Parts, Image? Backdrop)> hidden = new();
 
     /// <summary>The panel drawn on top, or null when none is on.</summary>
     public Entity? Top => shown.Count > 0 ? shown[^1] : null;
@@ -29,7 +31,8 @@ public sealed class PanelStack : Component
             if (on && !shown.Contains(panel)) shown.Add(panel);
             else if (!on && shown.Remove(panel)) Reveal(panel);
         }
-        shown.RemoveAll(p => p.IsMissing());
+        for (int i = shown.Count - 1; i >= 0; i--)
+            if (shown[i].IsMissing()) Forget(i);
         for (int i = 0; i < shown.Count; i++)
         {
             if (i == shown.Count - 1) Reveal(shown[i]);
@@ -37,22 +40,34 @@ public sealed class PanelStack : Component
         }
     }
 
+    private void Forget(int index)
+    {
+        hidden.Remove(shown[index]);
+        shown.RemoveAt(index);
+    }
+
     private void Hide(Entity panel)
     {
-        if (!hidden.Add(panel)) return;
-        SetShown(panel, false);
+        if (hidden.ContainsKey(panel)) return;
+        var parts = new List<Entity>();
+        var t = panel.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var part = t.GetChild(i).Entity;
+            if (!part.ActiveSelf) continue;
+            parts.Add(part);
+            part.SetActive(false);
+        }
+        var backdrop = panel.GetComponent<Image>() is { Enabled: true } image ? image : null;
+        if (backdrop is not null) backdrop.Enabled = false;
+        hidden[panel] = (parts, backdrop);
     }
 
     private void Reveal(Entity panel)
     {
-        if (!hidden.Remove(panel)) return;
-        SetShown(panel, true);
-    }
-
-    private static void SetShown(Entity panel, bool show)
-    {
-        if (panel.GetComponent<Image>() is { } backdrop) backdrop.Enabled = show;
-        var t = panel.Transform;
-        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).Entity.SetActive(show);
+        if (!hidden.Remove(panel, out var was) || panel.IsMissing()) return;
+        foreach (var part in was.Parts)
+            if (!part.IsMissing()) part.SetActive(true);
+        if (was.Backdrop is { } backdrop && !backdrop.IsMissing()) backdrop.Enabled = true;
     }
 }

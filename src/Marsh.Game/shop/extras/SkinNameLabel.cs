@@ -6,8 +6,8 @@ namespace Marsh.Game.Shop.Extras;
 /// </summary>
 public sealed class SkinNameLabel : Component
 {
-    public Text? Number;
-    public Text? Title;
+    [Required] public Text? Number;
+    [Required] public Text? Title;
     public string[] Names = [];
 
     protected override void Update()

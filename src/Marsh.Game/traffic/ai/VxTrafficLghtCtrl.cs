@@ -11,9 +11,9 @@ namespace Marsh.Game.Traffic.AI;
 /// </summary>
 public sealed class VxTrafficLghtCtrl : Component
 {
-    public Entity? RedLight;
-    public Entity? Greenlight;
-    public Entity? YellowLight;
+    [Required] public Entity? RedLight;
+    [Required] public Entity? Greenlight;
+    [Required] public Entity? YellowLight;
     public bool simulate;
     public float slowdowntime;
     public Entity? LastVeh;

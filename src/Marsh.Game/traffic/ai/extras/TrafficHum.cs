@@ -14,8 +14,6 @@ namespace Marsh.Game.Traffic.AI.Extras;
 /// </summary>
 public sealed class TrafficHum : Component
 {
-    private const string PoolName = "AI";
-
     public AudioClip? Clip;
     public int Voices = 4;
     public float HearingDistance = 60f;
@@ -62,7 +60,7 @@ public sealed class TrafficHum : Component
     protected override void LateUpdate()
     {
         if (voices.Length == 0 || Clip is null) return;
-        if (pool.IsMissing()) pool = Loop.FindByName(PoolName);
+        if (pool.IsMissing()) pool = Loop.FindByName(EntityNames.AI);
         var listener = Loop.AudioListener;
         nearestCount = 0;
         if (pool is not null && listener is not null) FindNearest(listener.Transform.Position);
