@@ -1,6 +1,6 @@
 using Marsh.Engine.Packages.Advertising;
 
-namespace Marsh.Content.Tests;
+namespace Marsh.Content.Tests.Scenes;
 
 /// <summary>Where the player meets advertisements: banners on the menus, a rewarded one in the shop, an interstitial after a stage.</summary>
 public class AdvertisingFlowTests
