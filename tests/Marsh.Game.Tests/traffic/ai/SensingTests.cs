@@ -9,6 +9,14 @@ public sealed class SensingTests
 {
     private const float Cruise = 36.128316f; // 10 m/s
 
+    /// <summary>A car at the origin on a straight lane to a node 300 m ahead.</summary>
+    private static VxVehicleAI CarOnALane(Scene scene, string rootName = "AI") =>
+        Car(scene, Vector3.Zero, Node(scene, "Far", new Vector3(0, 0, 300)).Entity, rootName);
+
+    /// <summary>A car on its lane with a light 8 m ahead of it (red until its group plays).</summary>
+    private static (VxVehicleAI Car, VxTrafficLghtCtrl Light) CarBeforeALight(Scene scene) =>
+        (CarOnALane(scene), Light(scene, "Light", new Vector3(0, 0, 8)));
+
     /// <summary>
     /// An obstacle 8 m ahead: its collider entity's tag, the name and tag of its root, and whether the
     /// collider's entity also carries a sphere (a detection sphere never stops a car).
@@ -24,7 +32,7 @@ public sealed class SensingTests
         using var host = Host();
         var car = host.Build(scene =>
         {
-            var car = Car(scene, Vector3.Zero, Node(scene, "Far", new Vector3(0, 0, 300)).Entity, rootName: "Pool");
+            var car = CarOnALane(scene, rootName: "Pool");
             // The car's own root must be "AI" for the obstacle's root to be the one tested.
             var root = scene.CreateEntity(rootName);
             root.Tag = rootTag;
@@ -45,7 +53,7 @@ public sealed class SensingTests
         using var host = Host();
         var (car, crocodile) = host.Build(scene =>
         {
-            var car = Car(scene, Vector3.Zero, Node(scene, "Far", new Vector3(0, 0, 300)).Entity);
+            var car = CarOnALane(scene);
             var crocodile = Block(scene, "Crocodile", new Vector3(0, 0, 8), "Player");
             return (car, crocodile);
         });
@@ -74,8 +82,7 @@ public sealed class SensingTests
         using var host = Host();
         var (car, light, passer) = host.Build(scene =>
         {
-            var car = Car(scene, Vector3.Zero, Node(scene, "Far", new Vector3(0, 0, 300)).Entity);
-            var light = Light(scene, "Light", new Vector3(0, 0, 8));
+            var (car, light) = CarBeforeALight(scene);
             // Inside the sensor from 0.5 m on, and still there when the car stands at the light.
             var passer = Block(scene, "Pedestrian", new Vector3(0, 0, 6), "Pedestrian");
             return (car, light, passer);
@@ -101,12 +108,7 @@ public sealed class SensingTests
     public void A_car_held_at_red_is_released_when_the_light_turns_green_and_ignores_yellow()
     {
         using var host = Host();
-        var (car, light) = host.Build(scene =>
-        {
-            var car = Car(scene, Vector3.Zero, Node(scene, "Far", new Vector3(0, 0, 300)).Entity);
-            var light = Light(scene, "Light", new Vector3(0, 0, 8));
-            return (car, light);
-        });
+        var (car, light) = host.Build(CarBeforeALight);
         host.Step();
         Drive(car, Cruise);
         Until(host, () => car.trafficlightctrl == light, 2);
@@ -141,9 +143,8 @@ public sealed class SensingTests
         using var host = Host();
         var (car, light) = host.Build(scene =>
         {
-            var car = Car(scene, Vector3.Zero, Node(scene, "Far", new Vector3(0, 0, 300)).Entity);
-            var light = Light(scene, "Light", new Vector3(0, 0, 8));
-            light.simulate = true;
+            var (car, light) = CarBeforeALight(scene);
+            light.simulate = true; // its group plays: green for the next 100 s
             light.slowdowntime = 100f;
             return (car, light);
         });
