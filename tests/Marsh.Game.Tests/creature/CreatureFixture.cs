@@ -45,6 +45,22 @@ internal static class CreatureFixture
 
     public static Entity Crocodile(Scene scene, Vector3 at) => Mover(scene, "Crocodile", "Player", at);
 
+    /// <summary>
+    /// A box of <paramref name="size"/> standing on the ground at <paramref name="at"/>, carrying
+    /// <typeparamref name="T"/>: solid (a body lying in the way) or a trigger (a volume cars drive into).
+    /// </summary>
+    public static Entity Volume<T>(Scene scene, string name, Vector3 at, Vector3 size, bool trigger) where T : Component, new()
+    {
+        var e = scene.CreateEntity(name);
+        e.Transform.Position = at;
+        var box = e.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = new Vector3(0, size.Y / 2, 0);
+        box.IsTrigger = trigger;
+        e.AddComponent<T>();
+        return e;
+    }
+
     private static readonly AnimationClip Walk = new AnimationClip("Walk", 1f).Rotation("", (0, Vector3.Zero));
     private static readonly AnimationClip Fall = new AnimationClip("Death", 1f, AnimationWrap.Once).Rotation("", (0, Vector3.Zero));
     private static readonly AnimationClip Roll = new AnimationClip("die", 1f, AnimationWrap.Once).Rotation("", (0, Vector3.Zero));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marsh.Engine.Core;
-using Marsh.Engine.Physics;
 using Marsh.Game.Creature;
 using static Marsh.Game.Tests.Creature.CreatureFixture;
 
@@ -18,13 +17,8 @@ public sealed class DeadBodyTests
         {
             Ground(scene);
             Mover(scene, "Toucher", toucher, new Vector3(0, 0.01f, 0));
-            var body = scene.CreateEntity("DeadBody");
+            var body = Volume<DeadBody>(scene, "DeadBody", new Vector3(0, 0, 3), new Vector3(1.2f, 0.4f, 1.8f), trigger: false);
             body.Tag = "Died";
-            body.Transform.Position = new Vector3(0, 0, 3);
-            var box = body.AddComponent<BoxCollider>();
-            box.Size = new Vector3(1.2f, 0.4f, 1.8f);
-            box.Center = new Vector3(0, 0.2f, 0);
-            body.AddComponent<DeadBody>();
             return body;
         });
         host.Step();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marsh.Engine.Core;
-using Marsh.Engine.Physics;
 using Marsh.Game.Creature;
 using static Marsh.Game.Tests.Creature.CreatureFixture;
 
@@ -20,12 +19,7 @@ public sealed class DestroyAiTests
         {
             Ground(scene);
             var visitor = Mover(scene, "Visitor", tag, new Vector3(0, 0.01f, 0));
-            var volume = scene.CreateEntity("DestroyAi");
-            volume.Transform.Position = new Vector3(0, 1, 4);
-            var box = volume.AddComponent<BoxCollider>();
-            box.Size = new Vector3(4, 2, 2);
-            box.IsTrigger = true;
-            volume.AddComponent<DestroyAi>();
+            Volume<DestroyAi>(scene, "DestroyAi", new Vector3(0, 0, 4), new Vector3(4, 2, 2), trigger: true);
             return visitor;
         });
         Charge(host);
