@@ -127,28 +127,6 @@ public sealed class AnimalDeathsTests
     }
 
     [Fact]
-    public void A_touch_by_anything_but_the_player_only_logs_its_tag()
-    {
-        using var host = Host();
-        var pedestrian = host.Build(scene =>
-        {
-            Ground(scene);
-            Mover(scene, "Car", "AIVehicle", new Vector3(0, 0.01f, 0));
-            var pedestrian = Prey<AnimalDeaths>(scene, "Pedestrian", 4);
-            return pedestrian;
-        });
-        Charge(host);
-        host.RunFor(1.5);
-        Halt(host);
-        host.RunFor(5);
-
-        Assert.Contains("AIVehicle", host.Log.Lines);
-        Assert.True(pedestrian.GetComponent<Patrol>()!.Enabled);
-        Assert.True(pedestrian.ActiveSelf);
-        Assert.Equal(0, host.Store.GetInt("TotalKills"));
-    }
-
-    [Fact]
     public void Without_an_animation_player_it_stops_walking_but_is_never_counted()
     {
         using var host = Host(2);

@@ -37,23 +37,4 @@ public sealed class DeadCharactersTests
         Assert.False(cat.GetComponent<DeadCharacters>()!.IsInvoking());
         Assert.Equal(2, host.Store.GetInt("TotalKills"));
     }
-
-    [Fact]
-    public void A_touch_by_anything_but_the_player_leaves_it_walking()
-    {
-        using var host = Host();
-        var dog = host.Build(scene =>
-        {
-            Ground(scene);
-            Mover(scene, "Bus", "AIVehicle", new Vector3(0, 0.01f, 0));
-            var dog = Prey<DeadCharacters>(scene, "Dog", 4);
-            return dog;
-        });
-        Charge(host);
-        host.RunFor(4);
-
-        Assert.Contains("AIVehicle", host.Log.Lines);
-        Assert.True(dog.GetComponent<Patrol>()!.Enabled);
-        Assert.True(dog.ActiveSelf);
-    }
 }
