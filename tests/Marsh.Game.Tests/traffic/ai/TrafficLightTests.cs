@@ -44,25 +44,29 @@ public sealed class TrafficLightTests
     }
 
     /// <summary>
-    /// Two groups with the defaults: the first turn runs twice as long (its group is switched off and on in
-    /// the same frame at 30 s, so it stays yellow until 60 s); then turns of 28 s green and 2 s yellow.
+    /// The aspects of each group's lights by the clock, with the defaults. Two groups: the first turn runs twice
+    /// as long (its group is switched off and on in the same frame at 30 s, so it stays yellow until 60 s); then
+    /// turns of 28 s green and 2 s yellow. A single group plays for good: green for 28 s, then yellow.
     /// </summary>
     [Theory]
-    [InlineData(1, "GR")]
-    [InlineData(27.9, "GR")]
-    [InlineData(28.1, "YR")]
-    [InlineData(45, "YR")]
-    [InlineData(59.9, "YR")]
-    [InlineData(60.1, "RG")]
-    [InlineData(87.9, "RG")]
-    [InlineData(88.1, "RY")]
-    [InlineData(90.1, "GR")]
-    [InlineData(118.1, "YR")]
-    [InlineData(120.1, "RG")]
-    public void Groups_take_turns_of_28_seconds_green_and_2_yellow_after_a_doubled_first_turn(double seconds, string aspects)
+    [InlineData(2, 1, "GR")]
+    [InlineData(2, 27.9, "GR")]
+    [InlineData(2, 28.1, "YR")]
+    [InlineData(2, 45, "YR")]
+    [InlineData(2, 59.9, "YR")]
+    [InlineData(2, 60.1, "RG")]
+    [InlineData(2, 87.9, "RG")]
+    [InlineData(2, 88.1, "RY")]
+    [InlineData(2, 90.1, "GR")]
+    [InlineData(2, 118.1, "YR")]
+    [InlineData(2, 120.1, "RG")]
+    [InlineData(1, 10, "G")]
+    [InlineData(1, 29, "Y")]
+    [InlineData(1, 100, "Y")]
+    public void Groups_take_turns_by_the_clock_and_a_lone_group_plays_for_good(int groups, double seconds, string aspects)
     {
         using var host = Host();
-        var j = Build(host, 2);
+        var j = Build(host, groups);
         host.RunFor(seconds);
         Assert.Equal(aspects, j.Aspects);
     }
@@ -76,18 +80,6 @@ public sealed class TrafficLightTests
         Assert.False(light.red || light.yellow || light.green);
         host.Step();
         Assert.Equal(1, new[] { light.red, light.yellow, light.green }.Count(x => x));
-    }
-
-    [Theory]
-    [InlineData(10, "G")]
-    [InlineData(29, "Y")]
-    [InlineData(100, "Y")]
-    public void A_single_group_plays_for_good_green_for_28_seconds_then_yellow(double seconds, string aspects)
-    {
-        using var host = Host();
-        var j = Build(host, 1);
-        host.RunFor(seconds);
-        Assert.Equal(aspects, j.Aspects);
     }
 
     [Fact]
