@@ -113,8 +113,7 @@ public class HunterWayFindingTests
             Box(scene, "House", new Vector3(0, 3f, 0), new Vector3(10, 6, 10));
             Box(scene, "Awning", new Vector3(0, 2.5f, -20), new Vector3(10, 0.2f, 10)); // walked under
             var controls = TouchControlsHud.Create(scene);
-            var body = PlayerCrocodilePrefab.Create(scene, new Vector3(0, 0.05f, -20), controls).GetComponent<BoxCollider>()!;
-            return body;
+            return PlayerCrocodilePrefab.Create(scene, new Vector3(0, 0.05f, -20), controls).GetComponent<BoxCollider>()!;
         });
         var grid = WalkGrid.Build(host.Loop, body);
         int cell = grid.CellAt(new Vector3(x, 0, z));

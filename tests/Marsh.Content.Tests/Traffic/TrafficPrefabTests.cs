@@ -100,8 +100,7 @@ public sealed class TrafficPrefabTests
         var light = host.Build(scene =>
         {
             var parent = scene.CreateEntity("Group");
-            var light = TrafficLightPrefab.Create(scene, "Light", parent, new Vector3(7, 0, 0), -Vector3.UnitX, new Vector3(6, 0, -2.5f), 2.4f);
-            return light;
+            return TrafficLightPrefab.Create(scene, "Light", parent, new Vector3(7, 0, 0), -Vector3.UnitX, new Vector3(6, 0, -2.5f), 2.4f);
         });
         var trigger = light.Entity.FindChild("Stop line")!;
         Assert.Equal("TrafficLight", trigger.Tag);

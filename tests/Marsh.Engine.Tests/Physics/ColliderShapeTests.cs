@@ -48,8 +48,7 @@ public sealed class ColliderShapeTests
             mesh.SetTriangles(
                 [new(-5, 0, -5), new(5, 0, -5), new(5, 0, 5), new(-5, 0, 5)],
                 [0, 2, 1, 0, 3, 2]);
-            var crate = PhysicsFixture.Box(s, "Crate", new Vector3(0.5f, 3, 0.5f));
-            return crate;
+            return PhysicsFixture.Box(s, "Crate", new Vector3(0.5f, 3, 0.5f));
         });
         host.RunFor(2);
         Assert.InRange(crate.Transform.Position.Y, 1.45f, 1.52f);

@@ -193,8 +193,7 @@ public sealed class RigidBodyTests
         var rb = host.Build(s =>
         {
             PhysicsFixture.Ground(s);
-            var rb = PhysicsFixture.Box(s, "Crate", new Vector3(0, 0.5f, 0)).GetComponent<RigidBody>()!;
-            return rb;
+            return PhysicsFixture.Box(s, "Crate", new Vector3(0, 0.5f, 0)).GetComponent<RigidBody>()!;
         });
         Assert.True(host.RunUntil(() => rb.IsSleeping, 5));
         rb.AddForce(new Vector3(0, 0, 5f), ForceMode.VelocityChange);

@@ -164,8 +164,7 @@ public class DrawingPhaseTests
         var readout = host.Build(scene =>
         {
             scene.CreateEntity("Broken").AddComponent<BrokenGui>();
-            var readout = scene.CreateEntity("Readout").AddComponent<Readout>();
-            return readout;
+            return scene.CreateEntity("Readout").AddComponent<Readout>();
         });
         host.Step(3);
         Assert.Equal(3, readout.Calls);

@@ -45,8 +45,7 @@ public sealed class AnimalDeathsTests
         {
             Ground(scene);
             Crocodile(scene, new Vector3(0, 0.01f, 0));
-            var pedestrian = Prey<AnimalDeaths>(scene, "Pedestrian", 4);
-            return pedestrian;
+            return Prey<AnimalDeaths>(scene, "Pedestrian", 4);
         });
         Charge(host);
         double touched = Until(host, () => !pedestrian.GetComponent<Patrol>()!.Enabled);
@@ -134,8 +133,7 @@ public sealed class AnimalDeathsTests
         {
             Ground(scene);
             Crocodile(scene, new Vector3(0, 0.01f, 0));
-            var pedestrian = Prey<AnimalDeaths>(scene, "Pedestrian", 4, withAnimation: false);
-            return pedestrian;
+            return Prey<AnimalDeaths>(scene, "Pedestrian", 4, withAnimation: false);
         });
         Charge(host);
         host.RunFor(1.5);

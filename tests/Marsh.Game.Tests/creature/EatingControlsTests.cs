@@ -28,8 +28,7 @@ public sealed class EatingControlsTests
             (eating.MovementControle1, eating.MovementControle2, eating.MovementControle3) = (controls[0], controls[1], controls[2]);
             Block(scene, firstTag, 3);
             Block(scene, secondTag, 6);
-            var rig = new Rig(host, croc, eating, run, eat, controls);
-            return rig;
+            return new Rig(host, croc, eating, run, eat, controls);
         });
         return rig;
     }

@@ -80,8 +80,7 @@ public class FaceMovementTests
             body.AddComponent<Steer>();
             var m = scene.CreateEntity("Model", body);
             m.AddComponent<FaceMovement>();
-            var model = m.Transform;
-            return model;
+            return m.Transform;
         });
         float[] frames = [0.04f, 0.07f, 0.055f, 0.045f, 0.065f];
         float largest = 0;

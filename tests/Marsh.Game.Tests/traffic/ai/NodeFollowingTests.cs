@@ -31,8 +31,7 @@ public sealed class NodeFollowingTests
                 junction.ConnectedNode.Add(node);
             }
             if (withNext) junction.NextNode = Node(scene, "N", new Vector3(20, 0, 60)).Entity;
-            var car = Car(scene, Vector3.Zero, junction.Entity);
-            return car;
+            return Car(scene, Vector3.Zero, junction.Entity);
         });
 
         var counts = new Dictionary<string, int>();
@@ -62,8 +61,7 @@ public sealed class NodeFollowingTests
             var node = Node(scene, "L", new Vector3(0, 0, 30));
             node.NextNode = Node(scene, "M", new Vector3(0, 0, 60)).Entity;
             node.ConnectedNode = new List<Entity>();
-            var car = Car(scene, Vector3.Zero, node.Entity);
-            return car;
+            return Car(scene, Vector3.Zero, node.Entity);
         });
         host.Step(50);
         Assert.Equal("M", car.NextTarget!.Name);
@@ -161,8 +159,7 @@ public sealed class NodeFollowingTests
             var player = scene.CreateEntity("Crocodile");
             player.Tag = "Player";
             player.Transform.Position = new Vector3(0, 0, distance);
-            var car = Car(scene, Vector3.Zero, Node(scene, "Far", new Vector3(0, 0, 200)).Entity);
-            return car;
+            return Car(scene, Vector3.Zero, Node(scene, "Far", new Vector3(0, 0, 200)).Entity);
         });
         host.Step(2);
         Assert.Equal(stillActive, car.Entity.ActiveSelf);

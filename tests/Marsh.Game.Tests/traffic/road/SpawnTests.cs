@@ -70,8 +70,7 @@ public sealed class SpawnTests
         {
             Player(scene);
             Gateway(scene, "Gate", new Vector3(0, 0, -100));
-            var manager = Manager(scene, 12, Template("Hatchback"), Template("Van"));
-            return manager;
+            return Manager(scene, 12, Template("Hatchback"), Template("Van"));
         });
         var pool = host.FindAny("AI")!;
         Assert.Null(pool.Parent);
@@ -145,8 +144,7 @@ public sealed class SpawnTests
         {
             Player(scene);
             Gateway(scene, "Gate", new Vector3(0, 0, -distance));
-            var manager = Manager(scene, 1, Template("Car"));
-            return manager;
+            return Manager(scene, 1, Template("Car"));
         });
         host.RunFor(1.52);
         Assert.Equal(placed, manager.SpawnedVeh[0].ActiveSelf);
@@ -240,8 +238,7 @@ public sealed class SpawnTests
         {
             Player(scene);
             for (int i = 0; i < 3; i++) Gateway(scene, $"Gate {i}", new Vector3(20 * i, 0, -100));
-            var manager = Manager(scene, 4, Template("Car"));
-            return manager;
+            return Manager(scene, 4, Template("Car"));
         });
         host.Step();
         foreach (var car in manager.SpawnedVeh) car.SetActive(true);
@@ -259,8 +256,7 @@ public sealed class SpawnTests
         {
             Player(scene);
             Gateway(scene, "Gate", new Vector3(0, 0, -100));
-            var manager = Manager(scene, 10, Template("Car"));
-            return manager;
+            return Manager(scene, 10, Template("Car"));
         });
         host.Step();
         manager.ManageSpawnAI();
@@ -276,8 +272,7 @@ public sealed class SpawnTests
         {
             Player(scene);
             Gateway(scene, "Gate", new Vector3(0, 0, -100));
-            var manager = Manager(scene, 2, Template("Car"));
-            return manager;
+            return Manager(scene, 2, Template("Car"));
         });
         host.Step();
         var lost = manager.SpawnedVeh[0];
