@@ -3,7 +3,7 @@ using Marsh.Engine.Physics;
 using Marsh.Game.Traffic.AI;
 using Marsh.Game.Traffic.Road;
 
-namespace Marsh.Content.Tests.Traffic;
+namespace Marsh.Content.Tests.Prefabs.Traffic;
 
 public sealed class TrafficPrefabTests
 {
