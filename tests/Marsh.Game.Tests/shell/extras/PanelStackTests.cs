@@ -9,9 +9,7 @@ public sealed class PanelStackTests
     private static (HeadlessHost Host, PanelStack Stack, Entity First, Entity Second) Panels()
     {
         var host = new HeadlessHost();
-        PanelStack stack = null!;
-        Entity first = null!, second = null!;
-        host.Build(s =>
+        var (stack, first, second) = host.Build(s =>
         {
             var canvas = s.CreateEntity("Canvas");
             canvas.AddComponent<Canvas>();
@@ -24,10 +22,11 @@ public sealed class PanelStackTests
                 panel.SetActive(false);
                 return panel;
             }
-            first = Panel("First");
-            second = Panel("Second");
-            stack = canvas.AddComponent<PanelStack>();
+            var first = Panel("First");
+            var second = Panel("Second");
+            var stack = canvas.AddComponent<PanelStack>();
             stack.Panels = [first, second];
+            return (stack, first, second);
         });
         return (host, stack, first, second);
     }
