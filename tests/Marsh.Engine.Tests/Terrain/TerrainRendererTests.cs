@@ -21,9 +21,7 @@ public sealed class TerrainRendererTests
     private static (HeadlessHost Host, TerrainComponent Terrain, TerrainRenderer Renderer) Build(int layers, int tileCells = 4)
     {
         var host = new HeadlessHost();
-        TerrainComponent? terrain = null;
-        TerrainRenderer? renderer = null;
-        host.Build(s =>
+        var (terrain, renderer) = host.Build(s =>
         {
             var data = new TerrainData(17, new Vector3(60, 8, 40), alphamapWidth: 7, alphamapHeight: 5, alphamapLayers: layers);
             var h = new float[17, 17];
@@ -43,13 +41,14 @@ public sealed class TerrainRendererTests
             data.Layers = Enumerable.Range(0, layers).Select(l => new TerrainLayer(new Texture2D(4, 4, $"Layer {l}"), new Vector2(2 + l, 3))).ToArray();
             var e = s.CreateEntity("Ground");
             e.Transform.Position = Corner;
-            terrain = e.AddComponent<TerrainComponent>();
+            var terrain = e.AddComponent<TerrainComponent>();
             terrain.Data = data;
-            renderer = e.AddComponent<TerrainRenderer>();
+            var renderer = e.AddComponent<TerrainRenderer>();
             renderer.TileCells = tileCells;
+            return (terrain, renderer);
         });
         host.Step();
-        return (host, terrain!, renderer!);
+        return (host, terrain, renderer);
     }
 
     /// <summary>The texture coordinates the tile under a world point gives there, interpolated over its triangle as the GPU does.</summary>

@@ -10,11 +10,9 @@ public class AdsManagerExampleTests
     private static HeadlessHost Menu(out AdsManagerExample manager)
     {
         var host = new HeadlessHost(SettingsStore.InMemory(new Dictionary<string, int> { ["TotalMoney"] = 25 }));
-        AdsManagerExample? made = null;
         host.Loop.Scenes.Register("Other", scene => scene.CreateEntity("Ads").AddComponent<AdsManagerExample>());
-        host.Build(scene => made = scene.CreateEntity("Ads").AddComponent<AdsManagerExample>());
+        manager = host.Build(scene => scene.CreateEntity("Ads").AddComponent<AdsManagerExample>());
         host.Step();
-        manager = made!;
         return host;
     }
 

@@ -11,13 +11,13 @@ public class SkinSelectionTests
     private static (HeadlessHost Host, SkinnedMeshRenderer? Renderer) Model(int storedSkin, bool withRenderer = true)
     {
         var host = new HeadlessHost(SettingsStore.InMemory(new Dictionary<string, int> { ["SkinValue"] = storedSkin }));
-        SkinnedMeshRenderer? renderer = null;
-        host.Build(scene =>
+        var renderer = host.Build(scene =>
         {
             var croc = scene.CreateEntity("Crocodile");
-            if (withRenderer) renderer = croc.AddComponent<SkinnedMeshRenderer>();
+            var renderer = withRenderer ? croc.AddComponent<SkinnedMeshRenderer>() : null;
             var skins = croc.AddComponent<SkinSelection>();
             for (int k = 1; k <= 8; k++) typeof(SkinSelection).GetField($"Skin0{k}")!.SetValue(skins, Skins[k - 1]);
+            return renderer;
         });
         host.Step();
         return (host, renderer);
