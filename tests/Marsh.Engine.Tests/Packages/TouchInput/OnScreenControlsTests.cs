@@ -4,7 +4,7 @@ using Marsh.Engine.Input;
 using Marsh.Engine.Packages.TouchInput;
 using Marsh.Engine.UI;
 
-namespace Marsh.Engine.Tests.Packages;
+namespace Marsh.Engine.Tests.Packages.TouchInput;
 
 public sealed class OnScreenControlsTests
 {
