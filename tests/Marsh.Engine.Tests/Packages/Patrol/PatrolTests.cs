@@ -2,8 +2,9 @@ using System.Numerics;
 using Marsh.Engine.Core;
 using Marsh.Engine.Hosting;
 using Marsh.Engine.Packages.Patrol;
+using PatrolComponent = Marsh.Engine.Packages.Patrol.Patrol;
 
-namespace Marsh.Engine.Tests.Packages;
+namespace Marsh.Engine.Tests.Packages.Patrol;
 
 public sealed class PatrolTests
 {
@@ -17,7 +18,7 @@ public sealed class PatrolTests
         {
             var walker = scene.CreateEntity("Pedestrian");
             walker.AddComponent<NavAgent>().Speed = 2f;
-            walker.AddComponent<Patrol>().Waypoints = Square;
+            walker.AddComponent<PatrolComponent>().Waypoints = Square;
             return walker;
         });
         return (host, walker);
@@ -41,7 +42,7 @@ public sealed class PatrolTests
     public void Patrol_walks_the_loop_in_order_and_starts_it_again()
     {
         var (host, walker) = Walker();
-        var patrol = walker.GetComponent<Patrol>()!;
+        var patrol = walker.GetComponent<PatrolComponent>()!;
         var seen = new List<int>();
         for (int i = 0; i < 60 * 10; i++)
         {
@@ -54,7 +55,7 @@ public sealed class PatrolTests
     }
 
     [Theory]
-    [InlineData(typeof(Patrol))]
+    [InlineData(typeof(PatrolComponent))]
     [InlineData(typeof(NavAgent))]
     public void Switching_either_off_stops_the_walker_at_once(Type which)
     {
