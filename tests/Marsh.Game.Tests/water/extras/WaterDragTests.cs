@@ -2,7 +2,7 @@ using Marsh.Engine.Hosting;
 using Marsh.Engine.Physics;
 using Marsh.Game.Water.Extras;
 
-namespace Marsh.Game.Tests.Water;
+namespace Marsh.Game.Tests.Water.Extras;
 
 public sealed class WaterDragTests
 {
