@@ -21,6 +21,7 @@ public static partial class Benchmarks
         ["strip"] = StripBenchmark.Run,
         ["traffic"] = TrafficBenchmark.Run,
         ["car"] = CarBenchmark.Run,
+        ["townkit"] = TownKitBenchmark.Run,
         ["sound"] = SoundBenchmark.Run,
     };
 }

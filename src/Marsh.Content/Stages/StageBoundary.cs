@@ -24,16 +24,15 @@ public static class StageBoundary
     private static readonly Color Wood = Color.FromHex("#8a6238");
     private static readonly Color Rail = Color.FromHex("#a47a4b");
 
-    /// <summary>Half the width of the square the fence encloses.</summary>
-    public static float HalfSize => StageGround.HalfSize - Inset;
-
-    public static Entity Create(Scene scene)
+    /// <summary>Fences the field of half extents <paramref name="fieldHalfSize"/> (x, z) round its edge, <see cref="Inset"/> inside it.</summary>
+    public static Entity Create(Scene scene, Vector2 fieldHalfSize)
     {
         var fence = scene.CreateEntity("Boundary");
-        float h = HalfSize;
-        // Four straight sides: (centre, whether it runs along x).
-        (Vector3 Centre, bool AlongX)[] sides = [(new(0, 0, h), true), (new(0, 0, -h), true), (new(h, 0, 0), false), (new(-h, 0, 0), false)];
-        foreach (var (centre, alongX) in sides) Side(fence, centre, alongX, 2 * h);
+        float hx = fieldHalfSize.X - Inset, hz = fieldHalfSize.Y - Inset;
+        // Four straight sides: (centre, whether it runs along x, length).
+        (Vector3 Centre, bool AlongX, float Length)[] sides =
+            [(new(0, 0, hz), true, 2 * hx), (new(0, 0, -hz), true, 2 * hx), (new(hx, 0, 0), false, 2 * hz), (new(-hx, 0, 0), false, 2 * hz)];
+        foreach (var (centre, alongX, length) in sides) Side(fence, centre, alongX, length);
         fence.AddComponent<FallGuard>();
         return fence;
     }

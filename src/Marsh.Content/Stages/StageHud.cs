@@ -16,7 +16,9 @@ namespace Marsh.Content.Stages;
 /// </summary>
 public static class StageHud
 {
-    public static InGameButtons Build(Scene scene, int stage)
+    /// <param name="title">The name shown under the timer ("STAGE 07").</param>
+    /// <param name="stage">The stage's number; none for a town that is not a stage (a player's own, the test and sample towns), whose finish panel offers Replay and Home only and pays nothing.</param>
+    public static InGameButtons Build(Scene scene, string title, int? stage)
     {
         var referee = scene.CreateEntity("InGameButtons");
         var game = referee.AddComponent<InGameButtons>();
@@ -31,14 +33,14 @@ public static class StageHud
         var timer = UiKit.Panel(canvas, "TimerPanel", new(0.5f, 0), new(0, 20), new(290, 76));
         UiKit.Icon(timer, "TimerIcon", UiArt.Clock, new(0, 0.5f), new(14, 0), 50);
         game.TimerText = UiKit.Label(timer, "TimerText", "0 / 500", new(0, 0.5f), new(74, 0), new(210, 64), 44, alignment: TextAnchor.MiddleLeft);
-        UiKit.Label(canvas, "StageName", $"STAGE {stage:00}", new(0.5f, 0), new(0, 100), new(300, 36), 28, Palette.Gold);
+        UiKit.Label(canvas, "StageName", title, new(0.5f, 0), new(0, 100), new(300, 36), 28, Palette.Gold);
 
         var pause = UiKit.Button(canvas, "PauseButton", "", new(1, 0), new(-24, 20), new(84, 84), Palette.Slate, game, nameof(InGameButtons.Paused));
         UiKit.Icon(pause.Entity, "PauseIcon", UiArt.Pause, new(0.5f, 0.5f), Vector2.Zero, 52);
 
         var settings = SettingsPanel.Screen(canvas);
         game.PauseBackground = PausePanel(canvas, game, settings);
-        game.NextBackground = FinishPanel(canvas, game, stage);
+        game.NextBackground = stage is { } number ? FinishPanel(canvas, game, number) : OwnTownFinishPanel(canvas, game);
         game.FailedBackground = FailPanel(canvas, game);
         SettingsPanel.Build(canvas, settings);
         canvas.AddComponent<PanelStack>().Panels = [game.PauseBackground, game.NextBackground, game.FailedBackground, settings.Panel!];
@@ -79,6 +81,15 @@ public static class StageHud
         next.Bind(ads, nameof(AdsManagerExample.ShowInterstitialAds));
         UiKit.Button(card, "RestartButton", "REPLAY", new(0.5f, 0), new(-98, 310), new(184, 64), Palette.Orange, game, nameof(InGameButtons.Restart), 28);
         UiKit.Button(card, "HomeButton", "HOME", new(0.5f, 0), new(98, 310), new(184, 64), Palette.Slate, game, nameof(InGameButtons.Home), 28);
+        return panel;
+    }
+
+    /// <summary>A town that is not a stage pays no coins and unlocks no stage: the finish panel offers Replay and Home only.</summary>
+    private static Entity OwnTownFinishPanel(Entity canvas, InGameButtons game)
+    {
+        var (panel, card) = Sheet(canvas, "NextBackground", "TOWN CLEAR!", Palette.Gold, "Five bites! This town pays no coins.");
+        UiKit.Button(card, "RestartButton", "REPLAY", new(0.5f, 0), new(0, 190), new(380, 80), Palette.Orange, game, nameof(InGameButtons.Restart), 40);
+        UiKit.Button(card, "HomeButton", "HOME", new(0.5f, 0), new(0, 290), new(380, 66), Palette.Slate, game, nameof(InGameButtons.Home), 30);
         return panel;
     }
 

@@ -73,6 +73,8 @@ public sealed record WaterDescription
     public WaterKind Kind { get; init; } = WaterKind.Pond;
     public float[]? At { get; init; }
     public float[]? Size { get; init; }
+    /// <summary>How deep the floor lies below the ground; a pond deep enough (6 m or more) takes the chase camera under with the crocodile.</summary>
+    public float Depth { get; init; } = 3f;
 }
 
 /// <summary>A landmark of the skyline (a church tower, a water tower, a crane, a market hall).</summary>

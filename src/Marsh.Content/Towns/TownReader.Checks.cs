@@ -14,8 +14,8 @@ public static partial class TownReader
     public const float ShortestRoad = 20f;
     /// <summary>Roads meeting at a junction are at least this far apart in bearing, so their corners do not overlap.</summary>
     public const float NarrowestAngle = 30f;
-    /// <summary>The crocodile's start keeps this far from a road's edge (off the sidewalk too), and from a landmark's middle.</summary>
-    public const float StartClearance = StreetPlan.SidewalkWidth + 0.5f, LandmarkClearance = 12f;
+    /// <summary>The crocodile's start keeps this far from a road's edge (off the sidewalk too), and from a landmark's walls.</summary>
+    public const float StartClearance = StreetPlan.SidewalkWidth + 0.5f, LandmarkClearance = 1f;
 
     /// <summary>The checks of one description, in the order a reader fixes them: shape first, then how the parts fit.</summary>
     private sealed class Checks(string file, TownDescription town)
@@ -31,7 +31,7 @@ public static partial class TownReader
             Graph(plan);
             Water(plan);
             Squares();
-            Landmarks();
+            Landmarks(plan);
             People();
             Traffic();
             Look();
@@ -150,6 +150,13 @@ public static partial class TownReader
                 var max = centre + size / 2;
                 if (min.X < -half.X || min.Y < -half.Y || max.X > half.X || max.Y > half.Y)
                     throw Fault($"{at}.size", "the water reaches past the field's edge");
+                if (!float.IsFinite(w.Depth) || w.Depth < 1 || w.Depth > 10) throw Fault($"{at}.depth", $"must lie between 1 and 10 m, not {N(w.Depth)}");
+                // The kit's banks slope 2.5 m per metre of depth from every edge; a canal's slipways 3.7 m at its ends.
+                float side = MathF.Min(size.X, size.Y), run = MathF.Max(size.X, size.Y);
+                if (w.Kind == WaterKind.Pond && side <= 5 * w.Depth + 1)
+                    throw Fault($"{at}.size", $"a pond {N(w.Depth)} m deep needs more than {N(5 * w.Depth + 1)} m a side for its banks");
+                if (w.Kind == WaterKind.Canal && (run <= 7.4f * w.Depth + 2 || side < 4))
+                    throw Fault($"{at}.size", $"a canal {N(w.Depth)} m deep needs more than {N(7.4f * w.Depth + 2)} m of length and 4 m of width");
                 foreach (var j in plan.Junctions)
                     if (Within(j.Position, min - new Vector2(6), max + new Vector2(6)))
                         throw Fault(at, $"junction '{j.Id}' stands in or at the edge of the water");
@@ -174,7 +181,7 @@ public static partial class TownReader
             }
         }
 
-        private void Landmarks()
+        private void Landmarks(StreetPlan plan)
         {
             for (int i = 0; i < town.Landmarks.Length; i++)
             {
@@ -182,6 +189,10 @@ public static partial class TownReader
                 if (string.IsNullOrWhiteSpace(l.Kind)) throw Fault($"landmarks[{i}].kind", "missing");
                 if (!LandmarkKinds.Contains(l.Kind)) throw Fault($"landmarks[{i}].kind", $"'{l.Kind}' is not one of {string.Join(", ", LandmarkKinds)}");
                 Inside($"landmarks[{i}].at", l.At, margin: 5f);
+                var ground = TownPlots.LandmarkGround(l);
+                foreach (var p in ground.Samples(2f))
+                    if (plan.ClearanceFromRoads(p) < StartClearance)
+                        throw Fault($"landmarks[{i}]", $"the {l.Kind} stands on a road or its sidewalk");
             }
         }
 
@@ -241,8 +252,8 @@ public static partial class TownReader
                 if (Within(start, c - s, c + s)) throw Fault("start", $"lies in water[{i}]");
             }
             for (int i = 0; i < town.Landmarks.Length; i++)
-                if (Vector2.Distance(start, Pair("landmarks", town.Landmarks[i].At)) < LandmarkClearance)
-                    throw Fault("start", $"lies inside landmark {i} ({town.Landmarks[i].Kind})");
+                if (TownPlots.LandmarkGround(town.Landmarks[i]).Grown(LandmarkClearance).Contains(start))
+                    throw Fault("start", $"lies inside landmarks[{i}] (the {town.Landmarks[i].Kind})");
         }
 
         private static bool Within(Vector2 p, Vector2 min, Vector2 max) => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
@@ -254,5 +265,5 @@ public static partial class TownReader
     }
 
     /// <summary>The landmarks a town may name; each stands on its own plot.</summary>
-    public static readonly IReadOnlyList<string> LandmarkKinds = ["ChurchTower", "WaterTower", "HarbourCrane", "MarketHall", "Chimney", "Fountain"];
+    public static readonly IReadOnlyList<string> LandmarkKinds = Enum.GetNames<Kit.Landmark>();
 }

@@ -54,6 +54,9 @@ public static partial class TownReader
         return town;
     }
 
+    /// <summary>Checks a description made in code (a stretched town) as a file's would be.</summary>
+    public static void Check(string file, TownDescription town) => new Checks(file, town).All();
+
     private static string Field(string? path)
     {
         if (string.IsNullOrEmpty(path) || path == "$") return "town";

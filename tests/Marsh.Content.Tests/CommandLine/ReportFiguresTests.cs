@@ -1,4 +1,4 @@
-using Marsh.Content.Scenes.TrafficTest;
+using Marsh.Content.Towns;
 using Marsh.Engine.Hosting;
 using Marsh.Engine.Storage;
 
@@ -20,9 +20,9 @@ public sealed class ReportFiguresTests
     [Fact]
     public void The_traffic_town_reports_its_pool_and_the_cars_out()
     {
-        var report = Figures(TrafficTestScene.Name, 5, storedKills: 2);
-        Assert.Equal(TrafficTestScene.PoolSize, report["ai_pool"]);
-        Assert.InRange((int)report["ai_active"]!, 1, TrafficTestScene.PoolSize);
+        var report = Figures("TrafficTest", 5, storedKills: 2);
+        Assert.Equal(TownCatalogue.Get("TrafficTest").Traffic!.Pool, report["ai_pool"]);
+        Assert.InRange((int)report["ai_active"]!, 1, TownCatalogue.Get("TrafficTest").Traffic!.Pool);
         Assert.Equal(2, report["kills"]);
     }
 

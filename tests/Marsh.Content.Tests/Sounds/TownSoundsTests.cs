@@ -1,5 +1,5 @@
 using Marsh.Content.Prefabs;
-using Marsh.Content.Scenes.TrafficTest;
+using Marsh.Content.Towns;
 using Marsh.Content.Sounds;
 using Marsh.Engine.Audio;
 using Marsh.Game.Creature.Extras;
@@ -81,7 +81,7 @@ public class TownSoundsTests
     public void In_the_traffic_town_the_nearest_few_cars_hum_and_headless_stays_silent_with_the_same_state()
     {
         using var host = ContentHost.Create(seed: 5, frameTime: 0.05f);
-        host.Load(TrafficTestScene.Name);
+        host.Load("TrafficTest");
         Assert.False(host.Loop.Audio.IsAudible);
         var hum = One<TrafficHum>(host);
         var ears = host.Loop.AudioListener!;
@@ -113,7 +113,7 @@ public class TownSoundsTests
         string Run(bool sounds)
         {
             using var host = ContentHost.Create(seed: 9, frameTime: 0.05f);
-            host.Load(TrafficTestScene.Name);
+            host.Load("TrafficTest");
             if (!sounds)
             {
                 host.Loop.Destroy(host.Find(TownAmbiencePrefab.Name));
