@@ -1,7 +1,7 @@
 using Marsh.Content.Tests.Towns;
 using Marsh.Engine.Storage;
 
-namespace Marsh.Content.Tests;
+namespace Marsh.Content.Tests.Stages;
 
 public sealed class HuntTests
 {
