@@ -2,7 +2,7 @@ using Marsh.Content.Meshes;
 using Marsh.Content.Tests.Towns;
 using Marsh.Engine.Physics;
 
-namespace Marsh.Content.Tests;
+namespace Marsh.Content.Tests.Prefabs;
 
 public sealed class CrocodileBuildingTests
 {
