@@ -27,6 +27,9 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>What is registered; the components add and remove themselves here (OnEnable / OnDisable).</summary>
     internal readonly PhysicsRegistry registry;
+
+    /// <summary>The rigid bodies in the world now: those enabled on active entities, in no particular order.</summary>
+    public IReadOnlyList<RigidBody> Bodies => registry.bodies;
     private readonly RayCaster rays;
     private readonly WheelPass wheelPass;
     private readonly ContactTracker contacts;

@@ -22,7 +22,11 @@ public sealed class FallGuard : Component
 
     private void Watch()
     {
-        foreach (var body in Loop.FindComponents(bodies))
+        // The physics world's own list of the bodies in play, copied (putting a body back must not disturb
+        // the walk): a town of thousands of entities is not searched every frame for its few dozen bodies.
+        bodies.Clear();
+        bodies.AddRange(Loop.Physics.Bodies);
+        foreach (var body in bodies)
         {
             var transform = body.Transform;
             if (!starts.TryGetValue(body, out var start))
