@@ -101,14 +101,14 @@ public class HunterWayFindingTests
     {
         using var host = ContentHost.Create(frameTime: 1f / 30f);
         GameContent.AddAutoplay(host.Loop);
-        Entity behindTheWall = null!, inTheOpen = null!;
-        host.Build(scene =>
+        var (behindTheWall, inTheOpen) = host.Build(scene =>
         {
             Ground(scene, canal: false);
             Box(scene, "Long wall", new Vector3(0, 1.5f, 6), new Vector3(60, 3, 1));
             PlayerCrocodilePrefab.Create(scene, new Vector3(0, 0.05f, 0), TouchControlsHud.Create(scene));
-            behindTheWall = PedestrianPrefab.Create(scene, "Behind the wall", PedestrianLook.Crowd[0], [new(0, 0, 12), new(1, 0, 12)]);
-            inTheOpen = PedestrianPrefab.Create(scene, "In the open", PedestrianLook.Crowd[1], [new(22, 0, -2), new(22, 0, -1)]);
+            var behindTheWall = PedestrianPrefab.Create(scene, "Behind the wall", PedestrianLook.Crowd[0], [new(0, 0, 12), new(1, 0, 12)]);
+            var inTheOpen = PedestrianPrefab.Create(scene, "In the open", PedestrianLook.Crowd[1], [new(22, 0, -2), new(22, 0, -1)]);
+            return (behindTheWall, inTheOpen);
         });
         static bool Caught(Entity prey) => prey.GetComponent<BoxCollider>() is not { Enabled: true };
         Assert.True(host.RunUntil(() => Caught(behindTheWall) || Caught(inTheOpen), 20), "the hunter caught nobody");
