@@ -54,19 +54,22 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>
     /// Registers <paramref name="build"/> as a scene, loads it now and hands back what the builder returned
     /// (the entity or components a test goes on to drive and read), so the test needs no variable captured
-    /// inside the builder. A builder that did not finish has nothing to hand back, so that load throws here.
+    /// inside the builder. A scene that was not loaded (its builder threw, or a required reference was left
+    /// empty) has nothing live to hand back: this throws with the log's reason rather than returning a
+    /// default or the pieces of a discarded scene.
     /// </summary>
     public T Build<T>(Func<Scene, T> build, string name = "Fixture")
     {
         ArgumentNullException.ThrowIfNull(build);
         T result = default!;
-        bool built = false;
+        Scene? builtIn = null;
         Build(scene =>
         {
             result = build(scene);
-            built = true;
+            builtIn = scene;
         }, name);
-        if (!built) throw new InvalidOperationException($"The scene '{name}' did not build, so it has nothing to hand back.");
+        if (builtIn is null || !ReferenceEquals(Scene, builtIn))
+            throw new InvalidOperationException($"The scene '{name}' was not loaded, so it has nothing to hand back: {Log.Lines.LastOrDefault()}");
         return result;
     }
 

@@ -5,6 +5,11 @@ namespace Marsh.Engine.Tests.Hosting;
 
 public sealed class HeadlessHostTests
 {
+    private sealed class NeedsPanel : Component
+    {
+        [Required] public Entity? Panel = null; // left empty on purpose
+    }
+
     [Fact]
     public void Build_HandsBackWhatTheBuilderMade_InTheSceneItJustLoaded()
     {
@@ -18,10 +23,24 @@ public sealed class HeadlessHostTests
         Assert.Equal("Second", host.Scene!.Name);
     }
 
-    [Fact]
-    public void Build_OfABuilderThatFails_ThrowsInsteadOfHandingBackNothing()
+    [Theory]
+    [InlineData("a builder that throws")]
+    [InlineData("a required reference left empty")]
+    public void Build_OfASceneThatIsNotLoaded_ThrowsWithTheReason_InsteadOfHandingBackItsPieces(string fault)
     {
         using var host = new HeadlessHost();
-        Assert.ThrowsAny<Exception>(() => host.Build<Entity>(_ => throw new InvalidOperationException("no ground")));
+        host.Build(s => s.CreateEntity("Menu"), "Menu");
+
+        var error = Assert.Throws<InvalidOperationException>(() => host.Build(s =>
+        {
+            var needy = s.CreateEntity("Needy").AddComponent<NeedsPanel>();
+            if (fault == "a builder that throws") throw new InvalidOperationException("no ground");
+            return needy;
+        }, "Broken"));
+
+        Assert.StartsWith("The scene 'Broken' was not loaded, so it has nothing to hand back: ", error.Message);
+        Assert.EndsWith(host.Log.Lines[^1], error.Message);
+        Assert.Contains(fault == "a builder that throws" ? "no ground" : "Panel", error.Message);
+        Assert.Equal("Menu", host.Scene!.Name);
     }
 }
