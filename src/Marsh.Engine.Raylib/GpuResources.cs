@@ -281,7 +281,8 @@ internal sealed unsafe class GpuResources : IDisposable
         return entry;
     }
 
-    public static ShaderEntry Compile(string vertex, string fragment) => new() { Shader = LoadShaderFromMemory(vertex, Shaders.ExpandIncludes(fragment)) };
+    public static ShaderEntry Compile(string vertex, string fragment, bool lamps = true) =>
+        new() { Shader = LoadShaderFromMemory(vertex, Shaders.ExpandIncludes(fragment, lamps)) };
 
     public void Dispose()
     {

@@ -33,12 +33,30 @@ public static class StageGround
         field.AddComponent<BoxCollider>();
         // The streets are paint on it: everything on wheels here rolls on the field's grass.
         field.Tag = SurfacePresetResource.GrassTag;
-        // Meadow beyond the fence as far as the fog reaches, so the world never ends in front of the sky.
-        Slab(ground, "Outskirts", Meadow, new Vector3(0, -0.06f, 0), new Vector3(OutskirtsHalfSize * 2, 0.1f, OutskirtsHalfSize * 2));
+        Outskirts(ground);
 
         Street(ground, "MainStreet", alongZ: true, at: 0);
         foreach (var z in CrossStreetsZ) Street(ground, "CrossStreet", alongZ: false, at: z);
         return ground;
+    }
+
+    /// <summary>
+    /// Meadow beyond the fence as far as the fog reaches, so the world never ends in front of the sky: four
+    /// slabs round the field rather than one under it, so no pixel of the field is drawn twice, and casting
+    /// no shadow, since nothing lies below them to take one.
+    /// </summary>
+    private static void Outskirts(Entity ground)
+    {
+        const float y = -0.06f, thickness = 0.1f;
+        float width = OutskirtsHalfSize - HalfSize, middle = (OutskirtsHalfSize + HalfSize) / 2;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            // A strip the whole width of the meadow before and behind the field, a shorter one to each side.
+            var across = Slab(ground, "Outskirts", Meadow, new Vector3(0, y, side * middle), new Vector3(OutskirtsHalfSize * 2, thickness, width));
+            var beside = Slab(ground, "Outskirts", Meadow, new Vector3(side * middle, y, 0), new Vector3(width, thickness, HalfSize * 2));
+            across.GetComponent<MeshRenderer>()!.CastShadows = false;
+            beside.GetComponent<MeshRenderer>()!.CastShadows = false;
+        }
     }
 
     private static void Street(Entity ground, string name, bool alongZ, float at)
