@@ -19,7 +19,23 @@ public sealed class Entity : EngineObject
     public override string Name { get => name; set => name = value ?? ""; }
 
     /// <summary>Plain text compared exactly; "Untagged" unless content sets one.</summary>
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            value ??= "";
+            if (value == tag) return;
+            string old = tag;
+            tag = value;
+            if (registryIndex >= 0) loop!.Retag(this, old);
+        }
+    }
+
+    private string tag = "Untagged";
+
+    /// <summary>Where the entity sits in its world's list of entities with its tag.</summary>
+    internal int tagSlot = -1;
 
     public Transform Transform { get; }
 

@@ -56,6 +56,9 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>Gravity of every world: 9.81 m/s² down.</summary>
+    /// <summary>The live rigid bodies of this world (on active entities, enabled), in no particular order.</summary>
+    public IReadOnlyList<RigidBody> Bodies => registry.bodies;
+
     public static readonly Vector3 Gravity = new(0, -9.81f, 0);
 
     internal const float DefaultFriction = 0.5f;

@@ -14,7 +14,6 @@ public sealed class FallGuard : Component
     public float FloorY = -10f;
 
     private readonly Dictionary<RigidBody, (Vector3 Position, Quaternion Rotation)> starts = new();
-    private readonly List<RigidBody> bodies = new();
 
     protected override void Start() => Watch();
 
@@ -22,8 +21,11 @@ public sealed class FallGuard : Component
 
     private void Watch()
     {
-        foreach (var body in Loop.FindComponents(bodies))
+        // The physics world's own list of live bodies: no walk over every entity of the scene each frame.
+        var bodies = Loop.Physics.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
         {
+            var body = bodies[i];
             var transform = body.Transform;
             if (!starts.TryGetValue(body, out var start))
             {
