@@ -21,5 +21,6 @@ public static partial class Benchmarks
         ["strip"] = StripBenchmark.Run,
         ["traffic"] = TrafficBenchmark.Run,
         ["car"] = CarBenchmark.Run,
+        ["scale"] = ScaleBenchmark.Run,
     };
 }
