@@ -16,8 +16,8 @@ namespace Marsh.Engine.Raylib;
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
-    private const int ShadowSize = 2048;
-    private const int ShadowSlot = 10;
+    internal const int ShadowSize = 2048;
+    internal const int ShadowSlot = 10;
     private const int FirstParameterSlot = 5;
 
     private readonly GpuResources gpu;
@@ -58,7 +58,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public StaticBatcher Statics => statics;
 
-    private static RenderTexture2D LoadShadowMap(int size)
+    internal static RenderTexture2D LoadShadowMap(int size)
     {
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         target.Texture.Width = size;
