@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Marsh.Content;
+using Marsh.Content.Autoplay;
 using Marsh.Engine.Core;
 using Marsh.Engine.Hosting;
 using Marsh.Game.Traffic.Road;
@@ -11,7 +12,8 @@ namespace Marsh.Bench;
 /// against the same stage with its traffic pool emptied (every pooled car destroyed after the load, so the
 /// spawner places none), the two worlds run in turn one game second at a time. The kill count is put back
 /// before the fifth bite, so both stay in play and never reach the finish panel. Also the bytes a steady
-/// frame allocates in each.
+/// frame allocates in each, with the autoplay taken off (the crocodile waits; the town, its people and its
+/// traffic go on): the autoplay is the benchmark's player, not part of the game's frame.
 /// </summary>
 public static class StageBenchmark
 {
@@ -34,7 +36,8 @@ public static class StageBenchmark
         }
         var cars = Traffic(traffic);
         yield return new Figure($"stage ({Stage} headless with autoplay and its {cars.Pool} pooled cars ({cars.Out} out) vs its pool empty; game seconds per wall second)", Median(trafficRates), Median(bareRates));
-        yield return new Figure($"stage ({Stage}, bytes allocated per steady frame, with traffic vs its pool empty)", BytesPerFrame(traffic), BytesPerFrame(bare), " B");
+        foreach (var host in new[] { traffic, bare }) host.Loop.InputDevices.RemoveAll(d => d is HunterAutopilot);
+        yield return new Figure($"stage ({Stage}, bytes allocated per steady frame without the autoplay, with traffic vs its pool empty)", BytesPerFrame(traffic), BytesPerFrame(bare), " B");
     }
 
     private static HeadlessHost Open(bool emptyPool)

@@ -27,6 +27,11 @@ public sealed class InGameButtons : Component
     private Scene? CurrentScene;
     private int i;
 
+    // The texts as last written, with the numbers they show: a text is written again only when its number
+    // changed (or something else wrote it), so a steady frame builds no strings.
+    private string? shownKills, shownTime;
+    private int shownKillCount = -1, shownSecond = -1;
+
     protected override void Start()
     {
         CurrentScene = Scenes.ActiveScene;
@@ -45,7 +50,11 @@ public sealed class InGameButtons : Component
     private void TimerFunctionAndKillfuction()
     {
         i = Store.GetInt("TotalKills");
-        TotalKillText!.Value = "0" + i + " / 05";
+        if (i != shownKillCount || !ReferenceEquals(TotalKillText!.Value, shownKills))
+        {
+            TotalKillText!.Value = shownKills = "0" + i + " / 05";
+            shownKillCount = i;
+        }
         if (i == KillGoal) NextBackground!.SetActive(true);
 
         int s = (int)Time.TimeSinceLevelLoad;
@@ -56,7 +65,11 @@ public sealed class InGameButtons : Component
         }
         else
         {
-            TimerText!.Value = s + " / 500";
+            if (s != shownSecond || !ReferenceEquals(TimerText!.Value, shownTime))
+            {
+                TimerText!.Value = shownTime = s + " / 500";
+                shownSecond = s;
+            }
             if (s >= TimeLimit) FailedBackground!.SetActive(true);
         }
     }

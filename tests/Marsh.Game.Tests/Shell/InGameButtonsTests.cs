@@ -29,6 +29,18 @@ public class InGameButtonsTests
         Assert.Equal("05 / 05", f.Kills.Value);
     }
 
+    [Fact]
+    public void Texts_WrittenByAnythingElse_AreShownAgainTheNextFrame()
+    {
+        using var f = new StageFixture(store: new() { ["TotalKills"] = 2 });
+        f.Frames(0.1f);
+        f.Kills.Value = "??";
+        f.Timer.Value = "??";
+        f.Frames(0.1f);
+        Assert.Equal("02 / 05", f.Kills.Value);
+        Assert.Equal("0 / 500", f.Timer.Value);
+    }
+
     [Theory]
     [InlineData(new[] { 499.99f }, "499 / 500", false)]
     [InlineData(new[] { 500f }, "500 / 500", true)]
