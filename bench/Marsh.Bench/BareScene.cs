@@ -8,7 +8,7 @@ namespace Marsh.Bench;
 
 /// <summary>
 /// What a hand-written Raylib-cs loop would do to draw a lit, shadowed scene: each frame a depth-only pass of
-/// every mesh into a 2048² shadow map around the camera, then every mesh with the lit program in its colour,
+/// every mesh into a shadow map around the camera (the size the game's quality asks for, 2048² by default), then every mesh with the lit program in its colour,
 /// the sun, ambient, fog and the shadow map set once. The benchmarks' baseline: the meshes and the camera are
 /// theirs (the same merged geometry our renderer draws, or one mesh per prop), the loop is plain.
 /// </summary>
@@ -21,21 +21,23 @@ internal sealed unsafe class BareScene : IDisposable
     private readonly Camera camera;
     private readonly Light sun;
     private readonly float shadowDistance;
+    private readonly int shadowMapSize;
     private readonly Raylib_cs.Shader lit, depth;
     private Raylib_cs.Material material;
     private readonly RenderTexture2D shadowMap;
     private readonly int lightAt, viewAt;
 
-    public BareScene(List<Draw> draws, Camera camera, Light sun, IReadOnlyList<Light> lamps, float shadowDistance)
+    public BareScene(List<Draw> draws, Camera camera, Light sun, IReadOnlyList<Light> lamps, Quality quality)
     {
+        shadowDistance = quality.ShadowDistance;
+        shadowMapSize = quality.ShadowMapSize;
         this.draws = draws;
         this.camera = camera;
         this.sun = sun;
-        this.shadowDistance = shadowDistance;
         lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.ExpandIncludes(Shaders.LitFragment, lamps: lamps.Count > 0));
         depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         material = LoadMaterialDefault();
-        shadowMap = SceneRenderer.LoadShadowMap(SceneRenderer.ShadowSize);
+        shadowMap = SceneRenderer.LoadShadowMap(shadowMapSize);
         lightAt = GetShaderLocation(lit, "lightVP");
         viewAt = GetShaderLocation(lit, "viewPos");
         Set("sunDir", Vector3.Normalize(sun.Direction));
@@ -46,7 +48,7 @@ internal sealed unsafe class BareScene : IDisposable
         SetShaderValue(lit, GetShaderLocation(lit, "uvScale"), Vector2.One, ShaderUniformDataType.Vec2);
         SetShaderValue(lit, GetShaderLocation(lit, "shadowsOn"), 1, ShaderUniformDataType.Int);
         SetShaderValue(lit, GetShaderLocation(lit, "receiveShadows"), 1, ShaderUniformDataType.Int);
-        SetShaderValue(lit, GetShaderLocation(lit, "shadowTexel"), 1f / SceneRenderer.ShadowSize, ShaderUniformDataType.Float);
+        SetShaderValue(lit, GetShaderLocation(lit, "shadowTexel"), 1f / shadowMapSize, ShaderUniformDataType.Float);
         SetShaderValue(lit, GetShaderLocation(lit, "shadowDistance"), shadowDistance, ShaderUniformDataType.Float);
         SetShaderValue(lit, GetShaderLocation(lit, "shadowMap"), SceneRenderer.ShadowSlot, ShaderUniformDataType.Int);
         SetShaderValue(lit, GetShaderLocation(lit, "lampCount"), lamps.Count, ShaderUniformDataType.Int);
@@ -63,7 +65,7 @@ internal sealed unsafe class BareScene : IDisposable
     /// <summary>One whole frame, from BeginDrawing to EndDrawing.</summary>
     public void Frame(int width, int height)
     {
-        var (lightView, lightProjection) = SceneRenderer.LightMatrices(sun.Direction, camera, shadowDistance, camera.Aspect(width, height));
+        var (lightView, lightProjection) = SceneRenderer.LightMatrices(sun.Direction, camera, shadowDistance, camera.Aspect(width, height), shadowMapSize);
         BeginDrawing();
         BeginTextureMode(shadowMap);
         ClearBackground(Raylib_cs.Color.White);

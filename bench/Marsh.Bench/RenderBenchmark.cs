@@ -75,12 +75,40 @@ public static class RenderBenchmark
             if (!uploaded.TryGetValue(mesh, out var rl)) uploaded[mesh] = rl = GpuResources.Upload(mesh.Vertices, mesh.Normals, mesh.Uv, mesh.Colors, mesh.Triangles, null, false)[0];
             draws.Add(new BareScene.Draw(rl, Conversions.ToRl(material.Color), Conversions.ToRaylib(world)));
         }
-        using var bare = new BareScene(draws, loop.MainCamera!, loop.Lights[0], loop.Lights.Where(l => l.IsLamp).ToList(), loop.Quality.ShadowDistance);
+        using var bare = new BareScene(draws, loop.MainCamera!, loop.Lights[0], loop.Lights.Where(l => l.IsLamp).ToList(), loop.Quality);
         host.Step();
         var (project, baseline) = Measure.MedianPair(() => host.Step(), () => bare.Frame(loop.Screen.Width, loop.Screen.Height), samples: 120, warmup: 10);
         int calls = host.DrawCalls;
         GpuResources.Unload(uploaded.Values.ToArray());
         yield return new Figure($"render (2,000 static renderers, 8 materials, {LampCount} lamps, both with the sun's shadow map; ours {calls} mesh draws a frame vs {Count} bare draws and their shadows; ms per frame)", project * 1e3, baseline * 1e3);
+        yield return QualityPresets(loop, host);
+    }
+
+    /// <summary>
+    /// What the settings' FAST preset saves over FINE in the same window and scene: a smaller shadow map that
+    /// reaches less far, and no lamps (multisampling, the preset's fourth part, needs a new window and is left
+    /// out). Measured in alternating blocks, so the shadow map is not made again for every frame.
+    /// </summary>
+    private static Figure QualityPresets(GameLoop loop, WindowHost host)
+    {
+        var prefs = loop.Preferences;
+        double Block(GraphicsPreset preset)
+        {
+            prefs.ApplyPreset(preset);
+            prefs.SaveChanges();
+            host.Step(); // the shadow map takes its new size here
+            return Measure.Median(() => host.Step(), samples: 40, warmup: 5);
+        }
+        var fine = new List<double>();
+        var fast = new List<double>();
+        for (int round = 0; round < 3; round++)
+        {
+            fine.Add(Block(GraphicsPreset.Fine));
+            fast.Add(Block(GraphicsPreset.Fast));
+        }
+        fine.Sort();
+        fast.Sort();
+        return new Figure("render with the FAST preset (1024 shadow map, 40 m reach, no lamps) vs FINE (2048, 120 m, lamps); ms per frame", fast[1] * 1e3, fine[1] * 1e3);
     }
 
     private static Mesh Box(float x, float y, float z)

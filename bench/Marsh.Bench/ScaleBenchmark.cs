@@ -1,4 +1,4 @@
-using Marsh.Content.Scenes.TrafficTest;
+using Marsh.Content.Towns;
 
 namespace Marsh.Bench;
 
@@ -15,8 +15,8 @@ public static class ScaleBenchmark
     private const int Rounds = 3;
     private const int FramesPerRound = 240;
 
-    /// <summary>About 19 km of lane: 38 m a car at 500.</summary>
-    private static readonly TownPlan Plan = new(HalfWidth: 1300f, HalfDepth: 750f, SpurLength: 80f);
+    /// <summary>The test town's plan stretched to a ring of 2,600 × 1,500 m: about 19 km of lane, 38 m a car at 500.</summary>
+    private static readonly TownDescription Plan = TownCatalogue.Get("TrafficTest").Stretched(13f, 12.5f);
 
     public static IEnumerable<Figure> Run()
     {

@@ -3,6 +3,7 @@ using Marsh.Content;
 using Marsh.Content.Autoplay;
 using Marsh.Engine.Core;
 using Marsh.Engine.Hosting;
+using Marsh.Game;
 using Marsh.Game.Traffic.Road;
 
 namespace Marsh.Bench;
@@ -59,7 +60,7 @@ public static class StageBenchmark
         for (int i = 0; i < frames; i++)
         {
             host.Step();
-            if (host.Store.GetInt("TotalKills") >= 4) host.Store.SetInt("TotalKills", 0);
+            if (host.Store.GetInt(StoreKeys.TotalKills) >= 4) host.Store.SetInt(StoreKeys.TotalKills, 0);
         }
     }
 

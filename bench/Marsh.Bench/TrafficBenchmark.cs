@@ -1,5 +1,5 @@
 using Marsh.Content;
-using Marsh.Content.Scenes.TrafficTest;
+using Marsh.Content.Towns;
 using Marsh.Engine.Core;
 using Marsh.Engine.Hosting;
 using Marsh.Engine.Physics;
@@ -14,8 +14,8 @@ namespace Marsh.Bench;
 /// wheels) against the same town and the same cars in the same places with their drivers switched off and
 /// their wheels' torques set once, so only physics and the rest of the town run. The game's own town has
 /// about 8 m of lane per car at this count, less than a car and its sensor, so every car would queue; the
-/// benchmark builds the same layout larger (<see cref="Plan"/>, about 38 m of lane per car) with the same
-/// builders and authoring passes. Each round builds both towns afresh, lets them settle, and times the frames
+/// benchmark builds the same description stretched (<see cref="Plan"/>, about 38 m of lane per car) with the same
+/// generator and authoring passes. Each round builds both towns afresh, lets them settle, and times the frames
 /// of the next seconds in turn, before red lights and stray baseline cars change the picture; the first
 /// round only warms up. Also the bytes each kind of frame allocates, and how many cars were moving and how
 /// fast, on average over the measured frames, so it shows both worlds move alike.
@@ -35,8 +35,8 @@ public static class TrafficBenchmark
     /// <summary>Farther than any car in the larger town gets from the crocodile.</summary>
     private const float WholeTown = 5000f;
 
-    /// <summary>The test town's layout with a longer ring road and street: room for 200 cars with headway.</summary>
-    private static readonly TownPlan Plan = new(HalfWidth: 500f, HalfDepth: 300f, SpurLength: 80f);
+    /// <summary>The test town's plan stretched five times each way (a ring 1000 × 600 m): room for 200 cars with headway.</summary>
+    private static readonly TownDescription Plan = TownCatalogue.Get("TrafficTest").Stretched(5f, 5f);
 
     public static IEnumerable<Figure> Run()
     {
@@ -105,13 +105,13 @@ public static class TrafficBenchmark
     }
 
     /// <summary>The town of <paramref name="plan"/> with a pool of <paramref name="cars"/>, all placed along the lanes, settled for a second.</summary>
-    internal static HeadlessHost Town(TownPlan plan, int cars, bool drivers)
+    internal static HeadlessHost Town(TownDescription plan, int cars, bool drivers)
     {
         var host = new HeadlessHost(seed: 7, frameTime: FrameTime);
         GameContent.Install(host.Loop);
         host.Build(scene =>
         {
-            TrafficTestScene.Build(scene, plan);
+            TownGenerator.Build(scene, plan);
             host.Loop.FindComponents<VxSpawnManager>(includeInactive: true).Single().MaxAllowedVehicles = cars;
         }, "TrafficBench");
         var pool = host.Loop.FindComponents<VxSpawnManager>().Single().SpawnedVeh;

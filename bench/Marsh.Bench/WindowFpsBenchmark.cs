@@ -3,6 +3,7 @@ using Marsh.Engine.Core;
 using Marsh.Engine.Raylib;
 using Marsh.Engine.Rendering;
 using Marsh.Engine.Storage;
+using Marsh.Game;
 
 namespace Marsh.Bench;
 
@@ -31,7 +32,7 @@ public static class WindowFpsBenchmark
             foreach (var part in batch.Parts)
                 draws.Add(new BareScene.Draw(part, Conversions.ToRl(batch.Material.Color), Matrix4x4.Identity));
         var lamps = loop.Lights.Where(l => l.IsLamp && l.IsActiveAndEnabled).ToList();
-        using var bare = new BareScene(draws, loop.MainCamera!, SceneLights.Sun(loop.Lights)!, lamps, loop.Quality.ShadowDistance);
+        using var bare = new BareScene(draws, loop.MainCamera!, SceneLights.Sun(loop.Lights)!, lamps, loop.Quality);
 
         var ours = new List<double>();
         var theirs = new List<double>();
@@ -53,7 +54,7 @@ public static class WindowFpsBenchmark
     private static void KeepPlaying(WindowHost host, GameLoop loop)
     {
         host.Step();
-        if (loop.Store.GetInt("TotalKills") >= 4) loop.Store.SetInt("TotalKills", 0);
+        if (loop.Store.GetInt(StoreKeys.TotalKills) >= 4) loop.Store.SetInt(StoreKeys.TotalKills, 0);
     }
 
     private static double Median(List<double> values)

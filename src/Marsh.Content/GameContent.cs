@@ -1,6 +1,5 @@
 using Marsh.Content.Models;
 using Marsh.Content.Scenes;
-using Marsh.Content.Stages;
 using Marsh.Engine.Packages.Advertising;
 
 namespace Marsh.Content;
@@ -20,21 +19,21 @@ public static class GameContent
         loop.Scenes.Register(HomeScreenScene.Name, HomeScreenScene.Build);
         loop.Scenes.Register(SkinSelectionScene.Name, SkinSelectionScene.Build);
         loop.Scenes.Register(ChapeterSelectionScene.Name, ChapeterSelectionScene.Build);
-        for (int stage = 1; stage <= StageBuilder.StageCount; stage++)
-        {
-            int number = stage;
-            loop.Scenes.Register(StageBuilder.SceneName(number), scene => StageBuilder.Build(scene, number));
-        }
-        loop.Scenes.Register(Scenes.TrafficTest.TrafficTestScene.Name, Scenes.TrafficTest.TrafficTestScene.Build);
+        // Every built-in town is a scene of its own name: the stages, the traffic test town, the samples.
+        foreach (var name in Towns.TownCatalogue.Names)
+            loop.Scenes.Register(name, scene => Towns.TownGenerator.Build(scene, Towns.TownCatalogue.Get(name)));
         loop.Scenes.Register(Scenes.TestTrack.TestTrackScene.Name, Scenes.TestTrack.TestTrackScene.Build);
         loop.Resources.Register(Prefabs.ArrowPrefab.ResourcePath, Prefabs.ArrowPrefab.Template);
         loop.Scenes.Register(Showcase.EngineShowcaseScene.Name, Showcase.EngineShowcaseScene.Build);
+        foreach (var (name, time) in Showcase.TownKitShowcaseScene.Scenes)
+            loop.Scenes.Register(name, scene => Showcase.TownKitShowcaseScene.Build(scene, time));
         Surfaces.SurfacePresetResource.Register(loop.Resources);
-        FrameReadout.Of(loop);
-        Water.WaterShaders.Register();
-        AdvertisingPackage.Of(loop).Promotions = HousePromotions.All;
+        loop.Services.GetOrCreate(FrameReadout.Create);
+        Water.WaterShaders.Register(loop.Services.Get<ShaderLibrary>());
+        loop.Services.Get<AdvertisingPackage>().Promotions = HousePromotions.All;
         // From the start, so the first rise of the coin balance already chimes.
-        Marsh.Game.Shell.Extras.GameSounds.Of(loop).CoinChime = Sounds.SoundBank.Coin;
+        loop.Services.Get<Marsh.Game.Shell.Extras.GameSounds>().CoinChime = Sounds.SoundBank.Coin;
+        loop.ReportContributors.Add(new Marsh.Game.Shell.Extras.GameReport(loop));
     }
 
     /// <summary>Lets the built-in hunter steer the crocodile (demos and soak tests).</summary>

@@ -103,6 +103,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         StopLoop(source);
         if (VoiceOf(source) is not { } s) return;
         StopSound(s);
+        // Heard at the player's volume from its first sample, not only from the next frame's update.
+        SetSoundVolume(s, source.EffectiveVolume(source.Loop.AudioListener));
         PlaySound(s);
     }
 

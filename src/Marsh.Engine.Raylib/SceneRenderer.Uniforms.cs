@@ -34,7 +34,8 @@ internal sealed unsafe partial class SceneRenderer
         frameLoop = loop;
         frameCamera = cam;
         frameSun = Sun(loop);
-        lampCount = SceneLights.Lamps(loop.Lights, cam.Transform.Position, lampPicks);
+        // Lamps are the dearest light under a software renderer: the player may switch them off.
+        lampCount = loop.Quality.Lamps ? SceneLights.Lamps(loop.Lights, cam.Transform.Position, lampPicks) : 0;
         for (int i = 0; i < lampCount; i++)
         {
             var l = lampPicks[i]!;
@@ -66,8 +67,8 @@ internal sealed unsafe partial class SceneRenderer
         int loc = s.Location("lightVP");
         if (loc >= 0) SetShaderValueMatrix(s.Shader, loc, Conversions.ToRaylib(lightViewProjection));
         SetInt(s, "shadowsOn", shadowsThisFrame ? 1 : 0);
-        SetFloat(s, "shadowTexel", 1f / ShadowSize);
-        SetFloat(s, "shadowDistance", MathF.Min(loop.Quality.ShadowDistance, cam.FarClip));
+        SetFloat(s, "shadowTexel", 1f / shadowSize);
+        SetFloat(s, "shadowDistance", MathF.Min(loop.Quality.DrawnShadowDistance, cam.FarClip));
         int mapLoc = s.Location("shadowMap");
         if (mapLoc >= 0)
         {

@@ -11,12 +11,13 @@ namespace Marsh.Engine.Raylib;
 
 /// <summary>
 /// Draws the 3D scene for one camera: the sun's shadow map (once a frame, around the main camera, covering
-/// <see cref="Quality.ShadowDistance"/>), then merged static geometry, the other renderers, transparent
+/// <see cref="Quality.DrawnShadowDistance"/>), then merged static geometry, the other renderers, transparent
 /// surfaces back to front, particles as camera-facing billboards, and the guides when they are shown.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
-    internal const int ShadowSize = 2048;
+    // The player may choose another size; the map is made again at the next frame.
+    private int shadowSize;
     internal const int ShadowSlot = 10;
     private const int FirstParameterSlot = 5;
 
@@ -49,7 +50,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         terrainWithoutLamps = GpuResources.Compile(Shaders.LitVertex, Shaders.TerrainFragment, lamps: false);
         (lit, terrain) = (litWithLamps, terrainWithLamps);
         material = LoadMaterialDefault();
-        shadowMap = LoadShadowMap(ShadowSize);
+        shadowSize = 2048;
+        shadowMap = LoadShadowMap(shadowSize);
         puff = MakePuff();
     }
 
@@ -71,6 +73,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.FramebufferComplete(target.Id);
         return target;
+    }
+
+    private void UnloadShadowMap()
+    {
+        Rlgl.UnloadFramebuffer(shadowMap.Id);
+        Rlgl.UnloadTexture(shadowMap.Depth.Id);
     }
 
     /// <summary>A soft round puff, the default particle picture.</summary>
@@ -108,8 +116,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             dynamicVersion = loop.Renderers.Version;
             mergesSeen = statics.Builds;
         }
+        if (loop.Quality.ShadowMapSize != shadowSize && loop.Quality.ShadowMapSize > 0)
+        {
+            UnloadShadowMap();
+            shadowSize = loop.Quality.ShadowMapSize;
+            shadowMap = LoadShadowMap(shadowSize);
+        }
         var sun = Sun(loop);
-        shadowsThisFrame = sun is { Shadows: true } && main is not null && loop.Quality.ShadowDistance > 0;
+        shadowsThisFrame = sun is { Shadows: true } && main is not null && loop.Quality.DrawnShadowDistance > 0;
         if (shadowsThisFrame) DrawShadowMap(loop, sun!, main!, width, height);
     }
 
@@ -117,8 +131,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void DrawShadowMap(GameLoop loop, Light sun, Camera cam, int width, int height)
     {
-        float distance = MathF.Min(loop.Quality.ShadowDistance, cam.FarClip);
-        var (view, projection) = LightMatrices(sun.Direction, cam, distance, cam.Aspect(width, height));
+        float distance = MathF.Min(loop.Quality.DrawnShadowDistance, cam.FarClip);
+        var (view, projection) = LightMatrices(sun.Direction, cam, distance, cam.Aspect(width, height), shadowSize);
         lightViewProjection = view * projection;
         BeginTextureMode(shadowMap);
         ClearBackground(Raylib_cs.Color.White);
@@ -148,7 +162,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// An orthographic box along the sun that holds the sphere around the camera's view out to the shadow
     /// distance, moved in whole shadow-map texels so the shadows do not shimmer as the camera moves.
     /// </summary>
-    internal static (Matrix4x4 View, Matrix4x4 Projection) LightMatrices(Vector3 sunDirection, Camera cam, float distance, float aspect)
+    internal static (Matrix4x4 View, Matrix4x4 Projection) LightMatrices(Vector3 sunDirection, Camera cam, float distance, float aspect, int mapSize)
     {
         var f = Vector3.Normalize(sunDirection.LengthSquared() > 0 ? sunDirection : -Vector3.UnitY);
         var t = cam.Transform;
@@ -159,7 +173,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var upRef = MathF.Abs(f.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var right = Vector3.Normalize(Vector3.Cross(upRef, f));
         var up = Vector3.Cross(f, right);
-        float texel = 2 * radius / ShadowSize;
+        float texel = 2 * radius / mapSize;
         float cx = MathF.Round(Vector3.Dot(centre, right) / texel) * texel;
         float cy = MathF.Round(Vector3.Dot(centre, up) / texel) * texel;
         float cz = Vector3.Dot(centre, f);
@@ -293,8 +307,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         statics.Dispose();
         foreach (var program in new[] { litWithLamps, litWithoutLamps, unlit, depth, terrainWithLamps, terrainWithoutLamps })
             UnloadShader(program.Shader);
-        Rlgl.UnloadFramebuffer(shadowMap.Id);
-        Rlgl.UnloadTexture(shadowMap.Depth.Id);
+        UnloadShadowMap();
         UnloadTexture(puff);
     }
 }

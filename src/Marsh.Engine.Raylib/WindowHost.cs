@@ -6,17 +6,15 @@ using static Raylib_cs.Raylib;
 namespace Marsh.Engine.Raylib;
 
 /// <summary>
-/// The frame loop in a window. Each frame: read the window size and the guide key, then, between Raylib's
+/// The frame loop in a window. Each frame: follow the fullscreen keys and settings (<c>WindowHost.Mode.cs</c>),
+/// read the window size, then, between Raylib's
 /// BeginDrawing and EndDrawing, run <see cref="GameLoop.Frame"/> (input is polled inside it, and its drawing
 /// phase draws through <see cref="RaylibGraphicsDevice"/>), let the sound device follow the sources and take
 /// the screenshot on the last frame. <see cref="Run"/> owns the whole run and calls
 /// <see cref="GameLoop.Shutdown"/> at the end, also after an error (which it then rethrows).
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed partial class WindowHost : IDisposable
 {
-    /// <summary>The key that shows and hides the editor guides.</summary>
-    public const KeyboardKey GuidesKey = KeyboardKey.F3;
-
     private readonly GameLoop loop;
     private readonly WindowOptions options;
     private readonly GpuResources gpu;
@@ -29,13 +27,15 @@ public sealed class WindowHost : IDisposable
         this.loop = loop;
         this.options = options;
         var flags = ConfigFlags.ResizableWindow;
+        // Multisampling is chosen before the window opens; a change in the settings shows at the next start.
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Antialiasing && loop.Preferences.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady()) throw NoDisplayException.Refused(); // drawing without a window would crash
         SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to closing the window
+        OpenMode();
         gpu = new GpuResources(loop.Log);
         graphics = new RaylibGraphicsDevice(gpu, loop);
         audio = new RaylibAudioDevice();
@@ -88,12 +88,13 @@ public sealed class WindowHost : IDisposable
     /// <summary>One frame: game, sound, drawing. True when this was the last frame (a screenshot was taken if asked).</summary>
     public bool Step()
     {
+        FollowMode();
         UpdateScreen();
-        float dt = options.FrameTime ?? GetFrameTime();
+        float dt = options.FrameLengths?.Invoke() ?? options.FrameTime ?? GetFrameTime();
         if (!(dt > 0)) dt = 1f / 60f;
-        if (IsKeyPressed(GuidesKey)) loop.Guides.Visible = !loop.Guides.Visible;
         BeginDrawing();
         loop.Frame(dt);
+        ReadModeKeys();
         audio.Update(loop.AudioSources, loop.AudioListener);
         ApplyCursor();
         bool last = loop.QuitRequested || options.Seconds is { } s && loop.Time.TimeExact >= s - 1e-9;
@@ -163,6 +164,7 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        CloseMode();
         loop.Ui.PointerMoved -= WarpPointer;
         loop.InputDevices.Remove(input);
         // Swapping the device frees the targets made on the GPU while the window is still open.

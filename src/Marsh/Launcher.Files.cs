@@ -1,3 +1,5 @@
+using Marsh.CommandLine;
+using Marsh.DataFolder;
 using Marsh.Engine.Core;
 using Marsh.Engine.Input;
 using Marsh.Engine.Storage;
@@ -15,12 +17,74 @@ public static partial class Launcher
         NotAFolder("--screenshot", options.Screenshot);
         NotAFolder("--log", options.LogFile);
         NotAFolder("--input-script", options.InputScript);
+        NotAFolder("--record", options.Record);
     }
 
     private static void NotAFolder(string argument, string? path)
     {
         if (path is not null && Directory.Exists(path))
             throw new UsageException($"{argument} {path}: that is a folder, not a file");
+    }
+
+    /// <summary>
+    /// The data folder <c>--data-dir</c> names (a fault there is a bad argument) or the default one (a fault there
+    /// is the system's: exit 1), created when missing.
+    /// </summary>
+    private static GameFolder OpenFolder(string? given)
+    {
+        string dir = given ?? SettingsStore.DefaultDirectory();
+        if (File.Exists(dir)) throw FolderProblem(dir, given, "that is a file, not a folder");
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw FolderProblem(dir, given, $"the folder cannot be created or opened ({e.Message})");
+        }
+        return new GameFolder(dir);
+    }
+
+    private static Exception FolderProblem(string dir, string? given, string what) => given is null
+        ? new StoreUnavailableException($"the progress folder {dir}: {what}")
+        : new UsageException($"--data-dir {given}: {what}");
+
+    /// <summary>An output written over the store, its backups or the lock would destroy what it is meant to record.</summary>
+    private static void CheckNotOwnFiles(LaunchOptions options, GameFolder folder)
+    {
+        foreach (var (argument, path) in new[] { ("--log", options.LogFile), ("--report", options.Report), ("--screenshot", options.Screenshot) })
+        {
+            if (path is not null && folder.OwnFileAt(path) is { } own)
+                throw new UsageException($"{argument} {path}: that is the game's own file {own}; write it elsewhere");
+        }
+    }
+
+    /// <summary>Keeps a second copy off the folder. A lock file that cannot be made at all costs one line, not the game.</summary>
+    private static FolderLock? LockFolder(GameFolder folder)
+    {
+        try
+        {
+            return FolderLock.Take(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Marsh: the data folder {folder.Path} cannot be locked against a second copy of the game ({e.Message}); going on without the lock.");
+            return null;
+        }
+    }
+
+    /// <summary>This run's log in the data folder, the last few runs' kept beside it. It is a help, never a reason to stop.</summary>
+    private static void OpenFolderLog(Log log, GameFolder folder)
+    {
+        try
+        {
+            folder.RotateLogs();
+            log.WriteTo(folder.LogFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Marsh: cannot write the debug log to {folder.LogFile} ({e.Message}); the game goes on without it.");
+        }
     }
 
     private static void OpenLogFile(Log log, string path)
@@ -35,26 +99,43 @@ public static partial class Launcher
         }
     }
 
-    /// <summary>
-    /// Opens the store in the folder <c>--data-dir</c> names (a fault there is a bad argument) or in the
-    /// default data folder (a fault there is the system's: exit 1).
-    /// </summary>
-    private static SettingsStore OpenStore(string? given)
+    private static SettingsStore OpenStore(GameFolder folder, string? given)
     {
-        string dir = given ?? SettingsStore.DefaultDirectory();
-        Exception Problem(string what) => given is null
-            ? new StoreUnavailableException($"the progress folder {dir}: {what}")
-            : new UsageException($"--data-dir {given}: {what}");
-
-        if (File.Exists(dir)) throw Problem("that is a file, not a folder");
         try
         {
-            return SettingsStore.Open(dir);
+            return SettingsStore.Open(folder.Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw Problem($"the folder cannot be created or opened ({e.Message})");
+            throw FolderProblem(folder.Path, given, $"the folder cannot be created or opened ({e.Message})");
         }
+    }
+
+    /// <summary>Opens the replay file now, so a place that cannot be written is a bad argument, not a loss at the end.</summary>
+    private static InputRecorder OpenRecording(string path, IReadOnlyList<string> args)
+    {
+        StreamWriter writer;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            writer = new StreamWriter(full, append: false) { AutoFlush = false };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"--record {path}: cannot write there ({e.Message})");
+        }
+        var kept = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] is "--scene" or "--seed" or "--town" && i + 1 < args.Count) kept.Add($"{args[i]} {args[++i]}");
+        }
+        return new InputRecorder(writer,
+        [
+            "Marsh Mayhem replay: what the player did, frame by frame. Play it back with",
+            $"  Marsh {string.Join(" ", kept.Append("--input-script <this file>"))}",
+            "(add --headless to replay it without a window).",
+        ]);
     }
 
     private static ScriptedInput LoadScript(string path)
@@ -62,7 +143,7 @@ public static partial class Launcher
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = SmallFile.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

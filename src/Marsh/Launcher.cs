@@ -1,7 +1,9 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
+using Marsh.CommandLine;
 using Marsh.Content;
+using Marsh.DataFolder;
 using Marsh.Engine.Core;
+using Marsh.Engine.Hosting;
 using Marsh.Engine.Input;
 using Marsh.Engine.Raylib;
 using Marsh.Engine.Storage;
@@ -9,19 +11,22 @@ using Marsh.Engine.Storage;
 namespace Marsh;
 
 /// <summary>
-/// The game's entry: parses the command line, opens the log, the progress store and the input script,
-/// installs the content and runs the first scene in the window or headless. Exit codes: 0 normal quit (a
-/// SIGTERM or SIGINT counts as one), 2 bad arguments, 1 unhandled error, no display, or a report or
-/// screenshot that could not be written (the progress store is still saved).
+/// The game's entry. In order: catches the quit signals, reads the command line, opens the data folder (its
+/// lock, its log, the progress store) and the input script, installs the content and runs the first scene in
+/// the window, headless, or as a soak; then saves and writes the report. Exit codes: 0 normal quit (a SIGTERM
+/// or SIGINT counts as one), 2 bad arguments, 1 an unhandled error, no display, a data folder in use by
+/// another copy, progress that could not be saved at quit, a report or screenshot that could not be written,
+/// or a soak that found a fault.
 /// </summary>
 public static partial class Launcher
 {
     public static int Run(string[] args)
     {
+        using var signals = QuitSignals.Install();
         LaunchOptions options;
         try
         {
-            options = CommandLine.Parse(args);
+            options = ArgumentParser.Parse(args);
         }
         catch (UsageException e)
         {
@@ -29,33 +34,60 @@ public static partial class Launcher
         }
         if (options.Help)
         {
-            Console.Out.WriteLine(CommandLine.Usage);
+            Console.Out.Write(ArgumentParser.Usage());
             return 0;
         }
-        // The log is set up before the store opens, so its lines about the file reach stderr and --log.
-        var log = new Log { Echo = true };
+
+        // Errors always reach standard error; the rest of the log only with --verbose.
+        using var log = new Log { EchoErrors = true, EchoLines = options.Verbose };
+        using var scratch = options.SoakSeconds is not null && options.DataDirectory is null ? ScratchFolder.Create() : null;
+        FolderLock? folderLock = null;
         SettingsStore store;
+        Preferences preferences;
         ScriptedInput? script = null;
+        InputRecorder? recorder = null;
         try
         {
             CheckOutputPaths(options);
+            var folder = OpenFolder(options.DataDirectory ?? scratch?.Path);
+            CheckNotOwnFiles(options, folder);
+            folderLock = LockFolder(folder);
+            OpenFolderLog(log, folder);
             if (options.LogFile is not null) OpenLogFile(log, options.LogFile);
-            store = OpenStore(options.DataDirectory);
+            store = OpenStore(folder, given: options.DataDirectory ?? scratch?.Path);
+            preferences = Preferences.Open(folder.Path, log);
             if (options.InputScript is not null) script = LoadScript(options.InputScript);
+            if (options.Record is not null) recorder = OpenRecording(options.Record, args);
         }
         catch (UsageException e)
         {
-            log.Dispose();
+            folderLock?.Dispose();
             return Fail(2, e.Message);
         }
-        catch (StoreUnavailableException e)
+        catch (Exception e) when (e is StoreUnavailableException or FolderInUseException)
         {
-            log.Dispose();
+            folderLock?.Dispose();
             return Fail(1, e.Message);
         }
 
-        using var loop = new GameLoop(store, options.Seed, log);
-        using var quitSignals = QuitOnSignals(loop);
+        int code;
+        using (folderLock)
+        using (recorder) // closed with what it has even when the run stops before its first frame
+        using (var loop = new GameLoop(store, options.Seed, log) { Preferences = preferences })
+        {
+            signals.Attach(loop);
+            code = Play(loop, options, script, recorder);
+        }
+        if (scratch is not null && code != 0)
+        {
+            scratch.Keep = true;
+            Console.Error.WriteLine($"Marsh: the soak's data folder, with its log, is kept at {scratch.Path}");
+        }
+        return code;
+    }
+
+    private static int Play(GameLoop loop, LaunchOptions options, ScriptedInput? script, InputRecorder? recorder)
+    {
         var clock = Stopwatch.StartNew();
         try
         {
@@ -66,12 +98,19 @@ public static partial class Launcher
             // Without a display the window library fails and the drawing after it crashes: say so before the first
             // frame, but only once every argument has been checked, so a wrong argument is still what is reported.
             if (!options.Headless && Display.WhyNone() is { } noDisplay) return Fail(1, noDisplay);
-            if (script is not null) loop.InputDevices.Add(script);
-            if (options.Autoplay) GameContent.AddAutoplay(loop);
+            if (script is not null)
+            {
+                loop.InputDevices.Add(script);
+                script.AppliesScreenSize = options.Headless; // the window keeps its own size
+            }
+            if (options.Autoplay || options.SoakSeconds is not null) GameContent.AddAutoplay(loop);
+            if (recorder is not null) loop.InputDevices.Add(recorder); // last, so it sees what the others gave
             loop.Guides.Visible = options.Guides;
 
-            int code = options.Headless ? RunHeadless(loop, scene, options) : WindowLauncher.Run(loop, scene, options);
-            return Finish(loop, options, clock.Elapsed.TotalSeconds) ? code : 1;
+            int code = options.SoakSeconds is { } soak ? Soak.SoakRun.Run(loop, soak, options.FrameTime ?? LaunchOptions.DefaultFrameTime, options.Seed, Console.Out)
+                : options.Headless ? RunHeadless(loop, scene, options)
+                : WindowLauncher.Run(loop, scene, options);
+            return Math.Max(code, Finish(loop, options, clock.Elapsed.TotalSeconds));
         }
         catch (NoDisplayException e)
         {
@@ -86,62 +125,46 @@ public static partial class Launcher
         }
     }
 
+    /// <summary>The frame lengths of a recorded run that is played back, so it runs frame for frame; null otherwise.</summary>
+    internal static Func<float?>? RecordedFrameLengths(GameLoop loop) =>
+        loop.InputDevices.OfType<ScriptedInput>().FirstOrDefault(s => s.HasFrameLengths) is { } script ? script.NextFrameLength : null;
+
     private static int Fail(int code, string message)
     {
         Console.Error.WriteLine($"Marsh: {message}");
         return code;
     }
 
-    /// <summary>
-    /// SIGTERM (a system shutting down, a supervisor, <c>kill</c>) and SIGINT (Ctrl+C) end the run the way the
-    /// Quit button does: the frame finishes, the store is saved and the report written. A second signal,
-    /// while the first is still being honoured, ends the process at once.
-    /// </summary>
-    private static IDisposable QuitOnSignals(GameLoop loop)
-    {
-        void Quit(PosixSignalContext context)
-        {
-            if (loop.QuitRequested) return;
-            context.Cancel = true;
-            loop.Application.Quit();
-        }
-        return new Registrations(
-            PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit),
-            PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit));
-    }
-
-    private sealed class Registrations(params PosixSignalRegistration[] all) : IDisposable
-    {
-        public void Dispose()
-        {
-            foreach (var r in all) r.Dispose();
-        }
-    }
-
     private static int RunHeadless(GameLoop loop, string scene, LaunchOptions options)
     {
-        loop.LoadSceneNow(scene);
-        double limit = options.Seconds ?? double.PositiveInfinity;
-        float dt = options.FrameTime ?? LaunchOptions.DefaultFrameTime;
-        while (!loop.QuitRequested && loop.Time.TimeSinceStartup < limit - 1e-9)
-            loop.Frame(dt);
+        var host = new HeadlessHost(loop, options.FrameTime ?? LaunchOptions.DefaultFrameTime)
+        {
+            FrameLengths = RecordedFrameLengths(loop),
+        };
+        host.Load(scene);
+        host.RunFor(options.Seconds ?? double.PositiveInfinity);
         return 0;
     }
 
-    /// <summary>Saves the store and writes the report; false (with one line on stderr) when the report cannot be written.</summary>
-    private static bool Finish(GameLoop loop, LaunchOptions options, double wallSeconds)
+    /// <summary>
+    /// Saves the store and writes the report: 0, or 1 when the progress since the last save is lost (the store
+    /// has said so) or the report cannot be written (one line here).
+    /// </summary>
+    private static int Finish(GameLoop loop, LaunchOptions options, double wallSeconds)
     {
+        foreach (var recorder in loop.InputDevices.OfType<InputRecorder>()) recorder.Finish();
         loop.Shutdown();
-        if (options.Report is null) return true;
+        int code = loop.Store.QuitSaveFailed ? 1 : 0;
+        if (options.Report is null) return code;
         try
         {
             RunReport.Write(options.Report, loop, wallSeconds);
-            return true;
+            return code;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Marsh: cannot write the report to '{options.Report}': {e.Message}");
-            return false;
+            return 1;
         }
     }
 }

@@ -1,6 +1,8 @@
+using Marsh.CommandLine;
 using Marsh.Engine.Core;
 using Marsh.Engine.Platform;
 using Marsh.Engine.Raylib;
+using Marsh.Content.Ui;
 
 namespace Marsh;
 
@@ -14,12 +16,20 @@ internal static class WindowLauncher
     {
         loop.Application.UrlOpener = SystemUrlOpener.Open;
         loop.LoadSceneNow(scene);
+        var prefs = loop.Preferences;
+        var size = options.WindowSize ?? (prefs.WindowWidth, prefs.WindowHeight);
         return WindowHost.Run(loop, new WindowOptions
         {
             Seconds = options.Seconds,
             ScreenshotPath = options.Screenshot,
             Guides = options.Guides,
             FrameTime = options.FrameTime,
+            FrameLengths = Launcher.RecordedFrameLengths(loop),
+            Width = size.Width,
+            Height = size.Height,
+            SizeIsOverride = options.WindowSize is not null,
+            Fullscreen = options.Fullscreen || !options.Windowed && prefs.Fullscreen,
+            Icon = GameIcon.Picture,
         });
     }
 }

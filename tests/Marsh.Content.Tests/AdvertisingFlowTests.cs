@@ -10,7 +10,7 @@ public class AdvertisingFlowTests
     {
         using var host = GameRun.Start();
         host.Step(2);
-        var ads = AdvertisingPackage.Of(host.Loop);
+        var ads = host.Loop.Services.Get<AdvertisingPackage>();
         Assert.True(ads.IsInitialized);
         Assert.True(ads.BannerVisible);
         Assert.True(host.Find("AdBanner") is not null);
@@ -32,7 +32,7 @@ public class AdvertisingFlowTests
         Assert.Equal(10, host.Store.GetInt("TotalMoney"));
         host.RunFor(3.5);
         Assert.Equal(110, host.Store.GetInt("TotalMoney"));
-        Assert.Equal(AdKind.Rewarded, AdvertisingPackage.Of(host.Loop).Showing);
+        Assert.Equal(AdKind.Rewarded, host.Loop.Services.Get<AdvertisingPackage>().Showing);
         Assert.True(host.Find("AdPanel") is not null);
         Assert.Null(host.Find("AdCloseButton"));
     }
@@ -49,7 +49,7 @@ public class AdvertisingFlowTests
             9.0 click AdCloseButton
             """);
         host.RunFor(1);
-        var ads = AdvertisingPackage.Of(host.Loop);
+        var ads = host.Loop.Services.Get<AdvertisingPackage>();
         Assert.True(ads.BannerVisible); // the finish panel carries it
 
         host.RunFor(1);

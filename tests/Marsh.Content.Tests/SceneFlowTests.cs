@@ -21,6 +21,38 @@ public class SceneFlowTests
         Assert.Equal("", GameRun.Errors(host));
     }
 
+    /// <summary>
+    /// The whole game once through, as a new player would: the menus by script from a fresh store, Stage01
+    /// hunted by the built-in hunter to its finish panel, Next, and the stage list it leads back to.
+    /// </summary>
+    [Fact]
+    public void A_fresh_player_plays_stage_one_through_and_comes_back_to_stage_two_open_and_150_coins()
+    {
+        using var host = GameRun.Start(script: """
+            0.5 click PlayButton
+            1.0 click BuyEquipButton
+            1.5 click Stage01Button
+            """);
+        GameContent.AddAutoplay(host.Loop);
+        Assert.True(host.RunUntil(() => host.Scene!.Name == "Stage01", 5), "the menus did not lead to Stage01");
+        bool finished = host.RunUntil(() => host.Find("NextBackground") is not null, maxSeconds: 500);
+        Assert.True(finished, $"Stage01 was not finished in its 500 s; kills {host.Store.GetInt("TotalKills")}");
+        Assert.Equal(0, host.Store.GetInt("TotalMoney"));
+
+        double now = host.Loop.Time.TimeSinceStartup;
+        host.UseScript(FormattableString.Invariant($"{now + 0.5:0.###} click NextButton"));
+        Assert.True(host.RunUntil(() => host.Scene!.Name == "ChapeterSelection", 5), "Next did not lead to the stage list");
+        host.Step(2);
+
+        Assert.Equal(150, host.Store.GetInt("TotalMoney"));
+        Assert.Equal(0, host.Store.GetInt("TotalKills"));
+        Assert.Equal(1, host.Store.GetInt("Lock02"));
+        Assert.Null(host.Find("Lock02"));
+        Assert.NotNull(host.Find("Stage02ButtonLabel"));
+        Assert.NotNull(host.Find("Lock03"));
+        Assert.Equal("", GameRun.Errors(host));
+    }
+
     [Fact]
     public void A_buy_clicked_as_the_shop_opens_charges_the_price_and_keeps_the_rest_of_the_coins()
     {

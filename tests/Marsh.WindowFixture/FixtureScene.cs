@@ -99,8 +99,9 @@ public sealed class InvertEffect : Component
 
     protected override void Awake()
     {
-        if (ShaderLibrary.Find(ShaderName) is null)
-            ShaderLibrary.Register(new Shader(ShaderName, null, """
+        var shaders = Loop.Services.Get<ShaderLibrary>();
+        if (shaders.Find(ShaderName) is null)
+            shaders.Register(new Shader(ShaderName, null, """
                 #version 330
                 in vec2 fragTexCoord;
                 in vec4 fragColor;
@@ -113,7 +114,7 @@ public sealed class InvertEffect : Component
                     finalColor = vec4(mix(c.rgb, vec3(1.0) - c.rgb, _Strength), 1.0);
                 }
                 """));
-        invert = new Material(ShaderName);
+        invert = new Material(shaders.Get(ShaderName));
         invert.SetFloat("_Strength", 1f);
     }
 
@@ -179,9 +180,10 @@ public sealed class BlurEffect : Component
 
     protected override void Awake()
     {
-        if (ShaderLibrary.Find(ShaderName) is null)
-            ShaderLibrary.Register(new Shader(ShaderName, [new ShaderPass(null, Pass("vec2(1.0, 0.0)")), new ShaderPass(null, Pass("vec2(0.0, 1.0)"))]));
-        blur = new Material(ShaderName);
+        var shaders = Loop.Services.Get<ShaderLibrary>();
+        if (shaders.Find(ShaderName) is null)
+            shaders.Register(new Shader(ShaderName, [new ShaderPass(null, Pass("vec2(1.0, 0.0)")), new ShaderPass(null, Pass("vec2(0.0, 1.0)"))]));
+        blur = new Material(shaders.Get(ShaderName));
     }
 
     protected override void OnRenderImage(RenderTarget source, RenderTarget destination) => Graphics.Blit(source, destination, blur);

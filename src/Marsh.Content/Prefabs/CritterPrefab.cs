@@ -1,7 +1,10 @@
 using Marsh.Engine.Animation;
 using Marsh.Engine.Packages.Patrol;
 using Marsh.Engine.Physics;
+using Marsh.Content.Sounds;
+using Marsh.Engine.Audio;
 using Marsh.Game.Creature;
+using Marsh.Game.Creature.Extras;
 
 namespace Marsh.Content.Prefabs;
 
@@ -29,6 +32,9 @@ public static class CritterPrefab
         var animation = root.AddComponent<AnimationPlayer>().Add(CritterClips.Walk).Add(CritterClips.Die);
         animation.DefaultClip = "Walk";
         root.AddComponent<DeadCharacters>();
+        // Light paws: short, soft steps.
+        PedestrianPrefab.Voice(root, TownSounds.Yip, stride: 0.4f * look.Size, stepVolume: 0.15f);
         return root;
     }
+
 }

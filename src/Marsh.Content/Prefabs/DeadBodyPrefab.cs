@@ -12,7 +12,7 @@ public static class DeadBodyPrefab
     public static Entity Create(Scene scene, string name, PedestrianLook look, Vector3 position, float yaw)
     {
         var root = scene.CreateEntity(name);
-        root.Tag = "Died";
+        root.Tag = Tags.Died;
         root.Transform.Position = position;
         root.Transform.Rotation = Rotations.Yaw(yaw);
         var model = PersonModel.Build(root, look.Greyed());

@@ -5,7 +5,7 @@ namespace Marsh.Content.Prefabs;
 
 /// <summary>
 /// The look of the driven car: a red sports body and cabin fine enough to dent (each its own mesh, so a
-/// crash changes only this car), dark glass, head lamps in front, brake and reverse lamps behind, wheels
+/// crash changes only this car), dark glass, a cockpit for the driver's camera (<see cref="DrivenCarCockpit"/>), head lamps in front, brake and reverse lamps behind, wheels
 /// that steer and spin, and two exhaust tips that flame and smoke. The body sits on the car's origin; the
 /// nose points along +z.
 /// </summary>
@@ -39,11 +39,13 @@ public static class DrivenCarModel
         cabin.Transform.LocalPosition = CabinCentre;
 
         // See-through, so the driver's camera inside the cabin looks out.
-        var glass = new Material(ShaderLibrary.Transparent, "Car Glass") { Color = new Color(0.1f, 0.13f, 0.18f, 0.45f), IsTransparent = true };
+        var glass = new Material(ShaderLibrary.Transparent, "Car Glass") { Color = new Color(0.1f, 0.13f, 0.18f, 0.3f), IsTransparent = true };
         ModelKit.Part(car, "Windscreen", Shapes.UnitBox, glass, CabinCentre + new Vector3(0, 0.02f, 1.0f), new Vector3(1.4f, 0.36f, 0.04f));
         ModelKit.Part(car, "Rear Window", Shapes.UnitBox, glass, CabinCentre + new Vector3(0, 0.02f, -1.0f), new Vector3(1.4f, 0.34f, 0.04f));
         foreach (float side in new[] { -1f, 1f })
             ModelKit.Part(car, "Side Window", Shapes.UnitBox, glass, CabinCentre + new Vector3(side * 0.75f, 0.03f, 0), new Vector3(0.04f, 0.3f, 1.7f));
+
+        DrivenCarCockpit.Build(car);
 
         float nose = BodySize.Z / 2, tail = -BodySize.Z / 2;
         foreach (float side in new[] { -1f, 1f })

@@ -10,15 +10,46 @@ using Marsh.Game.Vehicle.Extras;
 namespace Marsh.Content.Prefabs;
 
 /// <summary>
-/// The driven car with everything it has: a 1200 kg body on four wheels (rear drive, handbrake on the rear
-/// wheels for handbrake turns), the gearbox before the controller (the gearbox clears the brakes every step
-/// and the controller then sets them), fuel, ignition with start and stop sounds, lamps, the engine sound,
-/// per-wheel drift, skid and ground components, crash dents on its body and cabin, and its run-report line.
+/// The driven car with everything it has: a 1200 kg body on four wheels (four-wheel drive, handbrake on the
+/// rear wheels for handbrake turns), the gearbox and the controller, fuel (refilled on F), ignition with start
+/// and stop sounds, lamps, the engine sound, per-wheel drift, skid and ground components, crash dents on its
+/// body and cabin, and its run-report line.
 /// </summary>
 public static class DrivenCarPrefab
 {
     public const string Name = "DrivenCar";
     public const float Mass = 1200f;
+
+    /// <summary>A full tank: at 2 a frame while moving, about seven minutes of driving at 60 frames a second.</summary>
+    public const float FullTank = 50000f;
+
+    // Body: a little angular drag so a spin dies down; the centre of mass lowered (and a touch forward), against
+    // tipping over in hard turns on the skid pad.
+    private const float BodyAngularDrag = 0.3f;
+    private static readonly Vector3 CentreOfMassShift = new(0, -0.25f, 0.05f);
+
+    // Wheels: 25 cm of travel; springs that sink under the car's weight by about 8 cm, damped to settle after
+    // one small bounce; 20 kg each for the spin inertia.
+    private const float WheelMountHeight = 0.3f, SuspensionTravel = 0.25f, SpringRate = 38000f, DamperRate = 4200f, WheelMass = 20f;
+
+    // Steering: a tight lock for the skid pad, a gentle one at speed.
+    private const float SteerLockDegrees = 32f, HighSpeedSteerLockDegrees = 14f;
+
+    // Downforce per m/s and the coasting drag that slows the car when the throttle is let go.
+    private const float DownforcePerMetrePerSecond = 40f, CoastingDrag = 0.15f;
+
+    // Gearbox: seven automatic gears to 150 speed units; the engine sound divides the revs by the same top
+    // figure, so its pitch runs from 0.5 at rest to 1.5 at full revs.
+    private const int Gears = 7;
+    private const float TopSpeed = 150f, EngineTorque = 2600f, ReverseTorque = 1800f, ReverseTopSpeed = 40f;
+    private const float MaxEngineRpm = 50f, WheelSpinSlip = 0.45f;
+    private const float UpShiftFlameSeconds = 0.35f, LaunchJerkForce = 3000f;
+
+    // Nitro: a full bottle of 100 burns 0.4 a step, five seconds of boost to 200 speed units.
+    private const float NitroTorque = 4200f, NitroTopSpeed = 200f, NitroBottle = 100f, NitroPerStep = 0.4f;
+
+    // Dents: soft panels, so cones and barrels leave dents that show from the chase camera.
+    private const float DentStrength = 0.35f, DentDepth = 0.2f;
 
     private static readonly (string Name, float X, float Z)[] WheelSpots =
         [("Wheel FL", -0.8f, 1.35f), ("Wheel FR", 0.8f, 1.35f), ("Wheel RL", -0.8f, -1.3f), ("Wheel RR", 0.8f, -1.3f)];
@@ -35,7 +66,7 @@ public static class DrivenCarPrefab
         shell.Center = DrivenCarModel.BodyCentre;
         var body = root.AddComponent<RigidBody>();
         body.Mass = Mass;
-        body.AngularDrag = 0.3f;
+        body.AngularDrag = BodyAngularDrag;
 
         var look = DrivenCarModel.Build(scene, root);
         var wheels = Wheels(scene, root);
@@ -46,8 +77,9 @@ public static class DrivenCarPrefab
         Controller(controller, wheels, look);
 
         var fuel = root.AddComponent<VxFuelManager>();
-        fuel.FuelAmount = 50000f;
-        Ignition(scene, root);
+        fuel.FuelAmount = FullTank;
+        root.AddComponent<RefuelKey>().FullTank = FullTank;
+        Ignition(root);
         var lamps = Lamps(scene, root, look);
         EngineSound(root);
         Deformer(root, shell, look);
@@ -65,13 +97,16 @@ public static class DrivenCarPrefab
             var (name, x, z) = WheelSpots[i];
             var e = scene.CreateEntity(name, root);
             e.Tag = SurfacePresetResource.WheelTag;
-            e.Transform.LocalPosition = new Vector3(x, 0.3f, z);
+            e.Transform.LocalPosition = new Vector3(x, WheelMountHeight, z);
             var wheel = e.AddComponent<WheelElement>();
             wheel.Radius = DrivenCarModel.WheelRadius;
-            wheel.SuspensionDistance = 0.25f;
-            wheel.Spring = 38000f;
-            wheel.Damper = 4200f;
-            wheel.Mass = 20f;
+            wheel.SuspensionDistance = SuspensionTravel;
+            wheel.Spring = SpringRate;
+            wheel.Damper = DamperRate;
+            wheel.Mass = WheelMass;
+            // Asphalt gives these back after grass, sand or mud.
+            wheel.ForwardFriction = SurfacePresetResource.WheelForward;
+            wheel.SidewaysFriction = SurfacePresetResource.WheelSideways;
             result[i] = wheel;
 
             var squeal = e.AddComponent<AudioSource>();
@@ -93,20 +128,20 @@ public static class DrivenCarPrefab
         var s = controller.m_enginesettings;
         s.m_cardrivetype = CarDriveType.FourWheel;
         s.braketype = BrakeType.Rear;
-        s.ReversePower = 1800f;
+        s.ReversePower = ReverseTorque;
         s.AirBrake = true;
         s.AirBrakeSourceMould = OneShotTemplate("Air Brake Hiss", CarSounds.AirBrakeHiss, 0.7f);
-        s.SteerAngle = 32f;
-        s.HighSpeedSteerAngle = 14f;
+        s.SteerAngle = SteerLockDegrees;
+        s.HighSpeedSteerAngle = HighSpeedSteerLockDegrees;
         var ws = controller.m_wheelsettings;
         ws.frontwheels.frontwheelcols = [wheels[0], wheels[1]];
         ws.frontwheels.frontwheelmeshes = [look.WheelMeshes[0], look.WheelMeshes[1]];
         ws.rearwheels.rearwheelcols = [wheels[2], wheels[3]];
         ws.rearwheels.rearwheelmeshes = [look.WheelMeshes[2], look.WheelMeshes[3]];
         ws.m_drift = wheels.Select(w => w.GetComponent<VxDrift>()!).ToArray();
-        controller.m_ridigbodycenterofmass = new Vector3(0, -0.25f, 0.05f);
-        controller.GripForce = 40f;
-        controller.Drag = 0.15f;
+        controller.m_ridigbodycenterofmass = CentreOfMassShift;
+        controller.GripForce = DownforcePerMetrePerSecond;
+        controller.Drag = CoastingDrag;
         // A window with a locked cursor hides the legend's mouse; the player can lock it with Escape.
         controller.lockcursor = false;
         controller.ShowCursor = true;
@@ -114,19 +149,19 @@ public static class DrivenCarPrefab
 
     private static void Gearbox(Scene scene, Entity root, VxGearShift gearbox, DrivenCarModel.Parts look)
     {
-        gearbox.MaxGear = 7;
-        gearbox.MaxSpeed = 150f;
-        gearbox.MaxEngineTorque = 2600f;
-        gearbox.MaxEngineRpm = 50f;
-        gearbox.sliplimit = 0.45f;
-        gearbox.ReverseTopSpeed = 40f;
+        gearbox.MaxGear = Gears;
+        gearbox.MaxSpeed = TopSpeed;
+        gearbox.MaxEngineTorque = EngineTorque;
+        gearbox.MaxEngineRpm = MaxEngineRpm;
+        gearbox.sliplimit = WheelSpinSlip;
+        gearbox.ReverseTopSpeed = ReverseTopSpeed;
         gearbox.GearTransmissionEffect = true;
-        gearbox.EffectTime = 0.35f;
-        gearbox.MaxJerkForce = 3000f;
-        gearbox.NitroTorque = 4200f;
-        gearbox.NitroTopSpeed = 200f;
-        gearbox.MaxNitroValue = 100f;
-        gearbox.NitroExpense = 0.4f;
+        gearbox.EffectTime = UpShiftFlameSeconds;
+        gearbox.MaxJerkForce = LaunchJerkForce;
+        gearbox.NitroTorque = NitroTorque;
+        gearbox.NitroTopSpeed = NitroTopSpeed;
+        gearbox.MaxNitroValue = NitroBottle;
+        gearbox.NitroExpense = NitroPerStep;
 
         Entity Flame(Entity tip)
         {
@@ -153,12 +188,16 @@ public static class DrivenCarPrefab
         gearbox.PickUpSource = Source(root, "Pickup Sound", CarSounds.PickupChime, 0.8f, loop: false);
     }
 
-    private static void Ignition(Scene scene, Entity root)
+    private static void Ignition(Entity root)
     {
         var ignition = root.AddComponent<VxIgnition>();
         ignition.StartSound = Source(root, "Ignition Start", CarSounds.IgnitionStart, 0.7f, loop: false);
         ignition.StopSound = Source(root, "Ignition Stop", CarSounds.IgnitionStop, 0.7f, loop: false);
     }
+
+    /// <summary>How far ahead of the car (metres) each beam throws a pool of light on the road.</summary>
+    public static readonly float[] LowBeamThrows = [7f, 13f, 20f, 28f];
+    public static readonly float[] HighBeamThrows = [8f, 16f, 26f, 38f, 52f];
 
     private static Entity Lamps(Scene scene, Entity root, DrivenCarModel.Parts look)
     {
@@ -182,9 +221,36 @@ public static class DrivenCarPrefab
             return e;
         }
         var headColour = new Color(1f, 0.95f, 0.82f);
+        // A beam that lights the road ahead for tens of metres. A lamp at bumper height meets the road at a
+        // grazing angle, which lights it hardly at all past a few metres, so each beam also throws pools of
+        // its light on the road ahead from above, one after another, as a real beam's spread lights it.
+        void Throw(Entity beam, string name, float ahead, float intensity)
+        {
+            // Higher and wider the further ahead, so the pools overlap into one band along the road.
+            float height = 2.4f + 0.1f * ahead, range = 2.4f * height;
+            var lamp = beam.Transform;
+            var e = scene.CreateEntity(name, beam);
+            var carLocal = new Vector3(0, height, ahead);
+            var inverse = Quaternion.Inverse(lamp.LocalRotation);
+            e.Transform.LocalPosition = Vector3.Transform(carLocal - lamp.LocalPosition, inverse);
+            e.Transform.LocalRotation = inverse * Rotations.Euler(72f, 0, 0);
+            var light = e.AddComponent<Light>();
+            light.Type = LightType.Spot;
+            light.Color = headColour;
+            light.Intensity = intensity;
+            light.Range = range;
+            light.SpotAngle = 110f;
+            light.Shadows = false;
+        }
         lamps.BrakeLightObject = Lamp("Brake Light", new Vector3(0, 0.6f, -2.4f), 0, LightType.Point, new Color(1f, 0.1f, 0.06f), 2.2f, 5f);
-        lamps.HeadLighthighObject = Lamp("High Beam", new Vector3(0, 0.6f, 2.2f), 2f, LightType.Spot, headColour, 2.6f, 90f, 26f);
-        lamps.HeadLightLowObject = Lamp("Low Beam", new Vector3(0, 0.6f, 2.2f), 9f, LightType.Spot, headColour, 2.2f, 42f, 44f);
+        var high = Lamp("High Beam", new Vector3(0, 0.6f, 2.2f), 2f, LightType.Spot, headColour, 2.6f, 90f, 26f);
+        for (int i = 0; i < HighBeamThrows.Length; i++)
+            Throw(high, $"High Beam Throw {i + 1}", HighBeamThrows[i], 1.4f);
+        lamps.HeadLighthighObject = high;
+        var low = Lamp("Low Beam", new Vector3(0, 0.6f, 2.2f), 6f, LightType.Spot, headColour, 2.2f, 42f, 50f);
+        for (int i = 0; i < LowBeamThrows.Length; i++)
+            Throw(low, $"Low Beam Throw {i + 1}", LowBeamThrows[i], 1.2f);
+        lamps.HeadLightLowObject = low;
         lamps.ReverseLight = Lamp("Reverse Light", new Vector3(0, 0.5f, -2.4f), 10f, LightType.Spot, new Color(0.95f, 0.97f, 1f), 1.6f, 12f, 60f);
         lamps.brakelightmaterial = new BrakeLightMaterial
         {
@@ -202,6 +268,7 @@ public static class DrivenCarPrefab
         var source = root.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
         source.Volume = 0.6f;
+        source.Channel = SoundChannel.Engine;
         var sound = root.AddComponent<VxAudioSystem>();
         sound._soundtype = VxAudioSystem.SoundType.Advanced;
         sound.enginesound = CarSounds.Engine;
@@ -209,7 +276,7 @@ public static class DrivenCarPrefab
         sound.acceleratelow = CarSounds.AccelerateLow;
         sound.acceleratehigh = CarSounds.AccelerateHigh;
         sound.deccelarate = CarSounds.Decelerate;
-        sound.PitchMultiplier = 50f;
+        sound.PitchMultiplier = MaxEngineRpm;
     }
 
     private static void Deformer(Entity root, BoxCollider shell, DrivenCarModel.Parts look)
@@ -217,9 +284,8 @@ public static class DrivenCarPrefab
         var deformer = root.AddComponent<VxMeshDeformer>();
         deformer.meshes = [look.Body, look.Cabin];
         deformer.colliders = [shell];
-        // Soft panels: cones and barrels leave dents that show from the chase camera.
-        deformer.deformsettings.offsetforce = 0.35f;
-        deformer.deformsettings.Maxdistance = 0.2f;
+        deformer.deformsettings.offsetforce = DentStrength;
+        deformer.deformsettings.Maxdistance = DentDepth;
     }
 
     private static ParticleSystem Smoke(Scene scene, string name, Color color, float size, float lifetime, Entity? parent = null)

@@ -1,7 +1,10 @@
 using Marsh.Engine.Animation;
 using Marsh.Engine.Packages.Patrol;
 using Marsh.Engine.Physics;
+using Marsh.Content.Sounds;
+using Marsh.Engine.Audio;
 using Marsh.Game.Creature;
+using Marsh.Game.Creature.Extras;
 
 namespace Marsh.Content.Prefabs;
 
@@ -32,6 +35,22 @@ public static class PedestrianPrefab
         var animation = root.AddComponent<AnimationPlayer>().Add(PersonClips.Walk).Add(PersonClips.Death);
         animation.DefaultClip = "Walk";
         root.AddComponent<AnimalDeaths>();
+        Voice(root, TownSounds.Scream);
         return root;
+    }
+
+    /// <summary>Footsteps while it walks and a cry when the crocodile catches it, heard from where it is.</summary>
+    internal static void Voice(Entity root, AudioClip cry, float stride = 0.75f, float stepVolume = 0.35f)
+    {
+        var source = root.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.SpatialBlend = 1f;
+        source.MinDistance = 3f;
+        source.MaxDistance = 40f;
+        var voice = root.AddComponent<PreyVoice>();
+        voice.Step = TownSounds.Footstep;
+        voice.Cry = cry;
+        voice.StrideLength = stride;
+        voice.StepVolume = stepVolume;
     }
 }

@@ -18,16 +18,30 @@ public static class PlayerCrocodilePrefab
 {
     public const string EntityName = "Crocodile";
 
+    /// <summary>The body's box, which never turns: narrow across, long front to back.</summary>
+    public static readonly Vector3 BodySize = new(0.9f, 0.55f, 3.3f);
+    public static readonly Vector3 BodyCentre = new(0, 0.3f, -0.25f);
+
+    /// <summary>
+    /// How far the model's snout reaches from the entity's origin, whichever way the model faces. Across
+    /// (facing ±x) it reaches a metre past the box, so walls that must hide the snout stand back by the difference.
+    /// </summary>
+    public const float SnoutReach = 1.5f;
+
+    /// <summary>How far the box reaches from the entity's origin toward <paramref name="outward"/> (a unit axis on the ground).</summary>
+    public static float BodyReach(Vector3 outward) =>
+        MathF.Abs(outward.X) * (BodySize.X / 2 + outward.X * BodyCentre.X) + MathF.Abs(outward.Z) * (BodySize.Z / 2 + outward.Z * BodyCentre.Z);
+
     public static Entity Create(Scene scene, Vector3 position, TouchControls controls)
     {
         var root = scene.CreateEntity(EntityName);
-        root.Tag = "Player";
+        root.Tag = Tags.Player;
         root.Transform.Position = position;
 
         // A solid body so buildings stop it; it must never tip or spin, since its own axes are the steering axes.
         var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.9f, 0.55f, 3.3f);
-        box.Center = new Vector3(0, 0.3f, -0.25f);
+        box.Size = BodySize;
+        box.Center = BodyCentre;
         var body = root.AddComponent<RigidBody>();
         body.Mass = 200f;
         body.MaxAngularVelocity = 0f;

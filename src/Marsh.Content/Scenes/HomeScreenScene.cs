@@ -1,17 +1,19 @@
 using Marsh.Content.Ui;
 using Marsh.Game.Ads;
 using Marsh.Game.Shell;
+using Marsh.Game.Shell.Extras;
 
 namespace Marsh.Content.Scenes;
 
 /// <summary>
 /// "HomeScreen", the main menu: the title over the crocodile idling at a marsh pond (<see cref="HomeMarsh"/>),
-/// and beside it a column of buttons (PlayButton, StoreButton, LikeUsButton, PrivacyButton, QuitButton).
+/// and beside it a column of buttons (PlayButton, StoreButton, LikeUsButton, PrivacyButton, QuitButton); the gear
+/// in the top right corner (SettingsButton) opens the settings screen.
 /// Carries the banner.
 /// </summary>
 public static class HomeScreenScene
 {
-    public const string Name = "HomeScreen";
+    public const string Name = SceneNames.HomeScreen;
 
     public static void Build(Scene scene)
     {
@@ -34,5 +36,11 @@ public static class HomeScreenScene
         UiKit.Button(menu, "PrivacyButton", "PRIVACY", new(0.5f, 0), new(-92, 336), new(176, 64), Palette.Slate, buttons, nameof(HomeScreenButtons.PrivacyLink), 28);
         UiKit.Button(menu, "QuitButton", "QUIT", new(0.5f, 0), new(92, 336), new(176, 64), Palette.Red, buttons, nameof(HomeScreenButtons.QuitButton), 28);
         UiKit.Label(menu, "Version", "Eat five, beat the clock!", new(0.5f, 1), new(0, -22), new(380, 40), 24, Palette.SoftText, bold: false);
+
+        var settings = SettingsPanel.Screen(canvas);
+        var gear = UiKit.Button(canvas, "SettingsButton", "", new(1, 0), new(-24, 20), new(84, 84), Palette.Slate, settings, nameof(SettingsScreen.Open));
+        UiKit.Icon(gear.Entity, "SettingsIcon", UiArt.Gear, new(0.5f, 0.5f), Vector2.Zero, 56);
+        SettingsPanel.Build(canvas, settings);
+        canvas.AddComponent<KeyShortcut>().Buttons = [settings.Panel!.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.Name == "SettingsBackButton")];
     }
 }

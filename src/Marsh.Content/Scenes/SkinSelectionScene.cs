@@ -15,7 +15,7 @@ namespace Marsh.Content.Scenes;
 /// </summary>
 public static class SkinSelectionScene
 {
-    public const string Name = "SkinSelection";
+    public const string Name = SceneNames.SkinSelection;
 
     public static void Build(Scene scene)
     {
@@ -79,7 +79,11 @@ public static class SkinSelectionScene
         SceneSetup.Camera(scene, new Vector3(0, 2.3f, -5.2f), new Vector3(0, 0.55f, 0), new Color(0.1f, 0.1f, 0.2f), 45f);
         SceneSetup.Sun(scene);
         SceneSetup.Ground(scene, 40, new Color(0.16f, 0.16f, 0.24f));
-        var table = SceneSetup.Solid(scene, "Turntable", Shapes.Cylinder(1.9f, 0.18f, 40, bottom: 0f), SceneSetup.Flat("Turntable", new Color(0.82f, 0.8f, 0.9f), 0.6f));
+        // A mid-tone, matt top: under the sun and the spotlight's glow a pale, glossy one burns out to white
+        // and the crocodile's feet lose their shadows. A darker plinth ring under it gives the disc an edge.
+        var plinth = SceneSetup.Solid(scene, "Plinth", Shapes.Cylinder(2.05f, 0.1f, 40, bottom: 0f), SceneSetup.Flat("Plinth", new Color(0.2f, 0.19f, 0.27f), 0.2f));
+        plinth.GetComponent<MeshRenderer>()!.IsStatic = true;
+        var table = SceneSetup.Solid(scene, "Turntable", Shapes.Cylinder(1.9f, 0.18f, 40, bottom: 0f), SceneSetup.Flat("Turntable", new Color(0.44f, 0.4f, 0.55f), 0.25f));
         table.AddComponent<Turntable>();
         table.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.5f);
         var croc = CrocodilePrefab.Create(scene, "Crocodile", CrocodilePose.Running, table);

@@ -9,11 +9,8 @@ public static class PondShader
 {
     public const string Name = "Showcase/Pond";
 
-    public static readonly Shader Shader = Register();
-
-    private static Shader Register()
-    {
-        var shader = new Shader(Name, null, """
+    // Its material holds the shader itself, so no world needs to find it by name.
+    public static readonly Shader Shader = new(Name, null, """
             #version 330
             in vec3 fragPos;
             in vec2 fragTexCoord;
@@ -40,7 +37,4 @@ public static class PondShader
                 finalColor = vec4(sceneFog(color, fragPos), 1.0);
             }
             """);
-        ShaderLibrary.Register(shader);
-        return shader;
-    }
 }

@@ -11,16 +11,10 @@ public sealed class ShowcaseBlur : Component
 
     public float Radius = 2.5f;
 
-    private static readonly Shader BlurShader = Register();
+    // The material holds the shader itself, so no world needs to find it by name.
+    private static readonly Shader BlurShader = new(ShaderName, [new ShaderPass(null, Pass("vec2(1.0, 0.0)")), new ShaderPass(null, Pass("vec2(0.0, 1.0)"))]);
 
     [NotCloned] private Material? material;
-
-    private static Shader Register()
-    {
-        var shader = new Shader(ShaderName, [new ShaderPass(null, Pass("vec2(1.0, 0.0)")), new ShaderPass(null, Pass("vec2(0.0, 1.0)"))]);
-        ShaderLibrary.Register(shader);
-        return shader;
-    }
 
     private static string Pass(string direction) => $$"""
         #version 330

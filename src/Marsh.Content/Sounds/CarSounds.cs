@@ -11,8 +11,6 @@ namespace Marsh.Content.Sounds;
 /// </summary>
 public static class CarSounds
 {
-    private const int Rate = 44100;
-
     public static AudioClip Engine { get; } = EngineLoop("Engine", firingHz: 80, overtones: 7, brightness: 1.2f, level: 0.42f, noise: 0.05f, lumpHz: 0, seed: 41);
     public static AudioClip Idle { get; } = EngineLoop("Engine Idle", firingHz: 60, overtones: 5, brightness: 1.6f, level: 0.32f, noise: 0.03f, lumpHz: 3, seed: 42);
     public static AudioClip AccelerateLow { get; } = EngineLoop("Engine Accelerate Low", firingHz: 75, overtones: 8, brightness: 1.1f, level: 0.42f, noise: 0.07f, lumpHz: 0, seed: 43);
@@ -39,7 +37,7 @@ public static class CarSounds
         0.22f * MathF.Sin(2 * MathF.PI * 1320 * t) + 0.07f * MathF.Sin(2 * MathF.PI * 2640 * t) + 0.03f * noise.Band(0.5f, 0.1f));
 
     /// <summary>The starter cranks in pulses, then the engine catches and settles.</summary>
-    public static AudioClip IgnitionStart { get; } = OneShot("Ignition Start", 1.3f, seed: 49, (t, noise) =>
+    public static AudioClip IgnitionStart { get; } = SoundLoop.Once("Ignition Start", 1.3f, seed: 49, (t, noise) =>
     {
         float crank = t < 0.7f ? (0.5f + 0.5f * MathF.Sin(2 * MathF.PI * 9 * t)) * (0.25f * Buzz(310 * t) + 0.12f * noise.Band(0.3f, 0.05f)) : 0f;
         float caught = t < 0.6f ? 0f : MathF.Min(1f, (t - 0.6f) / 0.08f) * (0.9f - 0.4f * MathF.Min(1f, (t - 0.6f) / 0.5f));
@@ -49,7 +47,7 @@ public static class CarSounds
     });
 
     /// <summary>The engine dies: its note sinks and sputters out.</summary>
-    public static AudioClip IgnitionStop { get; } = OneShot("Ignition Stop", 0.7f, seed: 50, (t, noise) =>
+    public static AudioClip IgnitionStop { get; } = SoundLoop.Once("Ignition Stop", 0.7f, seed: 50, (t, noise) =>
     {
         float fall = MathF.Exp(-t * 4.5f);
         float sputter = 0.7f + 0.3f * MathF.Sin(2 * MathF.PI * 7 * t);
@@ -59,11 +57,11 @@ public static class CarSounds
     });
 
     /// <summary>Air-brake hiss: a bright burst of air that dies away.</summary>
-    public static AudioClip AirBrakeHiss { get; } = OneShot("Air Brake Hiss", 1.1f, seed: 51, (t, noise) =>
+    public static AudioClip AirBrakeHiss { get; } = SoundLoop.Once("Air Brake Hiss", 1.1f, seed: 51, (t, noise) =>
         0.5f * noise.Band(0.85f, 0.3f) * MathF.Min(1f, t / 0.015f) * MathF.Exp(-t * 2.6f));
 
     /// <summary>Pickup chime: three rising bell notes.</summary>
-    public static AudioClip PickupChime { get; } = OneShot("Pickup Chime", 0.6f, seed: 52, (t, _) =>
+    public static AudioClip PickupChime { get; } = SoundLoop.Once("Pickup Chime", 0.6f, seed: 52, (t, _) =>
     {
         float Note(float start, float hz) => t < start ? 0f : MathF.Sin(2 * MathF.PI * hz * (t - start)) * MathF.Exp(-(t - start) * 7f);
         return 0.3f * (Note(0f, 1047) + Note(0.08f, 1319) + Note(0.16f, 1568));
@@ -98,20 +96,4 @@ public static class CarSounds
     }
 
     private static float Buzz(float cycles) => 2f * (cycles - MathF.Floor(cycles)) - 1f;
-
-    private static AudioClip OneShot(string name, float seconds, int seed, Func<float, SoundLoop.Noise, float> wave)
-    {
-        int count = (int)(seconds * Rate);
-        var noise = new SoundLoop.Noise(new GameRandom(seed));
-        var samples = new float[count];
-        for (int i = 0; i < count; i++)
-        {
-            float t = i / (float)Rate;
-            noise.Next();
-            // Short fades at both ends so nothing starts or stops on a click.
-            float ends = MathF.Min(1f, MathF.Min(i / (Rate * 0.003f), (count - i) / (Rate * 0.01f)));
-            samples[i] = Math.Clamp(wave(t, noise) * ends, -0.8f, 0.8f);
-        }
-        return new AudioClip(name, samples, 1, Rate);
-    }
 }

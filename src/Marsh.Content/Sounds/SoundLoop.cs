@@ -3,7 +3,7 @@ using Marsh.Engine.Audio;
 namespace Marsh.Content.Sounds;
 
 /// <summary>
-/// Makes seamless loops from a wave function of time and shaped noise: the function runs a tenth longer
+/// Makes sounds from a wave function of time and shaped noise. Seamless loops: the function runs a tenth longer
 /// than the loop and that overhang is cross-faded into the start, so a loop's end flows into its beginning.
 /// Tones should run whole cycles per loop (whole hertz in a one-second loop), so the cross-fade only has
 /// noise to blend.
@@ -64,6 +64,25 @@ public static class SoundLoop
         foreach (float x in samples) peak = MathF.Max(peak, MathF.Abs(x));
         float gain = normalise > 0 && peak > 0 ? normalise / peak : 1f;
         for (int i = 0; i < count; i++) samples[i] = Math.Clamp(samples[i] * gain, -0.8f, 0.8f);
+        return new AudioClip(name, samples, 1, Rate);
+    }
+
+    /// <summary>
+    /// A sound that plays once, <paramref name="seconds"/> long, with short fades at both ends so nothing
+    /// starts or stops on a click; every sample stays within ±0.8.
+    /// </summary>
+    public static AudioClip Once(string name, float seconds, int seed, Func<float, Noise, float> wave)
+    {
+        int count = (int)(seconds * Rate);
+        var noise = new Noise(new GameRandom(seed));
+        var samples = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            float t = i / (float)Rate;
+            noise.Next();
+            float ends = MathF.Min(1f, MathF.Min(i / (Rate * 0.003f), (count - i) / (Rate * 0.01f)));
+            samples[i] = Math.Clamp(wave(t, noise) * ends, -0.8f, 0.8f);
+        }
         return new AudioClip(name, samples, 1, Rate);
     }
 }

@@ -1,4 +1,5 @@
 using Marsh.Content.Meshes;
+using Marsh.Content.Prefabs;
 using Marsh.Engine.Physics;
 using Marsh.Game.Shell.Extras;
 
@@ -23,16 +24,15 @@ public static class StageBoundary
     private static readonly Color Wood = Color.FromHex("#8a6238");
     private static readonly Color Rail = Color.FromHex("#a47a4b");
 
-    /// <summary>Half the width of the square the fence encloses.</summary>
-    public static float HalfSize => StageGround.HalfSize - Inset;
-
-    public static Entity Create(Scene scene)
+    /// <summary>Fences the field of half extents <paramref name="fieldHalfSize"/> (x, z) round its edge, <see cref="Inset"/> inside it.</summary>
+    public static Entity Create(Scene scene, Vector2 fieldHalfSize)
     {
         var fence = scene.CreateEntity("Boundary");
-        float h = HalfSize;
-        // Four straight sides: (centre, whether it runs along x).
-        (Vector3 Centre, bool AlongX)[] sides = [(new(0, 0, h), true), (new(0, 0, -h), true), (new(h, 0, 0), false), (new(-h, 0, 0), false)];
-        foreach (var (centre, alongX) in sides) Side(fence, centre, alongX, 2 * h);
+        float hx = fieldHalfSize.X - Inset, hz = fieldHalfSize.Y - Inset;
+        // Four straight sides: (centre, whether it runs along x, length).
+        (Vector3 Centre, bool AlongX, float Length)[] sides =
+            [(new(0, 0, hz), true, 2 * hx), (new(0, 0, -hz), true, 2 * hx), (new(hx, 0, 0), false, 2 * hz), (new(-hx, 0, 0), false, 2 * hz)];
+        foreach (var (centre, alongX, length) in sides) Side(fence, centre, alongX, length);
         fence.AddComponent<FallGuard>();
         return fence;
     }
@@ -47,10 +47,13 @@ public static class StageBoundary
         foreach (float y in new[] { 0.45f, 0.9f })
             Static(ModelKit.Part(fence, "Rail", Shapes.UnitBox, Rail, Along(0, y), Size(length, 0.14f, 0.08f)));
 
-        // The wall's face stands a little inside the rails: a body pressed against it sinks in about half a
-        // metre, and the crocodile's nose should then meet the rails, not poke through them.
+        // The wall's face stands a little inside the rails: a body pressed against it sinks in a little, and
+        // the crocodile's nose should then meet the rails, not poke through them. Its box never turns, but its
+        // model does, so where the model can face the wall with its snout past the box (across the box, and
+        // in a corner) the wall stands back by that much more.
         var outward = Vector3.Normalize(alongX ? new Vector3(0, 0, centre.Z) : new Vector3(centre.X, 0, 0));
-        var wall = ModelKit.Joint(fence, "Wall", Along(0, WallHeight / 2) + outward * (WallThickness / 2 - WallInside));
+        float inside = WallInside + MathF.Max(0f, PlayerCrocodilePrefab.SnoutReach - PlayerCrocodilePrefab.BodyReach(outward));
+        var wall = ModelKit.Joint(fence, "Wall", Along(0, WallHeight / 2) + outward * (WallThickness / 2 - inside));
         wall.Transform.LocalScale = Size(length + 2 * WallThickness, WallHeight, WallThickness);
         wall.AddComponent<BoxCollider>();
     }

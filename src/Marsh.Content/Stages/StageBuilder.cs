@@ -1,20 +1,21 @@
+using Marsh.Content.Towns;
+
 namespace Marsh.Content.Stages;
 
 /// <summary>
-/// Builds stage scene "Stage01" … "Stage15": the streets, buildings, crocodile (wearing the chosen skin)
-/// and prey of <see cref="StagePopulation"/> under the stage overlay of <see cref="StageHud"/>; the full
-/// town and its traffic grow in here.
+/// The stage scenes "Stage01" … : each is the town of the catalogue's description of the same name, built
+/// by <see cref="TownGenerator"/> under the stage's HUD. How many there are is how many descriptions the
+/// catalogue holds for them.
 /// </summary>
 public static class StageBuilder
 {
-    public const int StageCount = 15;
+    public static int StageCount => TownCatalogue.StageCount;
 
-    public static string SceneName(int stage) => $"Stage{stage:00}";
+    public static string SceneName(int stage) => SceneNames.Stage(stage);
 
     public static void Build(Scene scene, int stage)
     {
         if (stage < 1 || stage > StageCount) throw new ArgumentOutOfRangeException(nameof(stage));
-        StagePopulation.Populate(scene, stage);
-        StageHud.Build(scene, stage);
+        TownGenerator.Build(scene, TownCatalogue.Get(SceneName(stage)));
     }
 }

@@ -8,7 +8,8 @@ public sealed record TouchControls(Entity MovementControle1, Entity MovementCont
 
 /// <summary>
 /// Puts the on-screen movement controls on a stage's HUD: the joystick (a translucent ring with a knob)
-/// bottom left, and two hold buttons bottom right that run forward or back, for a thumb on each side.
+/// bottom left, and two hold buttons bottom right that run forward or back, for a thumb on each side. They
+/// show once a press lands in their corner and hide after a few seconds of keys (<see cref="OnScreenControls"/>).
 /// </summary>
 public static class TouchControlsHud
 {
@@ -30,6 +31,7 @@ public static class TouchControlsHud
 
         var forward = HoldButton(scene, canvas, "MovementControle2", ControlSprites.ArrowUp, new Vector2(-60, -170), 1f);
         var back = HoldButton(scene, canvas, "MovementControle3", ControlSprites.ArrowDown, new Vector2(-60, -40), -1f);
+        canvas.AddComponent<OnScreenControls>().Controls = [stick, forward, back];
         return new TouchControls(stick, forward, back);
     }
 

@@ -1,5 +1,6 @@
 using Marsh.Content.Sounds;
 using Marsh.Engine.Audio;
+using Marsh.Engine.Physics;
 using Marsh.Game.Traffic.AI;
 
 namespace Marsh.Content.Surfaces;
@@ -36,8 +37,9 @@ public static class SurfacePresetResource
         var preset = root.AddComponent<VxSurfacePreset>();
         var grounds = new[]
         {
-            // Asphalt keeps the wheels' own curves: it is what they are tuned for.
-            new Ground(AsphaltTag, GroundLayers.Asphalt, 1f, 1f, 1f, GroundSounds.Asphalt, null, UsesCurves: false),
+            // Asphalt hands the wheels their own curves back: it is what they are tuned for, and a wheel
+            // coming off grass or mud keeps the last curves it was given until some ground gives it others.
+            new Ground(AsphaltTag, GroundLayers.Asphalt, 1f, 1f, 1f, GroundSounds.Asphalt, null, UsesCurves: true),
             new Ground(GrassTag, GroundLayers.Grass, 0.72f, 0.68f, 1.3f, GroundSounds.Grass, Mould(root, "Grass Bits", new Color(0.36f, 0.62f, 0.22f), 0.22f, 0.7f, 1.2f), UsesCurves: true),
             new Ground(SandTag, GroundLayers.Sand, 0.6f, 0.55f, 1.6f, GroundSounds.Sand, Mould(root, "Sand Dust", new Color(0.86f, 0.76f, 0.52f), 0.45f, 1.3f, 0.4f), UsesCurves: true),
             new Ground(MudTag, GroundLayers.Mud, 0.48f, 0.42f, 1.9f, GroundSounds.Mud, Mould(root, "Mud Splash", new Color(0.33f, 0.23f, 0.13f), 0.3f, 0.8f, 1.8f), UsesCurves: true),
@@ -59,27 +61,30 @@ public static class SurfacePresetResource
         ParticleMould = g.Mould,
         EmitParticle = g.Mould is not null,
         clip = g.Sound,
-        // The wheels' default curves, scaled: less grip, and the peak reached at larger slips on loose ground.
+        // The wheels' own curves, scaled: less grip, and the peak reached at larger slips on loose ground.
         forwardslip = new ForwardSlip
         {
-            extremumslip = 0.4f * g.SlipScale,
-            extremumvalue = 1f * g.Grip,
-            asymptoteslip = 0.8f * g.SlipScale,
-            asymptotevalue = 0.5f * g.Grip,
-            Stiffness = 1f,
+            extremumslip = WheelForward.ExtremumSlip * g.SlipScale,
+            extremumvalue = WheelForward.ExtremumValue * g.Grip,
+            asymptoteslip = WheelForward.AsymptoteSlip * g.SlipScale,
+            asymptotevalue = WheelForward.AsymptoteValue * g.Grip,
+            Stiffness = WheelForward.Stiffness,
             wheelelement = new(),
             WheelObject = new(),
             WheelElementTagName = WheelTag,
         },
         sideslip = new SideSlip
         {
-            extremumslip = 0.2f * g.SlipScale,
-            extremumvalue = 1f * g.SideGrip,
-            asymptoteslip = 0.5f * g.SlipScale,
-            asymptotevalue = 0.75f * g.SideGrip,
-            Stiffness = 1f,
+            extremumslip = WheelSideways.ExtremumSlip * g.SlipScale,
+            extremumvalue = WheelSideways.ExtremumValue * g.SideGrip,
+            asymptoteslip = WheelSideways.AsymptoteSlip * g.SlipScale,
+            asymptotevalue = WheelSideways.AsymptoteValue * g.SideGrip,
+            Stiffness = WheelSideways.Stiffness,
         },
     };
+
+    /// <summary>The curves the driven cars' wheels are built with, which asphalt gives back unscaled.</summary>
+    public static readonly FrictionCurve WheelForward = FrictionCurve.DefaultForward, WheelSideways = FrictionCurve.DefaultSideways;
 
     /// <summary>A particle template under the preset: thrown up and back from the tyre, falling and fading.</summary>
     private static ParticleSystem Mould(Entity root, string name, Color color, float size, float lifetime, float gravity)

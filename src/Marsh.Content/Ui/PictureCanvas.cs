@@ -3,7 +3,7 @@ using static Marsh.Content.Ui.GlyphShapes;
 namespace Marsh.Content.Ui;
 
 /// <summary>
-/// A small painter's canvas for the pictures of the house promotions: colours laid over one another, each
+/// A small painter's canvas for the pictures of the house promotions and the stage list's town maps: colours laid over one another, each
 /// shape with a soft edge from its signed distance, then turned into a texture. Pixels run from the top left.
 /// </summary>
 internal sealed class PictureCanvas
@@ -57,6 +57,12 @@ internal sealed class PictureCanvas
         var half = new Vector2(width, height) / 2;
         var centre = new Vector2(x, y) + half;
         Shape(new Vector2(x, y) - Vector2.One, new Vector2(x + width, y + height) + Vector2.One, p => RoundBox(p, centre, half, 0), colour);
+    }
+
+    /// <summary>Multiplies every pixel by <paramref name="light"/> (the light of an hour over a whole picture).</summary>
+    public void Tint(Color light)
+    {
+        for (int i = 0; i < pixels.Length; i++) pixels[i] = (pixels[i] * light) with { A = 1 };
     }
 
     public Texture2D ToTexture(string name)

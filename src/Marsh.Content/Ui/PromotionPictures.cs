@@ -36,7 +36,7 @@ public static class PromotionPictures
     /// <summary>Stage <paramref name="stage"/>'s town: rows of buildings in its palette along a street.</summary>
     public static Sprite Town(int stage)
     {
-        var palette = StageObstacles.PaletteOf(stage);
+        var palette = Towns.TownBuildings.Style(Towns.TownCatalogue.Get(Towns.TownCatalogue.StageName(stage))).Walls;
         var random = new Random(31 * stage + 5);
         var canvas = new PictureCanvas(Width, Height);
         const float horizon = 112;

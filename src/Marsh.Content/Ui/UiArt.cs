@@ -4,7 +4,7 @@ namespace Marsh.Content.Ui;
 
 /// <summary>
 /// The interface's pictures, painted once at start-up: rounded panels and button faces that nine-slice to
-/// any size, and white glyphs (padlock, arrows, pause, clock, fang) that images tint.
+/// any size, and white glyphs (padlock, arrows, pause, clock, fang, gear) that images tint.
 /// </summary>
 public static class UiArt
 {
@@ -64,6 +64,22 @@ public static class UiArt
         if (RoundBox(p, new(32), new(4, 11), 3) < 0) c = new Color(1f, 0.97f, 0.7f);
         return c.WithAlpha(Cover(outer));
     }), "Coin");
+
+    /// <summary>A cog of eight teeth round a hole: the settings button.</summary>
+    public static Sprite Gear { get; } = Glyph("Gear", p =>
+    {
+        var centre = new Vector2(32);
+        float d = MathF.Max(Circle(p, centre, 19), -Circle(p, centre, 8));
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * MathF.PI / 4;
+            var (sin, cos) = MathF.SinCos(a);
+            var q = p - centre;
+            var local = new Vector2(q.X * cos + q.Y * sin, -q.X * sin + q.Y * cos);
+            d = MathF.Min(d, RoundBox(local, new(0, -22), new(5, 7), 2));
+        }
+        return d;
+    });
 
     private static Sprite Glyph(string name, Func<Vector2, float> distance) =>
         new(Paint(Face, Face, name, p => White(Cover(distance(p)))), name);

@@ -87,7 +87,7 @@ public static class UiKit
         var button = e.AddComponent<Button>();
         button.PressedColor = new Color(0.78f, 0.78f, 0.78f);
         button.Bind(target, method);
-        button.Clicked += () => Marsh.Game.Shell.Extras.GameSounds.Of(button.Loop).Play(Sounds.SoundBank.Click, 0.5f);
+        button.Clicked += () => button.Loop.Services.Get<Marsh.Game.Shell.Extras.GameSounds>().Play(Sounds.SoundBank.Click, 0.5f);
         if (caption.Length > 0) FillLabel(e, name + "Label", caption, fontSize);
         return button;
     }

@@ -36,7 +36,7 @@ public static class WaterLook
     /// <summary>The pond's surface, tiled to its size in metres.</summary>
     public static Material Surface(float width, float length)
     {
-        var m = new Material(WaterShaders.Surface, "Water Surface") { Color = Tint, IsTransparent = true };
+        var m = new Material(WaterShaders.SurfaceShader, "Water Surface") { Color = Tint, IsTransparent = true };
         m.SetTexture("_Ripples", Ripples);
         m.SetVector("_RippleTiles", new Vector4(width / RippleTileMetres, length / RippleTileMetres, 0, 0));
         // Two layers drifting across each other, slowly: a breeze, not a current.
@@ -49,7 +49,7 @@ public static class WaterLook
     /// <summary>The underwater bend: the ripple map, gently scrolling, with the murky tint.</summary>
     public static Material Distortion()
     {
-        var m = new Material(WaterShaders.Distortion, "Underwater Distortion");
+        var m = new Material(WaterShaders.DistortionShader, "Underwater Distortion");
         m.SetTexture("_Normal", Ripples);
         m.SetFloat("_XScale", 1.6f);
         m.SetFloat("_YScale", 1.1f);
@@ -63,7 +63,7 @@ public static class WaterLook
     /// <summary>The underwater blur, at half the screen's resolution so it spreads wide enough to read as murk.</summary>
     public static Material Blur(Screen screen)
     {
-        var m = new Material(WaterShaders.GBlur, "Underwater Blur");
+        var m = new Material(WaterShaders.GBlurShader, "Underwater Blur");
         m.SetFloat("_ResX", screen.Width * 0.5f);
         m.SetFloat("_ResY", screen.Height * 0.5f);
         return m;

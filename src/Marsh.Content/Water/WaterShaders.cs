@@ -1,8 +1,8 @@
 namespace Marsh.Content.Water;
 
 /// <summary>
-/// The water's GLSL, registered by name: the underwater image effects "Murk-Water/Distortion" and
-/// "Murk-Water/GBlur" (run as blits on the camera's image), and "Murk-Water/Surface", the pond's lit surface.
+/// The water's GLSL, registered by name in every world: the underwater image effects "Murk-Water/Distortion"
+/// and "Murk-Water/GBlur" (run as blits on the camera's image), and "Murk-Water/Surface", the pond's lit surface.
 /// </summary>
 public static class WaterShaders
 {
@@ -10,12 +10,17 @@ public static class WaterShaders
     public const string GBlur = "Murk-Water/GBlur";
     public const string Surface = "Murk-Water/Surface";
 
-    /// <summary>Registers the three shaders (again, harmlessly, if they are there already).</summary>
-    public static void Register()
+    // The programs never change, so every world registers the same ones; the names are the world's own.
+    public static readonly Shader DistortionShader = new(Distortion, null, DistortionFragment);
+    public static readonly Shader GBlurShader = new(GBlur, [new ShaderPass(null, BlurFragment("vec2(1.0 / max(_ResX, 1.0), 0.0)")), new ShaderPass(null, BlurFragment("vec2(0.0, 1.0 / max(_ResY, 1.0))"))]);
+    public static readonly Shader SurfaceShader = new(Surface, null, SurfaceFragment);
+
+    /// <summary>Registers the three shaders in a world's library (again, harmlessly, if they are there already).</summary>
+    public static void Register(ShaderLibrary library)
     {
-        ShaderLibrary.Register(new Shader(Distortion, null, DistortionFragment));
-        ShaderLibrary.Register(new Shader(GBlur, [new ShaderPass(null, BlurFragment("vec2(1.0 / max(_ResX, 1.0), 0.0)")), new ShaderPass(null, BlurFragment("vec2(0.0, 1.0 / max(_ResY, 1.0))"))]));
-        ShaderLibrary.Register(new Shader(Surface, null, SurfaceFragment));
+        library.Register(DistortionShader);
+        library.Register(GBlurShader);
+        library.Register(SurfaceShader);
     }
 
     // The normal map, tiled by the scales and scrolling at the speeds, bends where the image is read; a

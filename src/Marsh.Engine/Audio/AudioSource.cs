@@ -21,6 +21,9 @@ public sealed class AudioSource : Component
     /// <summary>Playback speed and pitch; negative values play at their magnitude (the device cannot reverse).</summary>
     public float Pitch = 1f;
     public float Volume = 1f;
+
+    /// <summary>Which of the player's volumes this source answers to (<see cref="GameLoop.AudioMix"/>).</summary>
+    public SoundChannel Channel = SoundChannel.Effects;
     public float SpatialBlend;
 
     /// <summary>How much of the source feeds reverb zones; kept for the game, the mixer has no reverb.</summary>
@@ -81,11 +84,11 @@ public sealed class AudioSource : Component
         Entity.loop?.Audio.Stop(this);
     }
 
-    /// <summary>Volume after mute and distance, from 0 to <see cref="Volume"/>.</summary>
+    /// <summary>Volume after mute, the player's volume for its channel and distance, from 0 to <see cref="Volume"/>.</summary>
     public float EffectiveVolume(AudioListener? listener)
     {
         if (Mute) return 0f;
-        float v = Math.Clamp(Volume, 0f, 1f);
+        float v = Math.Clamp(Volume, 0f, 1f) * (Entity.loop?.AudioMix.Share(Channel) ?? 1f);
         if (listener is null || SpatialBlend <= 0) return v;
         float d = Vector3.Distance(listener.Transform.Position, Transform.Position);
         // Inverse-distance roll-off, the usual game-audio curve: full inside MinDistance, silent past MaxDistance.

@@ -51,7 +51,7 @@ public static class Authoring
         var found = new List<Component>();
         var roots = new List<Entity>();
         foreach (var e in loop.Entities)
-            if (e.Parent is null && !e.keptAcrossLoads && !e.destroyed) roots.Add(e);
+            if (e.Parent is null && !e.keptAcrossLoads && !e.destroyed && !e.parked) roots.Add(e);
         foreach (var root in roots)
             foreach (var e in root.SelfAndDescendants())
             {

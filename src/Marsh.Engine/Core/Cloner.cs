@@ -27,7 +27,7 @@ internal static class Cloner
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var root = CopyEntity(source, loop, null, map);
-        foreach (var (from, to) in map.ToArray())
+        foreach (var to in map.Values.ToArray())
             if (to is Component c && c is not Transform) FixFields(c, map);
         return root;
     }

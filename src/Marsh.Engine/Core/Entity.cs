@@ -12,6 +12,9 @@ public sealed class Entity : EngineObject
     internal int registryIndex = -1;
     internal bool keptAcrossLoads;
     internal bool inSuspendedBatch;
+
+    // Hidden from look-ups while the next scene is built aside (see GameLoop.ReplaceScene).
+    internal bool parked;
     private bool activeSelf = true;
     internal bool activeInHierarchy;
     private string name;

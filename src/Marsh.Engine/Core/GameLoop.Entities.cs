@@ -46,7 +46,7 @@ public sealed partial class GameLoop
     public Entity? FindByName(string name)
     {
         foreach (var e in entities)
-            if (e.activeInHierarchy && e.Name == name) return e;
+            if (e.activeInHierarchy && !e.parked && e.Name == name) return e;
         return null;
     }
 
@@ -54,7 +54,7 @@ public sealed partial class GameLoop
     public Entity? FindWithTag(string tag)
     {
         foreach (var e in tags.Of(tag))
-            if (e.activeInHierarchy) return e;
+            if (e.activeInHierarchy && !e.parked) return e;
         return null;
     }
 
@@ -65,7 +65,7 @@ public sealed partial class GameLoop
     {
         results.Clear();
         foreach (var e in tags.Of(tag))
-            if (e.activeInHierarchy) results.Add(e);
+            if (e.activeInHierarchy && !e.parked) results.Add(e);
         return results;
     }
 
@@ -79,7 +79,7 @@ public sealed partial class GameLoop
         results.Clear();
         foreach (var e in entities)
         {
-            if (!includeInactive && !e.activeInHierarchy) continue;
+            if (e.parked || !includeInactive && !e.activeInHierarchy) continue;
             foreach (var c in e.components)
                 if (!c.destroyed && c is T t && (includeInactive || c.Enabled)) results.Add(t);
         }
@@ -298,11 +298,66 @@ public sealed partial class GameLoop
 
     // ---- scenes ----------------------------------------------------------------------------------------------
 
-    /// <summary>Destroys every entity that is not kept across loads, with its pending calls and routines.</summary>
-    internal void UnloadScene()
+    /// <summary>
+    /// Replaces the current scene with <paramref name="scene"/>. The new scene is built aside, with the old one
+    /// hidden from look-ups and nothing of the new one awake, and its components' required references are
+    /// checked (<see cref="RequiredAttribute"/>). Only then does the old scene go (every entity not kept across
+    /// loads, with its pending calls and routines) and the new one wake. A builder that throws, or a scene
+    /// that lacks a reference a component needs, is thrown away before any of it woke: one error line says
+    /// why, and the old scene stays as it was. True when the new scene took over.
+    /// </summary>
+    internal bool ReplaceScene(Scene scene, Action<Scene> builder, Scene? previous, Action<Scene?> activate)
     {
-        var roots = entities.Where(e => e.Transform.Parent is null && !e.keptAcrossLoads && !e.destroyed).ToList();
-        foreach (var root in roots) Destroy(root);
+        var oldRoots = entities.Where(e => e.Transform.Parent is null && !e.keptAcrossLoads && !e.destroyed).ToList();
+        SetParked(oldRoots, true);
+        int firstNew = entities.Count;
+        string? failure = null;
+        SuspendActivation();
+        try
+        {
+            activate(scene);
+            try { builder(scene); }
+            catch (Exception e)
+            {
+                var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+                failure = $"{inner.GetType().Name} in its builder: {inner.Message.ReplaceLineEndings(" ")}";
+            }
+            failure ??= RequiredReferences.Check(entities, firstNew);
+            SetParked(oldRoots, false);
+            if (failure is not null)
+            {
+                for (int i = firstNew; i < entities.Count; i++)
+                    if (!entities[i].destroyed) Destroy(entities[i]);
+                activate(previous);
+                Log.Error($"Scene '{scene.Name}' was not loaded: {failure}" + (previous is null ? "." : $"; '{previous.Name}' stays."));
+                return false;
+            }
+            UnloadScene(oldRoots);
+            Time.MarkSceneStart();
+            return true;
+        }
+        finally
+        {
+            ResumeActivation();
+            if (failure is not null)
+            {
+                ApplyDestroys();
+                Scheduler.DropMissing();
+            }
+        }
+    }
+
+    private static void SetParked(List<Entity> roots, bool parked)
+    {
+        foreach (var root in roots)
+            foreach (var e in root.SelfAndDescendants()) e.parked = parked;
+    }
+
+    /// <summary>Destroys the old scene's roots with their pending calls and routines, and gives the new one a fresh physics world and UI.</summary>
+    private void UnloadScene(List<Entity> roots)
+    {
+        foreach (var root in roots)
+            if (!root.destroyed) Destroy(root);
         ApplyDestroys();
         // Entities destroyed earlier in the frame are gone as well.
         Scheduler.DropMissing();
@@ -310,23 +365,6 @@ public sealed partial class GameLoop
         Physics.Dispose();
         Physics = new PhysicsWorld(this);
         Ui.Clear();
-    }
-
-    internal void BuildScene(Scene scene, Action<Scene> builder)
-    {
-        SuspendActivation();
-        try
-        {
-            builder(scene);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"building scene '{scene.Name}'");
-        }
-        finally
-        {
-            ResumeActivation();
-        }
     }
 
     /// <summary>Loads a scene at once (hosts use this for the first scene).</summary>

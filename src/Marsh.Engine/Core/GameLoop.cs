@@ -32,6 +32,7 @@ public sealed partial class GameLoop : IDisposable
     public GameLoop(SettingsStore store, int seed = 0, Log? log = null)
     {
         Log = log ?? new Log();
+        Services = new WorldServices(this);
         Store = store;
         Random = new GameRandom(seed);
         Scheduler = new Scheduler(this);
@@ -41,9 +42,14 @@ public sealed partial class GameLoop : IDisposable
         Ui = new UiSystem(this);
         drawing = new DrawingPhase(this);
         store.AttachLog(Log);
+        Preferences = preferences;
     }
 
     public Time Time { get; } = new();
+
+    /// <summary>The world's own services, one per type, reached by type (the shader library, the advertising package…).</summary>
+    public WorldServices Services { get; }
+
     public Log Log { get; }
     public SettingsStore Store { get; }
     public InputState Input { get; } = new();
@@ -55,8 +61,34 @@ public sealed partial class GameLoop : IDisposable
     public Application Application { get; }
     public Screen Screen { get; } = new();
     public Quality Quality { get; } = new();
+
+    /// <summary>The player's settings (volumes, window, quality); the sound mix and the quality follow them as they change.</summary>
+    public Preferences Preferences
+    {
+        get => preferences;
+        set
+        {
+            preferences.Changed -= FollowPreferences;
+            preferences = value;
+            value.Changed += FollowPreferences;
+            FollowPreferences(value);
+        }
+    }
+
+    private void FollowPreferences(Preferences p)
+    {
+        AudioMix.Master = p.MasterVolume;
+        AudioMix.Effects = p.EffectsVolume;
+        AudioMix.Engine = p.EngineVolume;
+        Quality.Apply(p);
+    }
+
+    private Preferences preferences = new();
     public Guides Guides { get; } = new();
     public UiSystem Ui { get; }
+
+    /// <summary>Figures the game adds to every run report, whatever the scene (content installs them once).</summary>
+    public List<Hosting.IReportContributor> ReportContributors { get; } = new();
 
     /// <summary>Live renderers, cameras and lights, for the window to draw.</summary>
     public RendererSet Renderers { get; } = new();
@@ -102,6 +134,9 @@ public sealed partial class GameLoop : IDisposable
     public PhysicsWorld Physics { get; private set; }
 
     public IAudioDevice Audio { get; set; } = new NullAudioDevice();
+
+    /// <summary>The player's volumes (master, effects, engine) that every source is heard through.</summary>
+    public AudioMix AudioMix { get; } = new();
 
     /// <summary>Devices polled at the start of every frame, in order (keyboard, gamepad, scripts…).</summary>
     public List<IInputDevice> InputDevices { get; } = new();
@@ -154,6 +189,7 @@ public sealed partial class GameLoop : IDisposable
         Input.BeginFrame(dt);
         foreach (var device in InputDevices) device.Poll(this);
         Input.EndPoll();
+        if (Input.GetKeyDown(Guides.ToggleKey)) Guides.Visible = !Guides.Visible;
 
         // Start-up before clicks, so a button never meets a component that has not started; then again for
         // whatever a click switched on, so it starts before its first physics step as everything else does.
@@ -196,11 +232,14 @@ public sealed partial class GameLoop : IDisposable
             Time.InFixedStep = true;
             Time.DeltaTime = step;
             Time.FixedTime += step;
+            Time.FixedStepCount++;
+            Input.BeginPhysicsStep();
             Dispatch<FixedUpdateCall>(fixedUpdates, "FixedUpdate");
             try { Physics.Step(step); }
             catch (Exception e) { Log.Exception(e, "physics step"); }
             Physics.DispatchContacts();
             Scheduler.RunAfterPhysics();
+            Input.EndPhysicsStep();
             Time.InFixedStep = false;
             Time.RestoreFrameDelta(dt);
         }

@@ -1,17 +1,30 @@
 namespace Marsh.Engine.Core;
 
 /// <summary>
-/// The debug log: plain lines, no levels. Lines go to standard output when asked, to a file with
-/// <c>--log</c>, and are always kept in memory so tests can read what the game said. Errors are counted.
+/// The debug log: plain lines, no levels. Lines are always kept in memory so tests can read what the game
+/// said, and go to the files the host opened (the data folder's log, <c>--log</c>); plain lines reach standard
+/// output only when <see cref="EchoLines"/> is set (<c>--verbose</c>), errors reach standard error when
+/// <see cref="EchoErrors"/> is. Errors are counted. A file that cannot be written is closed with one line on
+/// standard error and the game goes on without it: the log never ends a run.
 /// </summary>
 public sealed class Log : IDisposable
 {
     private readonly List<string> lines = new();
-    private TextWriter? file;
+    private readonly List<(string Path, TextWriter Writer)> files = new();
     private const int MaxKeptLines = 200_000;
 
-    /// <summary>Echo lines to standard output (errors go to standard error).</summary>
-    public bool Echo { get; set; }
+    /// <summary>Plain lines to standard output.</summary>
+    public bool EchoLines { get; set; }
+
+    /// <summary>Error lines to standard error.</summary>
+    public bool EchoErrors { get; set; }
+
+    /// <summary>Both echoes at once (a test fixture that shows everything).</summary>
+    public bool Echo
+    {
+        get => EchoLines && EchoErrors;
+        set => EchoLines = EchoErrors = value;
+    }
 
     public int ErrorCount { get; private set; }
 
@@ -19,20 +32,25 @@ public sealed class Log : IDisposable
 
     public event Action<string>? LineWritten;
 
+    /// <summary>Also writes every line to <paramref name="path"/>, emptied first. Throws when it cannot be opened.</summary>
     public void WriteTo(string path)
     {
-        file?.Dispose();
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        file = new StreamWriter(path, append: false) { AutoFlush = true };
+        files.Add((path, new StreamWriter(path, append: false) { AutoFlush = true }));
     }
+
+    /// <summary>The files lines go to, in the order they were opened (one that failed is no longer among them).</summary>
+    public IEnumerable<string> Files => files.Select(f => f.Path);
 
     /// <summary>One line, exactly as given.</summary>
     public void Write(string line)
     {
         Keep(line);
-        if (Echo) Console.Out.WriteLine(line);
-        file?.WriteLine(line);
+#pragma warning disable RS0030 // the debug log is the one writer to the terminal, and only when the run asks it to echo
+        if (EchoLines) Console.Out.WriteLine(line);
+#pragma warning restore RS0030
+        ToFiles(line);
         LineWritten?.Invoke(line);
     }
 
@@ -44,8 +62,10 @@ public sealed class Log : IDisposable
         ErrorCount++;
         string text = "Error: " + line;
         Keep(text);
-        if (Echo) Console.Error.WriteLine(text);
-        file?.WriteLine(text);
+#pragma warning disable RS0030 // as above: the log's own echo
+        if (EchoErrors) Console.Error.WriteLine(text);
+#pragma warning restore RS0030
+        ToFiles(text);
         LineWritten?.Invoke(text);
     }
 
@@ -53,7 +73,7 @@ public sealed class Log : IDisposable
     {
         var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
         Error($"{inner.GetType().Name} in {where}: {inner.Message}");
-        file?.WriteLine(inner.StackTrace);
+        if (inner.StackTrace is { } stack) ToFiles(stack);
     }
 
     public bool Contains(string line) => lines.Contains(line);
@@ -66,9 +86,36 @@ public sealed class Log : IDisposable
         lines.Add(line);
     }
 
+    private void ToFiles(string text)
+    {
+        for (int i = files.Count - 1; i >= 0; i--)
+        {
+            var (path, writer) = files[i];
+            try
+            {
+                writer.WriteLine(text);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                files.RemoveAt(i);
+                Close(writer);
+#pragma warning disable RS0030 // the log itself failed: standard error is the only place left to say so
+                Console.Error.WriteLine($"Marsh: cannot write the debug log to {path} ({e.Message}); the game goes on without it.");
+#pragma warning restore RS0030
+            }
+        }
+    }
+
+    // A writer whose disk is full throws again while it closes, flushing what it still holds: let it go.
+    private static void Close(TextWriter writer)
+    {
+        try { writer.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
+    }
+
     public void Dispose()
     {
-        file?.Dispose();
-        file = null;
+        foreach (var (_, writer) in files) Close(writer);
+        files.Clear();
     }
 }

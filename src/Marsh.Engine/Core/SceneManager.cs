@@ -2,8 +2,9 @@ namespace Marsh.Engine.Core;
 
 /// <summary>
 /// Scene builders registered by name. Loading a scene replaces the current one at the start of the next
-/// frame: every entity but those kept across loads is destroyed with its pending calls, the builder runs,
-/// and the "time since the scene was loaded" clock restarts.
+/// frame: the builder runs, then every entity of the old scene but those kept across loads is destroyed with
+/// its pending calls, and the "time since the scene was loaded" clock restarts. A scene whose builder throws
+/// or whose components lack a required reference is not loaded, and the current scene stays.
 /// </summary>
 public sealed class SceneManager
 {
@@ -54,14 +55,10 @@ public sealed class SceneManager
         LoadNow(name);
     }
 
-    /// <summary>Loads at once: used by hosts for the first scene and by the frame loop for pending loads.</summary>
-    internal void LoadNow(string name)
-    {
-        var builder = builders[name];
-        loop.UnloadScene();
-        var scene = new Scene(name, loop);
-        ActiveScene = scene;
-        loop.Time.MarkSceneStart();
-        loop.BuildScene(scene, builder);
-    }
+    /// <summary>
+    /// Loads at once: used by hosts for the first scene and by the frame loop for pending loads. A scene that
+    /// cannot be built is not loaded (one error line says why) and the current one stays; false then.
+    /// </summary>
+    internal bool LoadNow(string name) =>
+        loop.ReplaceScene(new Scene(name, loop), builders[name], ActiveScene, scene => ActiveScene = scene);
 }

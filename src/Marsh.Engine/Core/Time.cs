@@ -43,6 +43,9 @@ public sealed class Time
     /// <summary>Game time of the current physics step.</summary>
     public float FixedTime { get; internal set; }
 
+    /// <summary>Physics steps run since the world started: within one step, the same number for every callback.</summary>
+    public long FixedStepCount { get; internal set; }
+
     public long FrameCount { get; internal set; }
 
     /// <summary>True during the first frame of the current scene (its start-up frame).</summary>

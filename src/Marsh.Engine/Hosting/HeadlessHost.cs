@@ -14,9 +14,16 @@ namespace Marsh.Engine.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(SettingsStore? store = null, int seed = 0, float frameTime = 1f / 60f)
+        : this(new GameLoop(store ?? SettingsStore.InMemory(), seed), frameTime)
     {
+    }
+
+    /// <summary>Drives a world built elsewhere (the game's executable builds it before it knows which host runs it).</summary>
+    public HeadlessHost(GameLoop loop, float frameTime = 1f / 60f)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
         if (!(frameTime > 0) || !float.IsFinite(frameTime)) throw new ArgumentOutOfRangeException(nameof(frameTime));
-        Loop = new GameLoop(store ?? SettingsStore.InMemory(), seed);
+        Loop = loop;
         FrameTime = frameTime;
     }
 
@@ -24,6 +31,11 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Seconds of one frame.</summary>
     public float FrameTime { get; set; }
+
+    /// <summary>Frame lengths to run instead of <see cref="FrameTime"/> while it gives them (a recorded run played back).</summary>
+    public Func<float?>? FrameLengths { get; set; }
+
+    private float NextFrameTime() => FrameLengths?.Invoke() ?? FrameTime;
 
     public SettingsStore Store => Loop.Store;
     public Log Log => Loop.Log;
@@ -49,14 +61,18 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs <paramref name="frames"/> frames (fewer if the game quits).</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames && !Loop.QuitRequested; i++) Loop.Frame(FrameTime);
+        for (int i = 0; i < frames && !Loop.QuitRequested; i++) Loop.Frame(NextFrameTime());
     }
 
-    /// <summary>Runs frames until <paramref name="seconds"/> more game seconds have passed.</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="seconds"/> more game seconds have passed (or the game quits; infinity
+    /// runs until it does). The clock is read in double precision: a float one would stop a frame early or
+    /// late once a run is long enough for its steps to fall between floats.
+    /// </summary>
     public void RunFor(double seconds)
     {
         double end = Loop.Time.TimeExact + seconds - 1e-9;
-        while (Loop.Time.TimeExact < end && !Loop.QuitRequested) Loop.Frame(FrameTime);
+        while (Loop.Time.TimeExact < end && !Loop.QuitRequested) Loop.Frame(NextFrameTime());
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxSeconds"/>.</summary>
@@ -66,7 +82,7 @@ public sealed class HeadlessHost : IDisposable
         while (!condition())
         {
             if (Loop.Time.TimeExact >= end || Loop.QuitRequested) return false;
-            Loop.Frame(FrameTime);
+            Loop.Frame(NextFrameTime());
         }
         return true;
     }

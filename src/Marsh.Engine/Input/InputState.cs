@@ -5,6 +5,10 @@ namespace Marsh.Engine.Input;
 /// it. Named axes: "Horizontal" (A/D, arrows), "Vertical" (W/S, arrows) and "Jump" (Space) from the keyboard,
 /// summed with what devices and axis sources (gamepad, on-screen joystick, scripts) add, clamped to −1…1;
 /// "Mouse X" / "Mouse Y" are the pointer's movement this frame.
+/// <para>"Went down" and "went up" (<see cref="GetKeyDown"/>, <see cref="GetMouseButtonDown"/> and their ups)
+/// mean "this frame" outside the physics phase and "since the previous physics step" inside it: a frame may
+/// run no step or several, and a press read in <c>FixedUpdate</c> must be seen by exactly one step, at any
+/// frame rate. Held state (<see cref="GetKey"/>) is the frame's in both.</para>
 /// </summary>
 public sealed class InputState
 {
@@ -31,6 +35,12 @@ public sealed class InputState
     private readonly List<IAxisSource> contributing = new();
     private readonly bool[] buttons = new bool[3], buttonsBefore = new bool[3];
     private readonly List<string> pendingClicks = new();
+
+    // Edges for the physics phase: gathered every frame, handed to the next step that runs, then cleared.
+    private HashSet<KeyCode> unstepPressed = new(), unstepReleased = new(), stepPressed = new(), stepReleased = new();
+    private readonly bool[] unstepButtonsDown = new bool[3], unstepButtonsUp = new bool[3];
+    private readonly bool[] stepButtonsDown = new bool[3], stepButtonsUp = new bool[3];
+    private bool inStep;
     private float frameDelta = 1f / 60f;
 
     /// <summary>Pointer position in window pixels from the top-left.</summary>
@@ -49,14 +59,26 @@ public sealed class InputState
     public float GetAxisRaw(string name) => rawAxes.TryGetValue(name, out float v) ? v : 0f;
 
     public bool GetKey(KeyCode key) => down.Contains(key);
-    public bool GetKeyDown(KeyCode key) => pressed.Contains(key);
-    public bool GetKeyUp(KeyCode key) => released.Contains(key);
+    public bool GetKeyDown(KeyCode key) => (inStep ? stepPressed : pressed).Contains(key);
+    public bool GetKeyUp(KeyCode key) => (inStep ? stepReleased : released).Contains(key);
     public bool AnyKey => down.Count > 0 || buttons[0] || buttons[1] || buttons[2];
+
+    /// <summary>The keys held this frame.</summary>
+    public IReadOnlySet<KeyCode> HeldKeys => down;
+
+    /// <summary>
+    /// What devices and scripts add to an axis this frame, the keyboard left out: a gamepad's stick, an input
+    /// script's held value and, once the frame's input is read, the on-screen controls.
+    /// </summary>
+    public float AddedAxis(string name) => deviceAxes.GetValueOrDefault(name) + heldAxes.GetValueOrDefault(name);
 
     /// <summary>0 left, 1 right, 2 middle.</summary>
     public bool GetMouseButton(int button) => (uint)button < 3 && buttons[button];
-    public bool GetMouseButtonDown(int button) => (uint)button < 3 && buttons[button] && !buttonsBefore[button];
-    public bool GetMouseButtonUp(int button) => (uint)button < 3 && !buttons[button] && buttonsBefore[button];
+    public bool GetMouseButtonDown(int button) =>
+        (uint)button < 3 && (inStep ? stepButtonsDown[button] : buttons[button] && !buttonsBefore[button]);
+
+    public bool GetMouseButtonUp(int button) =>
+        (uint)button < 3 && (inStep ? stepButtonsUp[button] : !buttons[button] && buttonsBefore[button]);
 
     // ---- writing (devices) -----------------------------------------------------------------------------------
 
@@ -119,7 +141,14 @@ public sealed class InputState
 
     // ---- clicks on named buttons (input scripts) --------------------------------------------------------------
 
-    public void RequestClick(string entityName) => pendingClicks.Add(entityName);
+    public void RequestClick(string entityName)
+    {
+        pendingClicks.Add(entityName);
+        ClickRequested?.Invoke(entityName);
+    }
+
+    /// <summary>Raised as a click is asked for (a recording writes it down).</summary>
+    public event Action<string>? ClickRequested;
 
     /// <summary>Takes the clicks asked for since the last call.</summary>
     public List<string> TakeClicks()
@@ -131,6 +160,29 @@ public sealed class InputState
 
     public bool HasPendingClicks => pendingClicks.Count > 0;
 
+    // ---- the physics phase's edges ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A physics step begins: it takes every edge since the previous step (this frame's and those of frames
+    /// that ran none), so the next step of the same frame sees none of them again.
+    /// </summary>
+    internal void BeginPhysicsStep()
+    {
+        (stepPressed, unstepPressed) = (unstepPressed, stepPressed);
+        (stepReleased, unstepReleased) = (unstepReleased, stepReleased);
+        unstepPressed.Clear();
+        unstepReleased.Clear();
+        for (int b = 0; b < 3; b++)
+        {
+            stepButtonsDown[b] = unstepButtonsDown[b];
+            stepButtonsUp[b] = unstepButtonsUp[b];
+            unstepButtonsDown[b] = unstepButtonsUp[b] = false;
+        }
+        inStep = true;
+    }
+
+    internal void EndPhysicsStep() => inStep = false;
+
     // ---- derived state -----------------------------------------------------------------------------------------
 
     internal void EndPoll()
@@ -139,6 +191,13 @@ public sealed class InputState
         released.Clear();
         foreach (var k in down) if (!previous.Contains(k)) pressed.Add(k);
         foreach (var k in previous) if (!down.Contains(k)) released.Add(k);
+        unstepPressed.UnionWith(pressed);
+        unstepReleased.UnionWith(released);
+        for (int b = 0; b < 3; b++)
+        {
+            unstepButtonsDown[b] |= buttons[b] && !buttonsBefore[b];
+            unstepButtonsUp[b] |= !buttons[b] && buttonsBefore[b];
+        }
 
         // Copied first, as a source may leave the list while it contributes; the copy is kept, so a frame makes no garbage.
         contributing.Clear();

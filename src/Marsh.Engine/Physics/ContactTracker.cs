@@ -91,8 +91,8 @@ internal sealed partial class ContactTracker(GameLoop loop, Jitter2.World jitter
     /// </summary>
     internal static uint ActedInStep(in ContactData data)
     {
-        uint mask = (uint)data.UsageMask;
-        return (mask | mask >> 4) & (uint)ContactData.MaskContactAll;
+        uint mask = data.UsageMask;
+        return (mask | mask >> 4) & ContactData.MaskContactAll;
     }
 
     internal static ref ContactData.Contact ContactAt(ref ContactData data, int index)

@@ -21,7 +21,6 @@ internal sealed partial class PhysicsRegistry(PhysicsWorld world, Jitter2.World 
     private readonly List<RigidBody> dirtyBodies = new();
     private readonly List<RigidBody> removedBodies = new();
     private bool wheelsDirty;
-    private static int nextColliderId;
 
     /// <summary>Shapes by Jitter id, to turn Jitter's contacts back into colliders.</summary>
     internal readonly Dictionary<ulong, IColliderShape> shapeOwners = new();
@@ -48,7 +47,7 @@ internal sealed partial class PhysicsRegistry(PhysicsWorld world, Jitter2.World 
     internal void AddCollider(Collider c)
     {
         if (disposed || c.Registered) return;
-        if (c.id == 0) c.id = Interlocked.Increment(ref nextColliderId);
+        if (c.id == 0) c.id = c.Loop.Services.Get<ColliderIds>().Next();
         c.slot = colliders.Count + 1;
         colliders.Add(c);
         MarkDirty(c);

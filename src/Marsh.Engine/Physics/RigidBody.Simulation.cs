@@ -78,7 +78,6 @@ public sealed partial class RigidBody
         shapesDirty = false;
         var pose = Transform;
         var rotation = pose.Rotation;
-        var scale = pose.LossyScale;
         builtCenterOfMass = centerOfMassSet ? centerOfMass : AutomaticCenterOfMass();
         var worldCenter = pose.TransformPoint(builtCenterOfMass);
 

@@ -1,3 +1,5 @@
+using Marsh.Engine.Input;
+
 namespace Marsh.Engine.Rendering;
 
 /// <summary>
@@ -15,8 +17,14 @@ public sealed class Guides
     private readonly List<WireSphere> spheres = new();
     private readonly List<MeshGuide> meshes = new();
 
-    /// <summary>Whether the window shows guides (a key, or <c>--guides</c>).</summary>
+    /// <summary>Whether the window shows guides (<see cref="ToggleKey"/>, or <c>--guides</c>).</summary>
     public bool Visible { get; set; }
+
+    /// <summary>
+    /// The key that shows and hides the guides, read through the frame's input like any other key, so an input
+    /// script or a test presses it as a player would.
+    /// </summary>
+    public KeyCode ToggleKey { get; set; } = KeyCode.F3;
 
     /// <summary>The colour later calls use.</summary>
     public Color Color { get; set; } = Color.White;

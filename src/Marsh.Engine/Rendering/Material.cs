@@ -20,9 +20,9 @@ public sealed class Material : EngineObject, ICopyableAsset
         Name = name;
     }
 
-    /// <summary>A material of the built-in shader <paramref name="shaderName"/>.</summary>
+    /// <summary>A material of the built-in shader <paramref name="shaderName"/> (a world's own shaders come from its <see cref="ShaderLibrary"/>).</summary>
     public Material(string shaderName, string name = "Material")
-        : this(ShaderLibrary.Find(shaderName) ?? throw new ArgumentException($"No shader named '{shaderName}'.", nameof(shaderName)), name) { }
+        : this(ShaderLibrary.BuiltIn(shaderName) ?? throw new ArgumentException($"No built-in shader named '{shaderName}'.", nameof(shaderName)), name) { }
 
     public override string Name { get; set; }
     public Shader Shader { get; set; }

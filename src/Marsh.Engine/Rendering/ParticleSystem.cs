@@ -52,7 +52,6 @@ public sealed class ParticleSystem : Component
     [NotCloned] private bool emitting;
     [NotCloned] private float emitDebt, playTime;
     [NotCloned] private System.Random? random;
-    private static int seedCounter;
 
     /// <summary>Spawning new particles from the rate.</summary>
     public bool IsEmitting => emitting;
@@ -98,7 +97,7 @@ public sealed class ParticleSystem : Component
         particles ??= new Particle[Math.Min(MaxParticles, 64)];
         if (count >= MaxParticles) return;
         if (count == particles.Length) Array.Resize(ref particles, Math.Min(MaxParticles, particles.Length * 2));
-        random ??= new System.Random(Interlocked.Increment(ref seedCounter) * 7919);
+        random ??= new System.Random(Loop.Services.Get<ParticleSeeds>().Next() * 7919);
         var t = Transform;
         particles[count++] = new Particle
         {
@@ -150,4 +149,17 @@ public sealed class ParticleSystem : Component
     protected internal override void OnEnable() => Loop.Particles.Add(this);
 
     protected internal override void OnDisable() => Entity.loop?.Particles.Remove(this);
+}
+
+/// <summary>
+/// Numbers the world's particle systems as they first emit, each number the seed of one system's own
+/// generator: particles take nothing from the game's random numbers, and repeat from run to run.
+/// </summary>
+internal sealed class ParticleSeeds : IWorldService<ParticleSeeds>
+{
+    private int last;
+
+    static ParticleSeeds IWorldService<ParticleSeeds>.Create(GameLoop loop) => new();
+
+    public int Next() => ++last;
 }

@@ -1,3 +1,5 @@
+using Marsh.Engine.Core;
+
 namespace Marsh.Engine.Rendering;
 
 /// <summary>
@@ -40,12 +42,13 @@ public sealed class Shader
 /// <summary>One program of a shader: GLSL for the vertex and fragment stages, null for the backend's default.</summary>
 public sealed record ShaderPass(string? VertexSource, string? FragmentSource);
 
-/// <summary>Shaders found by name.</summary>
-public static class ShaderLibrary
+/// <summary>
+/// One world's shaders by name: the built-in ones the backend draws with its own programs, and the GLSL
+/// effects content registers ("Murk-Water/Distortion", …). Reached through the world's services
+/// (<c>loop.Services.Get&lt;ShaderLibrary&gt;()</c>), so one world's registrations never reach another.
+/// </summary>
+public sealed class ShaderLibrary : IWorldService<ShaderLibrary>
 {
-    private static readonly Dictionary<string, Shader> shaders = new(StringComparer.Ordinal);
-    private static readonly Lock gate = new();
-
     public const string Standard = "Standard";
     public const string Unlit = "Unlit";
     public const string Transparent = "Transparent";
@@ -54,24 +57,30 @@ public static class ShaderLibrary
     /// <summary>The terrain's layers blended by its splat map, lit like "Standard" (see the terrain renderer).</summary>
     public const string Terrain = "Terrain";
 
-    static ShaderLibrary()
-    {
-        foreach (var name in new[] { Standard, Unlit, Transparent, Particles, Terrain }) shaders[name] = new Shader(name);
-    }
+    // The built-in shaders carry no source and never change, so every world may hold the same ones.
+    private static readonly Dictionary<string, Shader> builtIn =
+        new[] { Standard, Unlit, Transparent, Particles, Terrain }.ToDictionary(n => n, n => new Shader(n), StringComparer.Ordinal);
 
-    public static void Register(Shader shader)
+    private readonly Dictionary<string, Shader> shaders = new(builtIn, StringComparer.Ordinal);
+
+    static ShaderLibrary IWorldService<ShaderLibrary>.Create(GameLoop loop) => new();
+
+    /// <summary>The built-in shader of that name ("Standard", "Unlit", "Transparent", "Particles", "Terrain"), or null.</summary>
+    public static Shader? BuiltIn(string name) => builtIn.GetValueOrDefault(name);
+
+    /// <summary>Registers a shader under its name, in place of one registered before under the same name.</summary>
+    public void Register(Shader shader)
     {
-        lock (gate) shaders[shader.Name] = shader;
+        ArgumentNullException.ThrowIfNull(shader);
+        shaders[shader.Name] = shader;
     }
 
     /// <summary>The shader registered under <paramref name="name"/>, or null.</summary>
-    public static Shader? Find(string name)
-    {
-        lock (gate) return shaders.GetValueOrDefault(name);
-    }
+    public Shader? Find(string name) => shaders.GetValueOrDefault(name);
 
-    public static IReadOnlyCollection<string> Names
-    {
-        get { lock (gate) return shaders.Keys.ToArray(); }
-    }
+    /// <summary>The shader registered under <paramref name="name"/>; an unknown name is an error naming it.</summary>
+    public Shader Get(string name) =>
+        Find(name) ?? throw new ArgumentException($"No shader named '{name}'.", nameof(name));
+
+    public IReadOnlyCollection<string> Names => shaders.Keys;
 }

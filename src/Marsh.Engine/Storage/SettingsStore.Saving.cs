@@ -36,12 +36,16 @@ public sealed partial class SettingsStore
         Save();
     }
 
+    /// <summary>The last try at quit failed: the progress made since the last good save is lost.</summary>
+    public bool QuitSaveFailed { get; private set; }
+
     /// <summary>Quit: one last try for what changed; if it fails too, the log says what is lost.</summary>
     internal void SaveAtQuit()
     {
         if (!dirty || FilePath is null) return;
         if (TryWrite()) return;
         FailedSaves++;
+        QuitSaveFailed = true;
         Warn($"Could not save the progress file {FilePath} at quit: {lastFailure} The progress made since the last save is lost.");
     }
 
@@ -63,20 +67,15 @@ public sealed partial class SettingsStore
     private bool TryWrite()
     {
         string tmp = TemporaryPath;
+        byte[] content = Serialize();
         try
         {
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Serialize());
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath!, overwrite: true);
+            AtomicFile.Write(FilePath!, tmp, content);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             dirty = true;
             lastFailure = e.Message.TrimEnd('.') + ".";
-            try { File.Delete(tmp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             return false;
         }
         dirty = false;
@@ -86,6 +85,7 @@ public sealed partial class SettingsStore
             Note($"Saved the progress file {FilePath} again, after {FailedSaves} failed {(FailedSaves == 1 ? "try" : "tries")}.");
             FailedSaves = 0;
         }
+        BackUpIfDue(content);
         return true;
     }
 

@@ -8,7 +8,7 @@ namespace Marsh.Engine.Terrain;
 public sealed class TerrainData
 {
     private float[,] heights;
-    private float[,,] alphamaps;
+    private readonly float[,,] alphamaps;
     private Vector3 size;
 
     public TerrainData(int heightmapResolution, Vector3 size, int alphamapWidth = 1, int alphamapHeight = 1, int alphamapLayers = 1)

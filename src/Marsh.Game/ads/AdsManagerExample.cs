@@ -10,7 +10,7 @@ namespace Marsh.Game.Ads;
 /// </summary>
 public sealed class AdsManagerExample : Component
 {
-    private AdvertisingPackage Ads => AdvertisingPackage.Of(Loop);
+    private AdvertisingPackage Ads => Loop.Services.Get<AdvertisingPackage>();
 
     protected override void Awake()
     {

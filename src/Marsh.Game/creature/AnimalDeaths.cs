@@ -14,24 +14,23 @@ namespace Marsh.Game.Creature;
 /// </summary>
 public sealed class AnimalDeaths : Component
 {
-    private const string Kills = "TotalKills";
 
     protected override void Start()
     {
-        int stored = Store.GetInt(Kills);
+        int stored = Store.GetInt(StoreKeys.TotalKills);
         if (stored < 1 || stored > 5)
         {
-            Store.SetInt(Kills, 0);
-            Log.Write("Total No of Kills  " + Store.GetInt(Kills));
+            Store.SetInt(StoreKeys.TotalKills, 0);
+            Log.Write("Total No of Kills  " + Store.GetInt(StoreKeys.TotalKills));
         }
-        Log.Write("Total No of Kills  " + Store.GetInt(Kills));
+        Log.Write("Total No of Kills  " + Store.GetInt(StoreKeys.TotalKills));
     }
 
     protected override void OnCollisionStay(Collision collision)
     {
         string tag = collision.Entity.Tag;
         Log.Write(tag);
-        if (tag != "Player") return;
+        if (tag != Tags.Player) return;
         GetComponent<Patrol>()!.Enabled = false;
         GetComponent<NavAgent>()!.Enabled = false;
         GetComponent<BoxCollider>()!.Enabled = false;
@@ -42,11 +41,11 @@ public sealed class AnimalDeaths : Component
     private void KillObject()
     {
         // Descending tests, each reading the store afresh: at most one fires, and 5 (or anything odd) stays.
-        if (Store.GetInt(Kills) == 4) Store.SetInt(Kills, 5);
-        if (Store.GetInt(Kills) == 3) Store.SetInt(Kills, 4);
-        if (Store.GetInt(Kills) == 2) Store.SetInt(Kills, 3);
-        if (Store.GetInt(Kills) == 1) Store.SetInt(Kills, 2);
-        if (Store.GetInt(Kills) == 0) Store.SetInt(Kills, 1);
+        if (Store.GetInt(StoreKeys.TotalKills) == 4) Store.SetInt(StoreKeys.TotalKills, 5);
+        if (Store.GetInt(StoreKeys.TotalKills) == 3) Store.SetInt(StoreKeys.TotalKills, 4);
+        if (Store.GetInt(StoreKeys.TotalKills) == 2) Store.SetInt(StoreKeys.TotalKills, 3);
+        if (Store.GetInt(StoreKeys.TotalKills) == 1) Store.SetInt(StoreKeys.TotalKills, 2);
+        if (Store.GetInt(StoreKeys.TotalKills) == 0) Store.SetInt(StoreKeys.TotalKills, 1);
         Log.Write("Total number of objects killed  ");
         Entity.SetActive(false);
         CancelInvoke();

@@ -14,6 +14,6 @@ public sealed class DeadBody : Component
     {
         string tag = collision.Entity.Tag;
         Log.Write(tag);
-        if (tag == "Player") Entity.SetActive(false);
+        if (tag == Tags.Player) Entity.SetActive(false);
     }
 }

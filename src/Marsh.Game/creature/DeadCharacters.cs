@@ -17,7 +17,7 @@ public sealed class DeadCharacters : Component
     {
         string tag = collision.Entity.Tag;
         Log.Write(tag);
-        if (tag != "Player") return;
+        if (tag != Tags.Player) return;
         GetComponent<Patrol>()!.Enabled = false;
         GetComponent<NavAgent>()!.Enabled = false;
         GetComponent<AnimationPlayer>()!.Play("die");

@@ -11,6 +11,6 @@ public sealed class DestroyAi : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Entity.Tag == "AIVehicle") Destroy(other.Entity);
+        if (other.Entity.Tag == Tags.AIVehicle) Destroy(other.Entity);
     }
 }

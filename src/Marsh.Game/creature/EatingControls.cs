@@ -10,21 +10,21 @@ namespace Marsh.Game.Creature;
 /// bite. While it eats the crocodile stands still whatever steers it: its <see cref="MoveForward"/>, when it
 /// has one, is switched off with the controls, since keys and a gamepad would otherwise still move it.
 /// The scene starts it running: <see cref="CrocodileRun"/> and the controls on, <see cref="CrocodileEat"/> off.
-/// An empty reference is a content fault that the engine reports.
+/// Its five references are required: a scene built without one is not loaded.
 /// </summary>
 public sealed class EatingControls : Component
 {
-    public Entity? CrocodileEat;
-    public Entity? CrocodileRun;
-    public Entity? MovementControle1;
-    public Entity? MovementControle2;
-    public Entity? MovementControle3;
+    [Required] public Entity? CrocodileEat;
+    [Required] public Entity? CrocodileRun;
+    [Required] public Entity? MovementControle1;
+    [Required] public Entity? MovementControle2;
+    [Required] public Entity? MovementControle3;
 
     protected override void OnCollisionEnter(Collision collision)
     {
         string tag = collision.Entity.Tag;
         Log.Write(tag);
-        if (tag != "Died") return;
+        if (tag != Tags.Died) return;
         CrocodileEat!.SetActive(true);
         CrocodileRun!.SetActive(false);
         MovementControle1!.SetActive(false);

@@ -28,7 +28,7 @@ public sealed class VxThirdPersonCamera360 : Component
     private float rottarget;
 
     /// <summary>Upper bound of the vertical drag; it stays 0, so the drag never takes the camera below the target.</summary>
-    private float lowerbound = 0f;
+    private readonly float lowerbound = 0f;
     private float mouseX;
     private float mouseY;
 

@@ -1,72 +1,87 @@
+using System.Reflection;
+
 namespace Marsh.Game.Shell;
 
 /// <summary>
 /// The stage list: fifteen stage buttons, each under a lock overlay that is authored shown. When the screen
 /// starts it unlocks stage 1 and takes away the overlays of the stages whose "Lock" key holds exactly 1; a
-/// stage button opens its stage only while its overlay is gone. Back leads to the skin shop. An empty
-/// overlay or loading-screen field is a content fault that the frame loop reports.
+/// stage button opens its stage only while its overlay is gone. Back leads to the skin shop. The overlay
+/// and loading-screen fields are required: a stage list built without one is not loaded. The overlay fields are
+/// reached by stage number through their names (<see cref="LockOf"/>, <see cref="SetLock"/>), as the scene's
+/// author sets them, so no code lists the fifteen of them twice.
 /// </summary>
 public sealed class ChapterSelectionCode : Component
 {
-    public Entity? LoadingScreen;
-    public Entity? Lock01;
-    public Entity? Lock02;
-    public Entity? Lock03;
-    public Entity? Lock04;
-    public Entity? Lock05;
-    public Entity? Lock06;
-    public Entity? Lock07;
-    public Entity? Lock08;
-    public Entity? Lock09;
-    public Entity? Lock10;
-    public Entity? Lock11;
-    public Entity? Lock12;
-    public Entity? Lock13;
-    public Entity? Lock14;
-    public Entity? Lock15;
+    [Required] public Entity? LoadingScreen;
+    [Required] public Entity? Lock01;
+    [Required] public Entity? Lock02;
+    [Required] public Entity? Lock03;
+    [Required] public Entity? Lock04;
+    [Required] public Entity? Lock05;
+    [Required] public Entity? Lock06;
+    [Required] public Entity? Lock07;
+    [Required] public Entity? Lock08;
+    [Required] public Entity? Lock09;
+    [Required] public Entity? Lock10;
+    [Required] public Entity? Lock11;
+    [Required] public Entity? Lock12;
+    [Required] public Entity? Lock13;
+    [Required] public Entity? Lock14;
+    [Required] public Entity? Lock15;
+
+    /// <summary>The stages on the list, each with its overlay field and its load operation.</summary>
+    public const int StageCount = SceneNames.StageCount;
+
+    /// <summary>The fields <c>Lock01</c> … <c>Lock15</c> in stage order.</summary>
+    private static readonly FieldInfo[] LockFields = Enumerable.Range(1, StageCount)
+        .Select(stage => typeof(ChapterSelectionCode).GetField(LockName(stage))!)
+        .ToArray();
 
     protected override void Start()
     {
-        Store.SetInt("Lock01", 1);
-        for (int stage = 1; stage <= 15; stage++)
-            if (Store.GetInt($"Lock{stage:00}") == 1) Overlay(stage)!.SetActive(false);
+        Store.SetInt(StoreKeys.Lock(1), 1);
+        for (int stage = 1; stage <= StageCount; stage++)
+            if (Store.GetInt(StoreKeys.Lock(stage)) == 1) LockOf(stage)!.SetActive(false);
     }
 
-    public void Chapter01Load() => LoadStage(Lock01, "Stage01");
-    public void Chapter02Load() => LoadStage(Lock02, "Stage02");
-    public void Chapter03Load() => LoadStage(Lock03, "Stage03");
-    public void Chapter04Load() => LoadStage(Lock04, "Stage04");
-    public void Chapter05Load() => LoadStage(Lock05, "Stage05");
-    public void Chapter06Load() => LoadStage(Lock06, "Stage06");
-    public void Chapter07Load() => LoadStage(Lock07, "Stage07");
-    public void Chapter08Load() => LoadStage(Lock08, "Stage08");
-    public void Chapter09Load() => LoadStage(Lock09, "Stage09");
-    public void Chapter10Load() => LoadStage(Lock10, "Stage10");
-    public void Chapter11Load() => LoadStage(Lock11, "Stage11");
-    public void Chapter12Load() => LoadStage(Lock12, "Stage12");
-    public void Chapter13Load() => LoadStage(Lock13, "Stage13");
-    public void Chapter14Load() => LoadStage(Lock14, "Stage14");
-    public void Chapter15Load() => LoadStage(Lock15, "Stage15");
+    public void Chapter01Load() => LoadStage(1);
+    public void Chapter02Load() => LoadStage(2);
+    public void Chapter03Load() => LoadStage(3);
+    public void Chapter04Load() => LoadStage(4);
+    public void Chapter05Load() => LoadStage(5);
+    public void Chapter06Load() => LoadStage(6);
+    public void Chapter07Load() => LoadStage(7);
+    public void Chapter08Load() => LoadStage(8);
+    public void Chapter09Load() => LoadStage(9);
+    public void Chapter10Load() => LoadStage(10);
+    public void Chapter11Load() => LoadStage(11);
+    public void Chapter12Load() => LoadStage(12);
+    public void Chapter13Load() => LoadStage(13);
+    public void Chapter14Load() => LoadStage(14);
+    public void Chapter15Load() => LoadStage(15);
 
     public void BackButton()
     {
         LoadingScreen!.SetActive(true);
-        Scenes.LoadScene("SkinSelection");
+        Scenes.LoadScene(SceneNames.SkinSelection);
     }
+
+    /// <summary>The overlay over the button of <paramref name="stage"/> (1 … 15).</summary>
+    public Entity? LockOf(int stage) => (Entity?)LockField(stage).GetValue(this);
+
+    /// <summary>Sets the overlay field of <paramref name="stage"/>, as the scene's author does.</summary>
+    public void SetLock(int stage, Entity? overlay) => LockField(stage).SetValue(this, overlay);
 
     // The press looks at the overlay, not at the key: the start step is the only link between the two.
-    private void LoadStage(Entity? overlay, string scene)
+    private void LoadStage(int stage)
     {
-        if (overlay!.ActiveInHierarchy) return;
+        if (LockOf(stage)!.ActiveInHierarchy) return;
         LoadingScreen!.SetActive(true);
-        Scenes.LoadScene(scene);
+        Scenes.LoadScene(SceneNames.Stage(stage));
     }
 
-    private Entity? Overlay(int stage) => stage switch
-    {
-        1 => Lock01, 2 => Lock02, 3 => Lock03, 4 => Lock04, 5 => Lock05,
-        6 => Lock06, 7 => Lock07, 8 => Lock08, 9 => Lock09, 10 => Lock10,
-        11 => Lock11, 12 => Lock12, 13 => Lock13, 14 => Lock14, 15 => Lock15,
-        _ => throw new ArgumentOutOfRangeException(nameof(stage)),
-    };
+    private static string LockName(int stage) => $"Lock{stage:00}";
+
+    private static FieldInfo LockField(int stage) =>
+        stage is >= 1 and <= StageCount ? LockFields[stage - 1] : throw new ArgumentOutOfRangeException(nameof(stage));
 }

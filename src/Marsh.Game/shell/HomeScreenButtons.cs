@@ -9,12 +9,12 @@ namespace Marsh.Game.Shell;
 /// </summary>
 public sealed class HomeScreenButtons : Component
 {
-    public Entity? LoadingScreen;
+    [Required] public Entity? LoadingScreen;
 
     public void PlayButtons()
     {
         LoadingScreen!.SetActive(true);
-        Scenes.LoadScene("SkinSelection");
+        Scenes.LoadScene(SceneNames.SkinSelection);
     }
 
     public void PlayStoreLink() => Application.OpenURL(StoreSettings.DeveloperPageUrl);

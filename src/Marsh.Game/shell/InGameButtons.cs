@@ -8,8 +8,8 @@ namespace Marsh.Game.Shell;
 /// store under "TotalKills" and the whole seconds played, shows the finish panel at five kills and the fail
 /// panel from 500 seconds on (the finish panel wins); its buttons pause, resume, restart, go on to the stage
 /// list (unlocking the next stage and paying 150 coins) or go home, and every exit clears the kill count.
-/// Expects the scene to set the loading screen, the two texts and the three panels; an empty one is a
-/// content fault that the frame loop reports when a callback first uses it.
+/// Expects the scene to set the loading screen, the two texts and the three panels: they are required, so a
+/// stage built without one is not loaded, and the error names the field.
 /// </summary>
 public sealed class InGameButtons : Component
 {
@@ -17,12 +17,12 @@ public sealed class InGameButtons : Component
     private const int TimeLimit = 500;
     private const int FinishReward = 150;
 
-    public Entity? LoadingScreen;
-    public Text? TimerText;
-    public Text? TotalKillText;
-    public Entity? PauseBackground;
-    public Entity? NextBackground;
-    public Entity? FailedBackground;
+    [Required] public Entity? LoadingScreen;
+    [Required] public Text? TimerText;
+    [Required] public Text? TotalKillText;
+    [Required] public Entity? PauseBackground;
+    [Required] public Entity? NextBackground;
+    [Required] public Entity? FailedBackground;
 
     private Scene? CurrentScene;
     private int i;
@@ -49,7 +49,7 @@ public sealed class InGameButtons : Component
 
     private void TimerFunctionAndKillfuction()
     {
-        i = Store.GetInt("TotalKills");
+        i = Store.GetInt(StoreKeys.TotalKills);
         if (i != shownKillCount || !ReferenceEquals(TotalKillText!.Value, shownKills))
         {
             TotalKillText!.Value = shownKills = "0" + i + " / 05";
@@ -89,7 +89,7 @@ public sealed class InGameButtons : Component
     public void Restart()
     {
         LoadingScreen!.SetActive(true);
-        Store.SetInt("TotalKills", 0);
+        Store.SetInt(StoreKeys.TotalKills, 0);
         CurrentScene = Scenes.ActiveScene;
         Scenes.LoadScene(CurrentScene!.Name);
     }
@@ -98,28 +98,28 @@ public sealed class InGameButtons : Component
     {
         StageUnlock();
         LoadingScreen!.SetActive(true);
-        Store.SetInt("TotalKills", 0);
+        Store.SetInt(StoreKeys.TotalKills, 0);
         Log.Write("Next scene will be loaded");
-        Store.SetInt("TotalMoney", Coins.Add(Store.GetInt("TotalMoney"), FinishReward));
-        Scenes.LoadScene("ChapeterSelection");
+        Store.SetInt(StoreKeys.TotalMoney, Coins.Add(Store.GetInt(StoreKeys.TotalMoney), FinishReward));
+        Scenes.LoadScene(SceneNames.ChapeterSelection);
     }
 
     public void Home()
     {
         LoadingScreen!.SetActive(true);
-        Store.SetInt("TotalKills", 0);
+        Store.SetInt(StoreKeys.TotalKills, 0);
         Log.Write("Home scene will be loaded");
-        Scenes.LoadScene("HomeScreen");
+        Scenes.LoadScene(SceneNames.HomeScreen);
     }
 
     private void StageUnlock()
     {
         Log.Write("Stage unloack is working");
         Log.Write(CurrentScene!.Name);
-        for (int stage = 1; stage <= 15; stage++)
+        for (int stage = 1; stage <= SceneNames.StageCount; stage++)
         {
-            if (CurrentScene.Name != $"Stage{stage:00}") continue;
-            Store.SetInt($"Lock{stage + 1:00}", 1);
+            if (CurrentScene.Name != SceneNames.Stage(stage)) continue;
+            Store.SetInt(StoreKeys.Lock(stage + 1), 1);
             if (stage == 1) Log.Write(CurrentScene.Name + "Stage 02 lock opened");
         }
     }

@@ -43,15 +43,15 @@ public sealed class ButtonWorks : Component
     private void Pressed()
     {
         Log.Write(i.ToString());
-        Store.SetInt("SkinValue", i);
-        Store.SetInt("BubbleBut", 1);
+        Store.SetInt(StoreKeys.SkinValue, i);
+        Store.SetInt(StoreKeys.BubbleBut, 1);
         Invoke(nameof(DeActivate), 0.5f);
     }
 
     // The first reset of a burst cancels the ones later presses scheduled.
     private void DeActivate()
     {
-        Store.SetInt("BubbleBut", 0);
+        Store.SetInt(StoreKeys.BubbleBut, 0);
         CancelInvoke();
     }
 }

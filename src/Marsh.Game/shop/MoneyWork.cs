@@ -9,19 +9,19 @@ namespace Marsh.Game.Shop;
 /// button between its buy and equip pictures. Its buttons buy or equip the shown skin and go on to the stage
 /// list, go on with any owned skin, pay 100 coins for a rewarded advertisement that is ready, or go home.
 /// When it starts it clears every ownership key that does not hold its own skin number. Expects the two
-/// texts, the button (with an <see cref="Image"/>) and both sprites to be set; an empty one is a content
-/// fault that the frame loop reports.
+/// texts, the button (with an <see cref="Image"/>) and both sprites to be set: they are required, so a shop
+/// built without one is not loaded.
 /// </summary>
 public sealed class MoneyWork : Component
 {
     private const int PricePerSkinStep = 300;
     private const int RewardedPay = 100;
 
-    public Text? TotalMoney;
-    public Text? PriceOfOnePiece;
-    public Button? BuyAndEquip;
-    public Sprite? Buy;
-    public Sprite? Equip;
+    [Required] public Text? TotalMoney;
+    [Required] public Text? PriceOfOnePiece;
+    [Required] public Button? BuyAndEquip;
+    [Required] public Sprite? Buy;
+    [Required] public Sprite? Equip;
 
     private int i;
     private int MoneyText;
@@ -31,20 +31,20 @@ public sealed class MoneyWork : Component
     protected override void Start()
     {
         for (int k = 1; k <= 8; k++)
-            if (Store.GetInt("Bought" + k) != k) Store.SetInt("Bought" + k, 0);
+            if (Store.GetInt(StoreKeys.Bought(k)) != k) Store.SetInt(StoreKeys.Bought(k), 0);
         Log.Write("Value of Bought " + i);
         Log.Write("Value of I " + i);
-        Log.Write("Color of Skin " + Store.GetInt("SkinValue"));
+        Log.Write("Color of Skin " + Store.GetInt(StoreKeys.SkinValue));
     }
 
     protected override void Update()
     {
         PricePerPiece();
-        TotalMoney!.Value = Store.GetInt("TotalMoney").ToString();
-        i = Store.GetInt("SkinValue");
+        TotalMoney!.Value = Store.GetInt(StoreKeys.TotalMoney).ToString();
+        i = Store.GetInt(StoreKeys.SkinValue);
         PriceOfOnePiece!.Value = MoneyText.ToString();
         CertainConditions();
-        TotalMoneyText = Store.GetInt("TotalMoney");
+        TotalMoneyText = Store.GetInt(StoreKeys.TotalMoney);
     }
 
     /// <summary>Skin k costs 300 × (k − 1) until it is owned, then nothing.</summary>
@@ -53,22 +53,22 @@ public sealed class MoneyWork : Component
     private void PricePerPiece()
     {
         if (i < 1 || i > 8) return;
-        MoneyText = PriceOf(i, Store.GetInt("Bought" + i) == i);
+        MoneyText = PriceOf(i, Store.GetInt(StoreKeys.Bought(i)) == i);
     }
 
     private void CertainConditions()
     {
         for (int k = 1; k <= 8; k++)
         {
-            int owned = Store.GetInt("Bought" + k);
+            int owned = Store.GetInt(StoreKeys.Bought(k));
             if (owned != k && owned != 0) continue;
             var image = BuyAndEquip!.GetComponent<Image>()!;
-            if (Store.GetInt("Bought" + k) == k && i == k && !ReferenceEquals(image.Sprite, Equip))
+            if (Store.GetInt(StoreKeys.Bought(k)) == k && i == k && !ReferenceEquals(image.Sprite, Equip))
             {
                 image.Sprite = Equip;
                 Log.Write("Equip the Game");
             }
-            if (Store.GetInt("Bought" + k) == 0 && i == k && !ReferenceEquals(image.Sprite, Buy))
+            if (Store.GetInt(StoreKeys.Bought(k)) == 0 && i == k && !ReferenceEquals(image.Sprite, Buy))
             {
                 image.Sprite = Buy;
                 Log.Write("Buy the Game");
@@ -83,23 +83,23 @@ public sealed class MoneyWork : Component
         if (left < 0) return;
         RemaingMoney = (int)left;
         CertainConditions01();
-        Store.SetInt("TotalMoney", RemaingMoney);
+        Store.SetInt(StoreKeys.TotalMoney, RemaingMoney);
         Log.Write("The remaining money is  " + RemaingMoney);
-        Store.SetInt("SkinValue", i);
+        Store.SetInt(StoreKeys.SkinValue, i);
         SelectButton();
     }
 
     private void CertainConditions01()
     {
-        if (i >= 1 && i <= 8) Store.SetInt("Bought" + i, i);
+        if (i >= 1 && i <= 8) Store.SetInt(StoreKeys.Bought(i), i);
     }
 
     public void SelectButton()
     {
         for (int k = 1; k <= 8; k++)
         {
-            if (Store.GetInt("Bought" + k) != k) continue;
-            Scenes.LoadScene("ChapeterSelection");
+            if (Store.GetInt(StoreKeys.Bought(k)) != k) continue;
+            Scenes.LoadScene(SceneNames.ChapeterSelection);
             return;
         }
     }
@@ -108,13 +108,13 @@ public sealed class MoneyWork : Component
     public void AddWatch()
     {
         Log.Write("Rewarded Shown");
-        var ads = AdvertisingPackage.Of(Loop);
+        var ads = Loop.Services.Get<AdvertisingPackage>();
         if (!ads.IsRewardedReady()) return;
         ads.ShowRewarded();
-        Store.SetInt("TotalMoney", Coins.Add(Store.GetInt("TotalMoney"), RewardedPay));
+        Store.SetInt(StoreKeys.TotalMoney, Coins.Add(Store.GetInt(StoreKeys.TotalMoney), RewardedPay));
     }
 
-    public void BackButton() => Scenes.LoadScene("HomeScreen");
+    public void BackButton() => Scenes.LoadScene(SceneNames.HomeScreen);
 
     public void Paid()
     {

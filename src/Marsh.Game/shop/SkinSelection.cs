@@ -19,10 +19,10 @@ public sealed class SkinSelection : Component
 
     protected override void Start()
     {
-        int value = Store.GetInt("SkinValue");
+        int value = Store.GetInt(StoreKeys.SkinValue);
         if (value < 1 || value > 8)
         {
-            Store.SetInt("SkinValue", 1);
+            Store.SetInt(StoreKeys.SkinValue, 1);
             Log.Write("Skin Value Changed to 1");
         }
     }
@@ -32,7 +32,7 @@ public sealed class SkinSelection : Component
     private void SkinSlection()
     {
         for (int k = 1; k <= 8; k++)
-            if (Store.GetInt("SkinValue") == k)
+            if (Store.GetInt(StoreKeys.SkinValue) == k)
                 GetComponent<SkinnedMeshRenderer>()!.Material = Skin(k);
     }
 

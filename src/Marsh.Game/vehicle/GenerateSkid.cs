@@ -32,7 +32,7 @@ public sealed class GenerateSkid
     /// <summary>Parent of every piece.</summary>
     public Entity? skidtrashholder;
 
-    private Vector3[] lastedges = new Vector3[2];
+    private readonly Vector3[] lastedges = new Vector3[2];
     private Vector3 currentpositon;
     private Vector3 lastposition;
 

@@ -25,8 +25,8 @@ public sealed class VxEffect : Component
     {
         if (generateskid.skidtrashholder.IsMissing())
         {
-            var holder = CreateEntity("SkidTrashHolder");
-            holder.Tag = "SkidTrashHolder";
+            var holder = CreateEntity(Tags.SkidTrashHolder);
+            holder.Tag = Tags.SkidTrashHolder;
             generateskid.skidtrashholder = holder;
         }
         audiosource = GetComponent<AudioSource>();

@@ -102,7 +102,9 @@ public sealed partial class VxGearShift : Component
     public bool resetgear;
 
     private bool r_mode;
+#pragma warning disable IDE0052 // the gearbox keeps its starting torque with its state, though no behaviour reads it
     private float ReturnTorque;
+#pragma warning restore IDE0052
     private int Inversecurrentgear;
     private float ParkingBrakeTorque;
     private bool dojerk;
@@ -160,8 +162,20 @@ public sealed partial class VxGearShift : Component
         StopFlames();
     }
 
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => StepOnce();
+
+    // The physics step the gearbox last ran in.
+    private long steppedIn = -1;
+
+    /// <summary>
+    /// This physics step's gearbox work, once per step: the loop calls it, and so does the controller before
+    /// its own step, so the brakes the gearbox clears are cleared before the controller sets them whichever of
+    /// the two was added to the car first.
+    /// </summary>
+    internal void StepOnce()
     {
+        if (steppedIn == Time.FixedStepCount) return;
+        steppedIn = Time.FixedStepCount;
         GoNeutral_Parking();
         isclutching = Input.GetKey(KeyCode.C);
         Clutching();

@@ -7,7 +7,7 @@ namespace Marsh.Game.Vehicle;
 /// <summary>
 /// The ignition. A driven car (<see cref="Type.UserControl"/>) switches its engine on and off with a key: the
 /// start sound plays once per switch-on (setting the engine speed back to 0), the stop sound on switch-off,
-/// and the fuel component (or, without one, the car's sound source) runs only while the engine is on. An AI
+/// and the fuel component and the car's sound source run only while the engine is on. An AI
 /// car (<see cref="Type.Ai"/>) only switches the sound source on its AI driver's entity.
 /// The start and stop sources are scene content the car must carry.
 /// </summary>
@@ -68,8 +68,14 @@ public sealed class VxIgnition : Component
             }
         }
 
+        // The engine sound is the car's own source; it falls silent with the ignition even when a fuel
+        // component is there to stop as well (the tank alone would leave the engine humming while off).
         var fuel = GetComponent<VxFuelManager>();
-        if (fuel is not null) fuel.Enabled = On;
+        if (fuel is not null)
+        {
+            fuel.Enabled = On;
+            if (GetComponent<AudioSource>() is { } engine) engine.Enabled = On;
+        }
         else GetComponent<AudioSource>()!.Enabled = On;
     }
 }

@@ -36,10 +36,10 @@ public sealed class ReverseLightMaterial
 /// </summary>
 public sealed class VxLightSystem : Component
 {
-    public Entity? BrakeLightObject;
-    public Entity? HeadLighthighObject;
-    public Entity? HeadLightLowObject;
-    public Entity? ReverseLight;
+    [Required] public Entity? BrakeLightObject;
+    [Required] public Entity? HeadLighthighObject;
+    [Required] public Entity? HeadLightLowObject;
+    [Required] public Entity? ReverseLight;
     public KeyBoardInput keyboardinput = new();
     public BrakeLightMaterial brakelightmaterial = new();
     public ReverseLightMaterial reverselightmaterial = new();

@@ -26,7 +26,7 @@ public sealed class VxNeutralWheelController : Component
     private RigidBody body = null!;
 
     /// <summary>The vehicle whose speed governs this body.</summary>
-    public VxVehicleController? evs;
+    [Required] public VxVehicleController? evs;
 
     protected override void Start()
     {

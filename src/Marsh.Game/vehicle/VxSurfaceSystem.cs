@@ -25,7 +25,9 @@ public sealed class VxSurfaceSystem : Component
     private bool NotOnTerrain;
     private int currentterrainindex;
     private int cursurfindex;
+#pragma warning disable IDE0052 // the wheel's skid component, kept with its state, though no behaviour here reads it
     private VxEffect? effect;
+#pragma warning restore IDE0052
     private Entity Source = null!;
     private AudioSource sound = null!;
     private TerrainComponent? ActiveTerrain;
@@ -148,7 +150,7 @@ public sealed class VxSurfaceSystem : Component
         {
             // One instance per kind, kept in the shared preset for every wheel.
             kind.Particles = Instantiate(kind.ParticleMould!);
-            kind.Particles.Tag = "Particles";
+            kind.Particles.Tag = Tags.Particles;
         }
         var t = Transform;
         kind.Particles!.Transform.Position = t.Position - t.Up * wheelelement.Radius;

@@ -11,7 +11,8 @@ namespace Marsh.Game.Vehicle;
 /// Expects on its entity a <see cref="RigidBody"/> and a <see cref="VxGearShift"/>, and at least two rear
 /// wheel elements (the downforce acts on rear wheel 1's body); a <see cref="VxFuelManager"/>,
 /// <see cref="VxIgnition"/> and <see cref="VxLightSystem"/> are optional and switch their features on.
-/// The gearbox should step before the controller: it clears every brake torque when not parked.
+/// The gearbox takes its step before the controller's, whichever was added first: it clears every brake
+/// torque when not parked, and the controller's brakes must come after that.
 /// </summary>
 public sealed partial class VxVehicleController : Component
 {
@@ -109,7 +110,11 @@ public sealed partial class VxVehicleController : Component
         TopSpeed = gearshift.TopSpeed;
     }
 
-    protected override void FixedUpdate() => Engine();
+    protected override void FixedUpdate()
+    {
+        if (gearshift.IsActiveAndEnabled) gearshift.StepOnce();
+        Engine();
+    }
 
     protected override void Update()
     {

@@ -44,9 +44,10 @@ public sealed class PostProcessingWater : Component
 
     protected override void Awake()
     {
-        distortionMat = new Material(DistortionShader, DistortionShader);
+        var shaders = Loop.Services.Get<ShaderLibrary>();
+        distortionMat = new Material(shaders.Get(DistortionShader), DistortionShader);
         awake = true;
-        blurMat = new Material(BlurShader, BlurShader);
+        blurMat = new Material(shaders.Get(BlurShader), BlurShader);
     }
 
     protected override void OnRenderImage(RenderTarget source, RenderTarget destination)

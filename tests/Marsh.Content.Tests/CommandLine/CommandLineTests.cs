@@ -26,6 +26,12 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "stage01" }, "unexpected argument 'stage01'")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window")]
     [InlineData(new[] { "--headless", "--headless" }, "--headless is given twice")]
+    [InlineData(new[] { "--headless", "--size", "800x600" }, "--size needs the window; it cannot be used with --headless")]
+    [InlineData(new[] { "--fullscreen", "--headless" }, "--fullscreen needs the window")]
+    [InlineData(new[] { "--headless", "--windowed" }, "--windowed needs the window")]
+    [InlineData(new[] { "--windowed", "--fullscreen" }, "--windowed and --fullscreen cannot both be given")]
+    [InlineData(new[] { "--size", "800-600" }, "--size takes a size written WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "10x10" }, "--size 10x10: a window is at least 320x240")]
     public void Bad_arguments_exit_2_with_one_line_naming_the_problem(string[] args, string message)
     {
         var r = MarshProcess.Run(args.Append("--data-dir").Append(dir));
@@ -98,7 +104,7 @@ public sealed class CommandLineTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(dir, "progress.json")); // a folder where the file should be
         var r = MarshProcess.Run(["--headless", "--scene", "SkinSelection", "--seconds", "1", "--data-dir", dir]);
-        Assert.Equal(0, r.ExitCode);
+        Assert.Equal(1, r.ExitCode); // progress was lost: not a run that went well
         var failures = r.ErrLines.Where(l => l.Contains("Could not save the progress file")).ToList();
         Assert.Equal(2, failures.Count);
         Assert.Contains("kept in memory", failures[0]);
@@ -182,6 +188,18 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(1234, root.GetProperty("store").GetProperty("TotalMoney").GetInt32());
         foreach (var key in new[] { "scene", "wall_seconds", "entities", "errors", "ai_pool", "ai_active", "kills" })
             Assert.True(root.TryGetProperty(key, out _), $"the report lacks {key}");
+    }
+
+    // 10,000 steps of 0.1 s (as a float, a hair over) pass 1000 s by 1.5e-5 s; a clock read as a float still
+    // shows 1000 there and would run one frame more.
+    [Fact]
+    public void A_long_headless_run_stops_on_the_exact_game_clock()
+    {
+        var report = Path.Combine(dir, "report.json");
+        var r = MarshProcess.Run(["--headless", "--seconds", "1000.00001", "--dt", "0.1", "--report", report, "--data-dir", dir]);
+        Assert.Equal(0, r.ExitCode);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(10000, doc.RootElement.GetProperty("frames").GetInt32());
     }
 
     [Fact]

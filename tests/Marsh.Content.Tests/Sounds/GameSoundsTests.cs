@@ -46,8 +46,8 @@ public class GameSoundsTests
     [Fact]
     public void The_crocodile_chomps_when_it_touches_prey()
     {
-        using var host = StageHost.Open("Stage01", SettingsStore.InMemory());
-        host.UseScript("0 axis Vertical 1\n2.6 axis Vertical 0");
+        using var host = Marsh.Content.Tests.Towns.TestTowns.Host(Marsh.Content.Tests.Towns.TestTowns.Read(Marsh.Content.Tests.Towns.TestTowns.Open));
+        Marsh.Content.Tests.Towns.TestTowns.CrocodileInTheWayOf(host, "Pedestrian01");
         bool chomped = host.RunUntil(() => Heard(host).Contains(SoundBank.Chomp), 3);
         Assert.True(chomped);
     }

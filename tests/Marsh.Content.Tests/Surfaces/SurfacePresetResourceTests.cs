@@ -48,7 +48,7 @@ public sealed class SurfacePresetResourceTests
         {
             Assert.True(s.forwardslip!.asymptoteslip > s.forwardslip.extremumslip);
             Assert.True(s.sideslip!.asymptoteslip > s.sideslip.extremumslip);
-            Assert.Equal(s.SurfaceName != "Asphalt", s.usewheelfrictincurve);
+            Assert.True(s.usewheelfrictincurve, s.SurfaceName);
             Assert.Equal(SurfacePresetResource.WheelTag, s.forwardslip.WheelElementTagName);
         }
     }
@@ -83,8 +83,9 @@ public sealed class SurfacePresetResourceTests
         var tags = Preset().addsurface.Where(s => !s.IsTerrain).Select(s => s.TagName).ToHashSet();
         foreach (var (scene, grounds) in new[]
                  {
-                     ("Stage01", new[] { ("Field", "Grass") }),
-                     ("TrafficTest", new[] { ("Field", "Grass"), ("Apron West", "Grass"), ("Floor", "Sand"), ("Ramp", "Sand") }),
+                     ("Stage01", new[] { ("Ground 1", "Grass") }),
+                     ("TrafficTest", new[] { ("Ground 1", "Grass"), ("Banks", "Grass") }),
+                     ("SampleCanal", new[] { ("Ground 1", "Grass"), ("Canal Floor", "Sand") }),
                  })
         {
             using var host = GameRun.Start(scene);

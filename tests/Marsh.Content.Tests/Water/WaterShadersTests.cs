@@ -9,7 +9,7 @@ public sealed class WaterShadersTests
     private static Shader Find(string name)
     {
         using var host = ContentHost.Create();
-        return ShaderLibrary.Find(name) ?? throw new Xunit.Sdk.XunitException($"no shader named {name}");
+        return host.Loop.Services.Get<ShaderLibrary>().Find(name) ?? throw new Xunit.Sdk.XunitException($"no shader named {name}");
     }
 
     private static bool Declares(string? source, string type, string uniform) =>

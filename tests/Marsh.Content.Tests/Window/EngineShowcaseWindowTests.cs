@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Marsh.Content.Showcase;
+using static Marsh.Content.Tests.Window.WindowShot;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
 
@@ -18,52 +18,14 @@ public sealed class EngineShowcaseWindowTests : IDisposable
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
-    private Image Shot(string name, string script)
-    {
-        var scriptPath = Path.Combine(dir, name + ".txt");
-        File.WriteAllText(scriptPath, script);
-        var shot = Path.Combine(dir, name + ".png");
-        string[] game = [MarshProcess.ExecutablePath, "--scene", EngineShowcaseScene.Name, "--seconds", "2.5", "--data-dir", dir,
-            "--input-script", scriptPath, "--screenshot", shot];
-        var info = GameWindowFactAttribute.HasDisplay
-            ? new ProcessStartInfo("dotnet")
-            : new ProcessStartInfo(GameWindowFactAttribute.XvfbRun!) { ArgumentList = { "-a", "-s", "-screen 0 1280x720x24", "dotnet" } };
-        foreach (var a in game) info.ArgumentList.Add(a);
-        info.RedirectStandardOutput = info.RedirectStandardError = true;
-        using var p = Process.Start(info)!;
-        var err = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not finish");
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result}");
-        return Raylib.LoadImage(shot);
-    }
+    private Image Shot(string name, string script) => WindowShot.Take(dir, name, EngineShowcaseScene.Name, 2.5, script);
 
-    private static float Luminance(Image image, int x, int y)
-    {
-        var c = Raylib.GetImageColor(image, x, y);
-        return (0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B) / 255f;
-    }
-
-    /// <summary>Mean luminance over a small square, so one texel of a texture does not decide.</summary>
-    private static float Around(Image image, (int X, int Y) at, int half = 6)
-    {
-        float sum = 0;
-        int n = 0;
-        for (int y = at.Y - half; y <= at.Y + half; y++)
-            for (int x = at.X - half; x <= at.X + half; x++, n++) sum += Luminance(image, x, y);
-        return sum / n;
-    }
-
-    /// <summary>Where a world point lands in the 1280 × 720 screenshot of the main camera (left-handed view along +z).</summary>
+    /// <summary>Where a world point lands in the screenshot of the showcase's main camera.</summary>
     private static (int X, int Y) ToPixel(Vector3 world)
     {
         using var host = ContentHost.Create();
         host.Load(EngineShowcaseScene.Name);
-        var cam = host.Loop.MainCamera!;
-        var p = Vector3.Transform(world, cam.WorldToCamera);
-        float t = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
-        float x = p.X / p.Z / (t * 1280f / 720f), y = p.Y / p.Z / t;
-        return ((int)((x * 0.5f + 0.5f) * 1280), (int)((0.5f - y * 0.5f) * 720));
+        return WindowShot.ToPixel(host.Loop.MainCamera!, world);
     }
 
     private static Vector3 OnGround(float x, float z)

@@ -108,6 +108,32 @@ public sealed class AudioSourceTests
         Assert.Equal(pan, source.EffectivePan(listener), 3);
     }
 
+    [Theory]
+    [InlineData(SoundChannel.Effects, 1f, 0.5f, 1f, 0.3f)]   // the effects volume halves an effect
+    [InlineData(SoundChannel.Effects, 0.5f, 0.5f, 0.2f, 0.15f)] // master × effects; the engine volume has no say
+    [InlineData(SoundChannel.Engine, 1f, 0.1f, 0.5f, 0.3f)]  // the engine note answers to the engine volume alone
+    [InlineData(SoundChannel.Engine, 0f, 1f, 1f, 0f)]        // master 0 silences everything
+    [InlineData(SoundChannel.Effects, 2f, float.NaN, 1f, 0.6f)] // out of range is clamped, garbage reads as full
+    public void The_players_volumes_scale_every_source_on_their_channel(SoundChannel channel,
+        float master, float effects, float engine, float heard)
+    {
+        var (host, source) = Rig(s =>
+        {
+            s.Clip = Clip("hum", 1f);
+            s.Looping = true;
+            s.Volume = 0.6f;
+        });
+        using var _ = host;
+        source.Channel = channel;
+        source.Play();
+        host.Loop.AudioMix.Master = master;
+        host.Loop.AudioMix.Effects = effects;
+        host.Loop.AudioMix.Engine = engine;
+        host.Step();
+        // What the sound device is handed for the source after every frame.
+        Assert.Equal(heard, source.EffectiveVolume(host.Loop.AudioListener), 3);
+    }
+
     [Fact]
     public void Clip_LengthComesFromFramesAndRate()
     {

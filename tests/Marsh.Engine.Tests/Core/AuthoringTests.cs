@@ -147,6 +147,24 @@ public class AuthoringTests
     }
 
     [Fact]
+    public void The_guide_view_key_goes_through_the_frames_input_so_a_script_can_press_it()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        Renamer group = null!;
+        host.Build(scene => group = Group(scene, "Road", 2));
+        host.UseScript("0.15 key F3 down\n0.25 key F3 up\n0.55 key F3 down\n");
+        host.Step();
+        Assert.False(host.Loop.Guides.Visible);
+        host.Step();
+        Assert.True(host.Loop.Guides.Visible);
+        Assert.Equal(2, host.Loop.Guides.Lines.Count); // shown in the very frame of the press
+        host.Step(3);
+        Assert.True(host.Loop.Guides.Visible); // held or let go, it stays until the next press
+        host.Step();
+        Assert.False(host.Loop.Guides.Visible);
+    }
+
+    [Fact]
     public void A_pass_needs_the_loaded_scene_and_selections_from_it()
     {
         using var host = new HeadlessHost();

@@ -1,4 +1,5 @@
 using Marsh.Engine.Input;
+using Marsh.Engine.Storage;
 
 namespace Marsh.Engine.Tests.Input;
 
@@ -18,12 +19,57 @@ public class ScriptedInputTests
     [InlineData("1 axis Mouse X", 1, "'Mouse' is not an axis")]
     [InlineData("1 axis Horizontal 0\n2 axis Vertical 5", 2, "between -1 and 1, not 5")]
     [InlineData("1 axis Jump -1.01", 1, "between -1 and 1, not -1.01")]
+    [InlineData("0.5 key A,B down", 1, "'A,B' is not a key name")]
+    [InlineData("1 key Space down\n2 key LeftShift,RightShift down", 2, "'LeftShift,RightShift' is not a key name")]
+    [InlineData("1 key 65 down", 1, "'65' is not a key name")]
+    [InlineData("1 key None down", 1, "'None' is not a key name")]
+    [InlineData("0.1 frame 0", 1, "a frame lasts more than 0")]
+    [InlineData("0.1 frame 4000", 1, "at most 3600 seconds, not 4000")]
+    [InlineData("0.1 frame fast", 1, "'fast' is not a frame length")]
+    [InlineData("1 pointer 10", 1, "'<seconds> pointer <x> <y>'")]
+    [InlineData("1 button 3 down", 1, "0 (left), 1 (right) or 2 (middle)")]
+    [InlineData("1 screen 0 720", 1, "not a screen side")]
     public void A_malformed_line_is_reported_with_its_number(string script, int line, string message)
     {
         var e = Assert.Throws<InputScriptException>(() => ScriptedInput.Parse(script));
         Assert.Equal(line, e.Line);
         Assert.Contains(message, e.Message);
         Assert.StartsWith($"input script line {line}:", e.Message);
+    }
+
+    [Theory]
+    [InlineData("wiggle")]
+    [InlineData("1 wiggle")]
+    [InlineData("1 key wiggle down")]
+    [InlineData("1 key Space wiggle")]
+    [InlineData("1 axis wiggle 1")]
+    [InlineData("1 axis Vertical wiggle")]
+    public void A_huge_bad_word_is_cut_in_the_error_line(string template)
+    {
+        string huge = new('x', 10 * 1024 * 1024);
+        var e = Assert.Throws<InputScriptException>(() => ScriptedInput.Parse(template.Replace("wiggle", huge)));
+        Assert.InRange(e.Message.Length, 1, 200);
+        Assert.Contains("xxxxxxxxxx…", e.Message);
+    }
+
+    [Theory]
+    [InlineData("1 key LeftShift down", KeyCode.LeftShift)]
+    [InlineData("1 key leftshift down", KeyCode.LeftShift)]
+    [InlineData("1 key A down", KeyCode.A)]
+    public void Keys_are_taken_by_their_exact_names_in_any_case(string line, KeyCode key) =>
+        Assert.Equal(key, Assert.IsType<KeyAction>(Assert.Single(ScriptedInput.Parse(line).Actions)).Key);
+
+    [Theory]
+    [InlineData("/dev/zero", "a device")]
+    [InlineData("FIFO", "a named pipe")]
+    [InlineData("BIG", "larger than 16 MB")]
+    public void A_script_that_is_not_a_small_regular_file_is_refused_before_it_is_read(string path, string reason)
+    {
+        using var place = new TempFolder();
+        if (path == "FIFO") path = place.Fifo("script");
+        if (path == "BIG") path = place.File("big.txt", new string('#', 16 * 1024 * 1024 + 1));
+        var e = Assert.Throws<UnreadableFileException>(() => ScriptedInput.Load(path));
+        Assert.Contains(reason, e.Message);
     }
 
     [Theory]

@@ -123,6 +123,13 @@ public sealed class RendererWindowTests(WindowRuns windows) : IClassFixture<Wind
     }
 
     [WindowFact]
+    public void Guides_ShowWhenAScriptPressesF3()
+    {
+        var pressed = windows.Get(["--seconds", "0.6"], "0.2 key F3 down\n0.25 key F3 up\n");
+        Assert.True(Near(pressed, new Vector3(2.5f, 1, 0), IsRed), "F3 from the script should show the red guide line");
+    }
+
+    [WindowFact]
     public void TwoPassBlur_SoftensEdgesAcrossAndDown_AndLeavesTheUiSharp()
     {
         var blurred = windows.Get(["--seconds", "0.6", "--blur"], ClickScript);

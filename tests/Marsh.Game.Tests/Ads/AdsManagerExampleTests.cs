@@ -22,7 +22,7 @@ public class AdsManagerExampleTests
     public void FirstScene_InitialisesThePackage_AndRaisesTheBanner()
     {
         using var host = Menu(out _);
-        var ads = AdvertisingPackage.Of(host.Loop);
+        var ads = host.Loop.Services.Get<AdvertisingPackage>();
         Assert.True(ads.IsInitialized);
         Assert.True(ads.BannerVisible);
         Assert.Equal(BannerPosition.Bottom, ads.BannerPosition);
@@ -35,7 +35,7 @@ public class AdsManagerExampleTests
         using var host = Menu(out _);
         host.Load("Other");
         host.Step();
-        var ads = AdvertisingPackage.Of(host.Loop);
+        var ads = host.Loop.Services.Get<AdvertisingPackage>();
         Assert.Equal(2, ads.BannerRequests);
         Assert.True(ads.BannerVisible);
         Assert.Single(host.Loop.Entities, e => e.Name == "(advertising)");
@@ -45,7 +45,7 @@ public class AdsManagerExampleTests
     public void Interstitial_NotLoadedShowsNothing_LoadedShows()
     {
         using var host = Menu(out var manager);
-        var ads = AdvertisingPackage.Of(host.Loop);
+        var ads = host.Loop.Services.Get<AdvertisingPackage>();
         manager.ShowInterstitialAds();
         Assert.Null(ads.Showing);
         Assert.Equal("Interstitial Shown", host.Log.Lines[^1]);
@@ -60,7 +60,7 @@ public class AdsManagerExampleTests
     public void Rewarded_ShowsWhenReady_ButPaysNothing()
     {
         using var host = Menu(out var manager);
-        var ads = AdvertisingPackage.Of(host.Loop);
+        var ads = host.Loop.Services.Get<AdvertisingPackage>();
         host.RunFor(ads.LoadSeconds);
         manager.ShowRewardedAds();
         Assert.Equal(AdKind.Rewarded, ads.Showing);
@@ -73,7 +73,7 @@ public class AdsManagerExampleTests
     {
         using var host = Menu(out var manager);
         manager.ShowBannerAds();
-        Assert.Equal(2, AdvertisingPackage.Of(host.Loop).BannerRequests);
+        Assert.Equal(2, host.Loop.Services.Get<AdvertisingPackage>().BannerRequests);
         Assert.Equal(["Banner Shown", "Banner Shown"], host.Log.Lines);
     }
 }

@@ -150,12 +150,12 @@ public class InGameButtonsTests
     }
 
     [Fact]
-    public void EmptyPanelField_IsReportedAndSkipsTheRestOfStart()
+    public void EmptyPanelField_StopsTheStageLoading_AndSaysWhichFieldOnWhichEntity()
     {
         using var f = new StageFixture(leavePauseEmpty: true);
         f.Frames(0.1f);
-        Assert.Contains(f.Host.Log.Lines, l => l.StartsWith("Error: NullReferenceException in InGameButtons.Start", StringComparison.Ordinal));
-        // The later steps of Start did not run: the finish panel stays as authored.
-        Assert.True(f.Next.ActiveSelf);
+        Assert.Equal(["Error: Scene 'Stage07' was not loaded: InGameButtons on 'Game' needs its PauseBackground."], f.Host.Log.Lines);
+        Assert.Null(f.Host.Scene);
+        Assert.True(f.Game.IsMissing());
     }
 }

@@ -124,7 +124,7 @@ public class MoneyWorkTests
     public void AddWatch_PaysOnlyWhenARewardedAdvertisementIsReady()
     {
         using var f = new ShopFixture(new() { ["TotalMoney"] = 40 });
-        var ads = AdvertisingPackage.Of(f.Host.Loop);
+        var ads = f.Host.Loop.Services.Get<AdvertisingPackage>();
         ads.Initialize();
         f.Host.Step();
 

@@ -94,22 +94,37 @@ public sealed class NodeFollowingTests
         Assert.Equal(expected, car.TargetNode!.Name);
     }
 
-    [Fact]
-    public void A_junction_reached_in_the_first_life_leaves_the_car_without_a_target_and_undriven()
+    /// <summary>
+    /// A car loses its target in two ways: it reaches a junction in its first life, before any branch was
+    /// drawn, or the node it heads for is destroyed. Either way it can never be driven again, so it switches
+    /// itself off and the pool has it back, rather than stand busy for the rest of the stage.
+    /// </summary>
+    [Theory]
+    [InlineData("junction reached in the first life")]
+    [InlineData("target node destroyed")]
+    public void A_car_that_loses_its_target_node_switches_itself_off(string how)
     {
         using var host = Host();
         VxVehicleAI car = null!;
+        VxNodeManager target = null!;
         host.Build(scene =>
         {
-            var junction = Node(scene, "J", new Vector3(0, 0, 5));
-            junction.ConnectedNode = [Node(scene, "B", new Vector3(30, 0, 30)).Entity];
-            car = Car(scene, Vector3.Zero, junction.Entity);
+            bool junction = how.StartsWith("junction");
+            target = Node(scene, "J", new Vector3(0, 0, junction ? 5 : 30));
+            if (junction) target.ConnectedNode = [Node(scene, "B", new Vector3(30, 0, 30)).Entity];
+            car = Car(scene, Vector3.Zero, target.Entity);
         });
         host.Step();
         Drive(car, 40);
+        if (how.StartsWith("target"))
+        {
+            host.Step(3);
+            Assert.True(car.Entity.ActiveSelf); // driving toward the node 30 m ahead
+            host.Loop.Destroy(target.Entity);
+        }
         host.Step(10);
         Assert.True(car.TargetNode.IsMissing());
-        Assert.Equal(0f, car.currentspeed); // the physics step no longer measures anything
+        Assert.False(car.Entity.ActiveSelf);
         Assert.Equal(0, host.Log.ErrorCount);
     }
 

@@ -292,6 +292,29 @@ public sealed class SpawnTests
         Assert.Equal(0, host.Log.ErrorCount);
     }
 
+    /// <summary>
+    /// Frames of a third of a second against an attempt every 0.05 s: each frame runs several attempts with no
+    /// physics step between them. The one gateway receives one car, and stays blocked by it.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Attempts_in_one_long_frame_place_at_most_one_car_on_a_gateway(int seed)
+    {
+        using var host = new HeadlessHost(seed: seed, frameTime: 1f / 3f);
+        VxSpawnManager manager = null!;
+        host.Build(scene =>
+        {
+            Player(scene);
+            Gateway(scene, "Gate", new Vector3(0, 0, -100));
+            manager = Manager(scene, 10, Template("Car"));
+            manager.SpawnRate = 0.05f;
+        });
+        host.RunFor(4);
+        Assert.Single(manager.SpawnedVeh, c => c.ActiveSelf);
+    }
+
     [Fact]
     public void A_gateway_stays_blocked_until_the_car_it_received_is_more_than_20_m_away()
     {

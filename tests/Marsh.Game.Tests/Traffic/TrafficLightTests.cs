@@ -125,6 +125,38 @@ public sealed class TrafficLightTests
         Assert.Equal("RG", j.Aspects);
     }
 
+    /// <summary>
+    /// A last car that is switched off (back in the pool) or destroyed while still near its light counts as
+    /// gone: the junction switches on time, and the light holds the junction again for the next car.
+    /// </summary>
+    [Theory]
+    [InlineData("switched off")]
+    [InlineData("destroyed")]
+    public void A_last_car_switched_off_or_destroyed_near_its_light_counts_as_gone(string fate)
+    {
+        using var host = Host();
+        var j = Build(host, 2);
+        host.RunFor(50); // the doubled first turn: the next switch is due at 60 s
+        var car = host.Loop.CreateEntity("Car");
+        car.Transform.Position = j.Lights[0].Transform.Position + new Vector3(0, 0, 10);
+        j.Lights[0].LastVeh = car;
+        host.Step();
+        Assert.Single(j.Groups[0].Lastveh);
+        if (fate == "destroyed") host.Loop.Destroy(car);
+        else car.SetActive(false);
+
+        host.RunFor(12);
+        Assert.Equal("RG", j.Aspects); // 62 s: switched on time
+
+        host.RunFor(40); // 102 s: group 0 plays again since 90 s
+        Assert.Equal("GR", j.Aspects);
+        var next = host.Loop.CreateEntity("Next car");
+        next.Transform.Position = j.Lights[0].Transform.Position + new Vector3(0, 0, 10);
+        j.Lights[0].LastVeh = next;
+        host.RunFor(20);
+        Assert.Equal("YR", j.Aspects); // 122 s: the switch due at 120 s waits for the next car
+    }
+
     [Fact]
     public void A_car_exactly_50_m_away_still_holds_its_light()
     {

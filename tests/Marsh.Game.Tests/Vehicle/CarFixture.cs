@@ -13,9 +13,9 @@ internal sealed record CarParts(bool Fuel = false, bool Ignition = false, bool L
 }
 
 /// <summary>
-/// A 1200 kg box car on four wheels on a wide flat slab, facing +z: gearbox first (it clears the brakes
-/// every step before the controller sets them), then the controller, then what <see cref="CarParts"/> asks
-/// for. One physics step per frame, so frames count steps.
+/// A 1200 kg box car on four wheels on a wide flat slab, facing +z: gearbox first, then the controller
+/// (or the other way round with <c>controllerFirst</c>), then what <see cref="CarParts"/> asks for. One
+/// physics step per frame, so frames count steps.
 /// </summary>
 internal sealed class CarFixture : IDisposable
 {
@@ -36,7 +36,8 @@ internal sealed class CarFixture : IDisposable
     public WheelElement[] Rear => [Wheels[2], Wheels[3]];
 
     public CarFixture(CarParts? parts = null, Action<VxGearShift>? gearbox = null, Action<VxVehicleController>? controller = null,
-        Action<Scene, CarFixture>? more = null, Action<HeadlessHost>? before = null, bool slab = true)
+        Action<Scene, CarFixture>? more = null, Action<HeadlessHost>? before = null, bool slab = true,
+        bool controllerFirst = false)
     {
         parts ??= CarParts.Bare;
         Host.Loop.InputDevices.Add(keyboard);
@@ -73,20 +74,29 @@ internal sealed class CarFixture : IDisposable
                 }
             }
 
-            Gearbox = Car.AddComponent<VxGearShift>();
-            Gearbox.MaxEngineTorque = 1500f;
-            Gearbox.MaxEngineRpm = 60f;
-            Gearbox.sliplimit = 0.6f;
-            gearbox?.Invoke(Gearbox);
+            void AddGearbox()
+            {
+                Gearbox = Car.AddComponent<VxGearShift>();
+                Gearbox.MaxEngineTorque = 1500f;
+                Gearbox.MaxEngineRpm = 60f;
+                Gearbox.sliplimit = 0.6f;
+                gearbox?.Invoke(Gearbox);
+            }
 
-            Controller = Car.AddComponent<VxVehicleController>();
-            var ws = Controller.m_wheelsettings;
-            ws.frontwheels.frontwheelcols = [Wheels[0], Wheels[1]];
-            ws.frontwheels.frontwheelmeshes = [meshes[0], meshes[1]];
-            ws.rearwheels.rearwheelcols = [Wheels[2], Wheels[3]];
-            ws.rearwheels.rearwheelmeshes = [meshes[2], meshes[3]];
-            if (parts.WheelEffects) ws.m_drift = Wheels.Select(w => w.GetComponent<VxDrift>()!).ToArray();
-            controller?.Invoke(Controller);
+            void AddController()
+            {
+                Controller = Car.AddComponent<VxVehicleController>();
+                var ws = Controller.m_wheelsettings;
+                ws.frontwheels.frontwheelcols = [Wheels[0], Wheels[1]];
+                ws.frontwheels.frontwheelmeshes = [meshes[0], meshes[1]];
+                ws.rearwheels.rearwheelcols = [Wheels[2], Wheels[3]];
+                ws.rearwheels.rearwheelmeshes = [meshes[2], meshes[3]];
+                if (parts.WheelEffects) ws.m_drift = Wheels.Select(w => w.GetComponent<VxDrift>()!).ToArray();
+                controller?.Invoke(Controller);
+            }
+
+            if (controllerFirst) { AddController(); AddGearbox(); }
+            else { AddGearbox(); AddController(); }
 
             if (parts.Fuel) Fuel = Car.AddComponent<VxFuelManager>();
             if (parts.Ignition)

@@ -59,6 +59,26 @@ public sealed class VxFuelAndIgnitionTests
         Assert.False(car.StopSound.IsPlaying);
         Assert.True(car.Fuel.Enabled);
     }
+
+    [Fact]
+    public void IgnitionOff_SilencesTheEngineSound_WithAFuelComponentToo()
+    {
+        using var car = new CarFixture(new CarParts(Fuel: true, Ignition: true), more: (_, c) =>
+        {
+            var sound = c.Car.AddComponent<Marsh.Game.Presentation.VxAudioSystem>();
+            sound.enginesound = new Marsh.Engine.Audio.AudioClip("engine", new float[4410]);
+        });
+        var engine = car.Car.GetComponent<Marsh.Engine.Audio.AudioSource>()!;
+        Assert.True(engine.IsPlaying);
+
+        car.Tap(KeyCode.I);
+        car.Host.Step(10);
+        Assert.False(engine.IsPlaying);
+
+        car.Tap(KeyCode.I);
+        car.Host.Step(2);
+        Assert.True(engine.IsPlaying);
+    }
 }
 
 public sealed class AiIgnitionTests

@@ -184,6 +184,23 @@ public sealed class VxGearShiftTests
         Assert.True(car.MetresPerSecond < 0.1f);
         Assert.True(car.Gearbox.EngineRpm > 0f, "the engine should rev freely");
     }
+
+    [Theory]
+    [InlineData(1 / 144f)]
+    [InlineData(1 / 60f)]
+    [InlineData(1 / 30f)]
+    [InlineData(1 / 20f)]
+    public void EachTapOfNeutral_TogglesItOnce_AtAnyFrameRate(float frameTime)
+    {
+        using var car = new CarFixture();
+        car.Host.FrameTime = frameTime;
+        for (int tap = 1; tap <= 5; tap++)
+        {
+            car.Tap(KeyCode.N);
+            car.Host.RunFor(0.1);
+            Assert.Equal(tap % 2 == 1, car.Gearbox.isneutral);
+        }
+    }
 }
 
 public sealed class NitroPickupTests

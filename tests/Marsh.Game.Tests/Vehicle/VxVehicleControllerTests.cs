@@ -65,6 +65,23 @@ public sealed class VxVehicleControllerTests
         foreach (var w in car.Wheels) Assert.Equal(brakes, w.BrakeTorque > 0f);
     }
 
+    [Theory]
+    // controller added before the gearbox, axis, value
+    [InlineData(false, "Vertical", -1f)]
+    [InlineData(true, "Vertical", -1f)]
+    [InlineData(false, "Jump", 1f)]
+    [InlineData(true, "Jump", 1f)]
+    public void Brakes_HoldWhicheverOfControllerAndGearboxWasAddedFirst(bool controllerFirst, string axis, float value)
+    {
+        using var car = new CarFixture(controllerFirst: controllerFirst);
+        car.Roll(15f);
+        car.Hold(axis, value);
+        car.Host.Step();
+        Assert.Contains(car.Wheels, w => w.BrakeTorque > 0f);
+        car.Host.RunFor(3);
+        Assert.True(car.MetresPerSecond < 1.5f, $"still at {car.MetresPerSecond} m/s");
+    }
+
     [Fact]
     public void FootBrake_StopsARollingCar_AndTheHandbrakeLeftAloneDoesNotUndoIt()
     {

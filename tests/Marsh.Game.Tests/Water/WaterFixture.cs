@@ -14,18 +14,18 @@ internal sealed class WaterFixture : IDisposable
     public Entity Camera = null!;
     public readonly List<WaterVolume> Volumes = new();
 
-    static WaterFixture()
+    /// <summary>Stand-ins for the content's shaders, found by name: a one-pass distortion, a two-pass blur.</summary>
+    private void RegisterShaders()
     {
-        // Stand-ins for the content's shaders, found by name: a one-pass distortion, a two-pass blur.
-        if (ShaderLibrary.Find(PostProcessingWater.DistortionShader) is null)
-            ShaderLibrary.Register(new Shader(PostProcessingWater.DistortionShader));
-        if (ShaderLibrary.Find(PostProcessingWater.BlurShader) is null)
-            ShaderLibrary.Register(new Shader(PostProcessingWater.BlurShader, [new ShaderPass(null, null), new ShaderPass(null, null)]));
+        var shaders = Host.Loop.Services.Get<ShaderLibrary>();
+        shaders.Register(new Shader(PostProcessingWater.DistortionShader));
+        shaders.Register(new Shader(PostProcessingWater.BlurShader, [new ShaderPass(null, null), new ShaderPass(null, null)]));
     }
 
     /// <param name="ponds">Centre of each pond's surface; every pond is 10 × 10 and 4 deep.</param>
     public WaterFixture(Vector3 cameraAt, bool suppliedMaterials, params Vector3[] ponds)
     {
+        RegisterShaders();
         Host.Build(s =>
         {
             Camera = s.CreateEntity("Main Camera");
@@ -47,8 +47,9 @@ internal sealed class WaterFixture : IDisposable
                 var volume = pond.AddComponent<WaterVolume>();
                 if (suppliedMaterials)
                 {
-                    volume.blurMaterial = new Material(PostProcessingWater.BlurShader, "Blur " + i);
-                    volume.distortionMaterial = new Material(PostProcessingWater.DistortionShader, "Distortion " + i);
+                    var shaders = s.Loop.Services.Get<ShaderLibrary>();
+                    volume.blurMaterial = new Material(shaders.Get(PostProcessingWater.BlurShader), "Blur " + i);
+                    volume.distortionMaterial = new Material(shaders.Get(PostProcessingWater.DistortionShader), "Distortion " + i);
                 }
                 Volumes.Add(volume);
             }

@@ -15,7 +15,7 @@ namespace Marsh.Content.Prefabs.Traffic;
 /// </summary>
 public static class AiCarPrefab
 {
-    public const string Tag = "AIVehicle";
+    public const string Tag = Tags.AIVehicle;
     public const float SensorReach = 3.5f;
     private const float WheelRadius = 0.33f;
     private const float WheelMountHeight = 0.5f;

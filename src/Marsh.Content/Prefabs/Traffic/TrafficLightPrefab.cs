@@ -12,7 +12,7 @@ namespace Marsh.Content.Prefabs.Traffic;
 /// </summary>
 public static class TrafficLightPrefab
 {
-    public const string TriggerTag = "TrafficLight";
+    public const string TriggerTag = Tags.TrafficLight;
     private const float PoleHeight = 3.2f;
 
     private static readonly Color PoleColour = Color.FromHex("#3c4148");

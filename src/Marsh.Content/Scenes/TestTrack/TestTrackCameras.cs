@@ -1,3 +1,4 @@
+using Marsh.Content.Prefabs;
 using Marsh.Game.Presentation;
 using Marsh.Game.Presentation.Extras;
 using Marsh.Game.Vehicle;
@@ -55,8 +56,8 @@ public static class TestTrackCameras
         around.FollowSpeed = 10f;
 
         var driver = Make("Driver Camera", car);
-        driver.Transform.LocalPosition = new Vector3(-0.35f, 1.05f, -0.1f);
-        driver.FieldOfView = 70f;
+        driver.Transform.LocalPosition = DrivenCarCockpit.DriverEyes;
+        driver.FieldOfView = DrivenCarCockpit.DriverFieldOfView;
         driver.Entity.AddComponent<VxFpsCamera>().Target = car;
 
         var bonnet = Make("Bonnet Camera", car);

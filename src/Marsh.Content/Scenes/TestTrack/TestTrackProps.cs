@@ -22,8 +22,8 @@ public static class TestTrackProps
         var root = scene.CreateEntity("Props");
         for (int i = 0; i < 11; i++) Cone(scene, root, ConeRowStart + new Vector3(i % 2 * 0.7f, 0, 1.5f * i));
         for (int i = 0; i < 6; i++) Barrel(scene, root, new Vector3(-60f + (i % 3) * 0.9f, 0.46f + (i / 3) * 0.92f, -410f));
-        Ramp(scene, root, new Vector3(30f, 0f, -320f), 14f);
-        Ramp(scene, root, new Vector3(30f, 0f, -260f), 20f);
+        Ramp(root, new Vector3(30f, 0f, -320f), 14f);
+        Ramp(root, new Vector3(30f, 0f, -260f), 20f);
         foreach (float z in new[] { -400f, -300f, -200f, -100f }) Pickup(scene, root, new Vector3(0f, 1f, z));
     }
 
@@ -50,7 +50,7 @@ public static class TestTrackProps
     }
 
     /// <summary>A wedge-shaped ramp: a tilted slab rising along +z, on a block so it has no gap under it.</summary>
-    private static void Ramp(Scene scene, Entity root, Vector3 foot, float degrees)
+    private static void Ramp(Entity root, Vector3 foot, float degrees)
     {
         const float length = 10f, width = 5f, thickness = 0.4f;
         float rise = length * MathF.Sin(degrees * GameMath.Deg2Rad);

@@ -9,7 +9,7 @@ namespace Marsh.Content.Scenes.TestTrack;
 /// "TestTrack": a driving ground at dusk for the driven car. The car waits at the foot of a long asphalt
 /// straight with a trailer hitched behind; beside it lie a skid pad with cones and barrels, sand and mud
 /// fields, a tagged sand pit, ramps and nitro pickups. Five cameras, the skid-mark and particle managers, a
-/// frame-rate readout and a legend of the keys complete it.
+/// frame-rate readout, a gauge of speed, gear and engine speed, and a legend of the keys complete it.
 /// </summary>
 public static class TestTrackScene
 {
@@ -24,7 +24,7 @@ public static class TestTrackScene
         "W/S  throttle / brake, reverse     A/D  steer",
         "Space  handbrake (tap: drift)      V  nitro",
         "N  neutral   P  park   C  clutch   I  ignition",
-        "L  head lamps   H  high beam       Esc  cursor",
+        "L  head lamps   H  high beam   F  fuel   Esc  cursor",
         "1-5  chase, orbit, driver, bonnet, trackside   F2  fps",
     ];
 
@@ -37,6 +37,7 @@ public static class TestTrackScene
         var car = DrivenCarPrefab.Create(scene, CarStart, 0f);
         TrailerPrefab.Create(scene, car.Controller, Hitch);
         TestTrackCameras.Create(scene, car.Root, Dusk);
+        TestTrackGauge.Create(scene, car);
 
         var managers = scene.CreateEntity("Managers");
         scene.CreateEntity("Skid Marks", managers).AddComponent<VxSkidManager>();
@@ -53,7 +54,9 @@ public static class TestTrackScene
         e.Transform.LookAt(new Vector3(-0.8f, -0.35f, 0.5f));
         var sun = e.AddComponent<Light>();
         sun.Color = new Color(1f, 0.66f, 0.42f);
-        sun.Intensity = 0.38f;
-        sun.Ambient = new Color(0.16f, 0.15f, 0.23f);
+        // Bright enough that the track, its markings and the cones read with the lamps off (they start off),
+        // dim enough that the head lamps still show.
+        sun.Intensity = 0.85f;
+        sun.Ambient = new Color(0.42f, 0.37f, 0.5f);
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Marsh.Engine.Core;
 
 namespace Marsh.Engine.Packages.Advertising;
@@ -13,10 +12,8 @@ namespace Marsh.Engine.Packages.Advertising;
 /// Until <see cref="Initialize"/> runs, every query answers no and every show request is ignored, as a real
 /// network would before it is set up.
 /// </summary>
-public sealed class AdvertisingPackage
+public sealed class AdvertisingPackage : IWorldService<AdvertisingPackage>
 {
-    private static readonly ConditionalWeakTable<GameLoop, AdvertisingPackage> packages = new();
-
     private readonly GameLoop loop;
     private readonly AdSource interstitial = new();
     private readonly AdSource rewarded = new();
@@ -25,12 +22,8 @@ public sealed class AdvertisingPackage
 
     private AdvertisingPackage(GameLoop loop) => this.loop = loop;
 
-    /// <summary>The package of <paramref name="loop"/>; every component of that world shares it.</summary>
-    public static AdvertisingPackage Of(GameLoop loop)
-    {
-        ArgumentNullException.ThrowIfNull(loop);
-        return packages.GetValue(loop, static l => new AdvertisingPackage(l));
-    }
+    /// <summary>The package of one world, which every component of that world shares (<c>loop.Services.Get&lt;AdvertisingPackage&gt;()</c>).</summary>
+    static AdvertisingPackage IWorldService<AdvertisingPackage>.Create(GameLoop loop) => new(loop);
 
     // ---- settings (content sets them at install time) ------------------------------------------------------
 

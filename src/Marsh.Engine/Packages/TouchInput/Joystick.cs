@@ -9,7 +9,9 @@ namespace Marsh.Engine.Packages.TouchInput;
 /// the button or finger stays down, the knob follows the pointer, held inside the ring, and its offset from
 /// the centre feeds the axes (right is +<see cref="HorizontalAxis"/>, up the screen is +<see cref="VerticalAxis"/>),
 /// added to the keyboard and gamepad values, which the input system clamps to −1…1. Letting go, hiding the
-/// stick or disabling it springs the knob back and stops feeding the axes at once. Its entity is a UI
+/// stick or disabling it springs the knob back and stops feeding the axes at once. While the thumb is off it,
+/// the knob shows where the keys or a gamepad hold the axes, so it never shows a stick at rest while the
+/// crocodile turns. Its entity is a UI
 /// element (a <see cref="RectTransform"/> under a canvas); the knob is a child element.
 /// </summary>
 public sealed class Joystick : Component, IAxisSource
@@ -71,6 +73,14 @@ public sealed class Joystick : Component, IAxisSource
         Value = new Vector2(value.X, -value.Y);
         input.AddAxis(HorizontalAxis, Value.X);
         input.AddAxis(VerticalAxis, Value.Y);
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (held || Knob is null || GetComponent<RectTransform>() is not { } ring) return;
+        var axes = new Vector2(Input.GetAxis(HorizontalAxis), -Input.GetAxis(VerticalAxis));
+        if (axes.LengthSquared() > 1) axes = Vector2.Normalize(axes);
+        Knob.Position = axes * (MathF.Min(ring.Size.X, ring.Size.Y) / 2f);
     }
 
     private static bool InsideCircle(UiRect rect, Vector2 p)

@@ -12,9 +12,9 @@ public sealed class ChompSound : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.Entity;
-        bool prey = other.Tag == "Died"
+        bool prey = other.Tag == Tags.Died
                     || other.GetComponentInParent<AnimalDeaths>() is not null
                     || other.GetComponentInParent<DeadCharacters>() is not null;
-        if (prey && Clip is not null) GameSounds.Of(Loop).Play(Clip, 0.8f, Random.Range(0.92f, 1.08f));
+        if (prey && Clip is not null) Loop.Services.Get<GameSounds>().Play(Clip, 0.8f, Random.Range(0.92f, 1.08f));
     }
 }

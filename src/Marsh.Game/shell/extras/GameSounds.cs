@@ -7,21 +7,18 @@ namespace Marsh.Game.Shell.Extras;
 /// It plays short clips on a few voices in turn, and chimes whenever the coin balance rises, wherever the
 /// coins came from (a finished stage, a rewarded advertisement). Content hands it the chime to play.
 /// </summary>
-public sealed class GameSounds : Component
+public sealed class GameSounds : Component, IWorldService<GameSounds>
 {
     private const int Voices = 4;
-    private const string Coins = "TotalMoney";
 
     public AudioSource[] Sources = [];
     public AudioClip? CoinChime;
     private int next;
     private int lastCoins;
 
-    /// <summary>The world's sound player, made the first time it is asked for.</summary>
-    public static GameSounds Of(GameLoop loop)
+    /// <summary>The world's sound player (<c>loop.Services.Get&lt;GameSounds&gt;()</c>), made the first time it is asked for.</summary>
+    static GameSounds IWorldService<GameSounds>.Create(GameLoop loop)
     {
-        var existing = loop.FindByName(nameof(GameSounds))?.GetComponent<GameSounds>();
-        if (existing is not null) return existing;
         var entity = loop.CreateEntity(nameof(GameSounds));
         loop.Scenes.KeepAcrossLoads(entity);
         var sources = new AudioSource[Voices];
@@ -33,13 +30,13 @@ public sealed class GameSounds : Component
         }
         var sounds = entity.AddComponent<GameSounds>();
         sounds.Sources = sources;
-        sounds.lastCoins = loop.Store.GetInt(Coins);
+        sounds.lastCoins = loop.Store.GetInt(StoreKeys.TotalMoney);
         return sounds;
     }
 
     protected override void Update()
     {
-        int coins = Store.GetInt(Coins);
+        int coins = Store.GetInt(StoreKeys.TotalMoney);
         if (coins > lastCoins && CoinChime is not null) Play(CoinChime, 0.6f);
         lastCoins = coins;
     }

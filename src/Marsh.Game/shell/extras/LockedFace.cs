@@ -7,8 +7,8 @@ namespace Marsh.Game.Shell.Extras;
 /// </summary>
 public sealed class LockedFace : Component
 {
-    public Entity? Lock;
-    public Entity? Face;
+    [Required] public Entity? Lock;
+    [Required] public Entity? Face;
 
     protected override void LateUpdate()
     {

@@ -10,14 +10,13 @@ namespace Marsh.Game.Shell.Extras;
 /// </summary>
 public sealed class StageQuitCleanup : Component, IReportContributor
 {
-    private const string Kills = "TotalKills";
 
     private int? killsAtQuit;
 
     protected override void OnApplicationQuit()
     {
-        killsAtQuit = Store.GetInt(Kills);
-        Store.SetInt(Kills, 0);
+        killsAtQuit = Store.GetInt(StoreKeys.TotalKills);
+        Store.SetInt(StoreKeys.TotalKills, 0);
     }
 
     public void AddToReport(IDictionary<string, object?> report)

@@ -12,7 +12,7 @@ public sealed class BuyFirstHint : TimedHint
     public void Check()
     {
         for (int k = 1; k <= 8; k++)
-            if (Store.GetInt("Bought" + k) == k) return;
+            if (Store.GetInt(StoreKeys.Bought(k)) == k) return;
         Show();
     }
 }

@@ -12,9 +12,9 @@ public sealed class NotEnoughCoinsHint : TimedHint
     /// <summary>Bound to the buy button, after the purchase.</summary>
     public void Check()
     {
-        int skin = Store.GetInt("SkinValue");
+        int skin = Store.GetInt(StoreKeys.SkinValue);
         if (skin < 1 || skin > 8) return;
-        int price = MoneyWork.PriceOf(skin, Store.GetInt("Bought" + skin) == skin);
-        if (Store.GetInt("TotalMoney") < price) Show();
+        int price = MoneyWork.PriceOf(skin, Store.GetInt(StoreKeys.Bought(skin)) == skin);
+        if (Store.GetInt(StoreKeys.TotalMoney) < price) Show();
     }
 }

@@ -6,13 +6,13 @@ namespace Marsh.Game.Shop.Extras;
 /// </summary>
 public sealed class SkinNameLabel : Component
 {
-    public Text? Number;
-    public Text? Title;
+    [Required] public Text? Number;
+    [Required] public Text? Title;
     public string[] Names = [];
 
     protected override void Update()
     {
-        int skin = Store.GetInt("SkinValue");
+        int skin = Store.GetInt(StoreKeys.SkinValue);
         if (skin < 1 || skin > 8) return;
         Number!.Value = $"SKIN {skin} / 8";
         Title!.Value = skin <= Names.Length ? Names[skin - 1].ToUpperInvariant() : "";

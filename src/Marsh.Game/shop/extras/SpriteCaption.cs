@@ -6,8 +6,8 @@ namespace Marsh.Game.Shop.Extras;
 /// </summary>
 public sealed class SpriteCaption : Component
 {
-    public Image? Source;
-    public Text? Caption;
+    [Required] public Image? Source;
+    [Required] public Text? Caption;
 
     protected override void LateUpdate() => Caption!.Value = Source!.Sprite?.Name ?? "";
 }

@@ -7,7 +7,7 @@ namespace Marsh.Game.Shop.Extras;
 /// </summary>
 public abstract class TimedHint : Component
 {
-    public Entity? Hint;
+    [Required] public Entity? Hint;
 
     /// <summary>How long the hint stays up, in seconds.</summary>
     public float ShowSeconds = 2f;

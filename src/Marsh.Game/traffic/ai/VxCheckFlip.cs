@@ -30,7 +30,7 @@ public sealed class VxCheckFlip : Component
 
     public Entity? player;
 
-    protected override void Start() => player = FindWithTag("Player");
+    protected override void Start() => player = FindWithTag(Tags.Player);
 
     protected override void Update() => CheckForFlipState();
 

@@ -7,7 +7,6 @@ namespace Marsh.Game.Traffic.AI;
 /// </summary>
 public sealed class VxParticleManager : Component
 {
-    private const string EffectTag = "Particles";
 
     // Refilled in place every frame, so a steady scene gathers without garbage.
     private readonly List<Entity> Particles = new();
@@ -16,7 +15,7 @@ public sealed class VxParticleManager : Component
 
     public void ManagerParticles()
     {
-        FindAllWithTag(EffectTag, Particles);
+        FindAllWithTag(Tags.Particles, Particles);
         foreach (var effect in Particles) effect.Transform.SetParent(Transform, keepWorldPose: true);
     }
 }

@@ -7,7 +7,6 @@ namespace Marsh.Game.Traffic.AI;
 /// </summary>
 public sealed class VxSkidManager : Component
 {
-    private const string HolderTag = "SkidTrashHolder";
 
     // Refilled in place every frame, so a steady scene gathers without garbage.
     private readonly List<Entity> skidinscene = new();
@@ -16,7 +15,7 @@ public sealed class VxSkidManager : Component
 
     private void ManageSkid()
     {
-        FindAllWithTag(HolderTag, skidinscene);
+        FindAllWithTag(Tags.SkidTrashHolder, skidinscene);
         foreach (var holder in skidinscene) holder.Transform.SetParent(Transform, keepWorldPose: true);
     }
 }

@@ -6,14 +6,14 @@ namespace Marsh.Game.Traffic.AI;
 /// switches its three lamp entities to match and exposes <see cref="red"/>, <see cref="yellow"/> and
 /// <see cref="green"/> to the AI cars in its trigger volume (a collider tagged "TrafficLight" on this
 /// entity, a child of it, or below its root). It remembers the last car that drove out of that volume
-/// (<see cref="LastVeh"/>) until the car is farther than <see cref="DistApartLastVeh"/> away, which holds
-/// the junction's next switch.
+/// (<see cref="LastVeh"/>) until the car is farther than <see cref="DistApartLastVeh"/> away, switched off or
+/// destroyed, which holds the junction's next switch.
 /// </summary>
 public sealed class VxTrafficLghtCtrl : Component
 {
-    public Entity? RedLight;
-    public Entity? Greenlight;
-    public Entity? YellowLight;
+    [Required] public Entity? RedLight;
+    [Required] public Entity? Greenlight;
+    [Required] public Entity? YellowLight;
     public bool simulate;
     public float slowdowntime;
     public Entity? LastVeh;
@@ -57,8 +57,12 @@ public sealed class VxTrafficLghtCtrl : Component
 
     private void CheckForLastVehicle()
     {
-        if (LastVeh.IsMissing()) return;
-        if (CalculateDistance(Transform.Position, LastVeh!.Transform.Position) > DistApartLastVeh * DistApartLastVeh)
+        if (LastVeh is null) return;
+        // A car switched off near the light (back in the pool) or destroyed will never drive away from it: it
+        // counts as gone. Otherwise a switched-off car would hold the junction until it happened to be reused,
+        // and a destroyed one would leave addtoarray set, so the group would never hold for this light again.
+        if (LastVeh.IsMissing() || !LastVeh.ActiveInHierarchy
+            || CalculateDistance(Transform.Position, LastVeh.Transform.Position) > DistApartLastVeh * DistApartLastVeh)
         {
             LastVeh = null;
             addtoarray = false;

@@ -6,8 +6,6 @@ namespace Marsh.Game.Traffic.AI;
 // The after-frame decisions (speed caps, stops, brakes) and the trigger callbacks that feed them.
 public sealed partial class VxVehicleAI
 {
-    private const string PoolName = "AI";
-    private const string TrafficLightTag = "TrafficLight";
     /// <summary>Heading error (degrees) above which a fast car starts angle braking.</summary>
     private const float BrakingAngle = 5f;
     /// <summary>Squared reach of a dead end (5 m).</summary>
@@ -164,7 +162,7 @@ public sealed partial class VxVehicleAI
         }
     }
 
-    private static bool IsObstacleRoot(Entity root) => root.Name == PoolName || root.Tag == PlayerTag;
+    private static bool IsObstacleRoot(Entity root) => root.Name == EntityNames.AI || root.Tag == Tags.Player;
 
     /// <summary>Another AI car or the player, unless the collider's entity carries a sphere (a detection sphere).</summary>
     private static bool IsObstacle(Collider other) =>
@@ -173,7 +171,7 @@ public sealed partial class VxVehicleAI
     protected override void OnTriggerEnter(Collider other)
     {
         var entity = other.Entity;
-        if (entity.Tag == TrafficLightTag)
+        if (entity.Tag == Tags.TrafficLight)
         {
             // Later finds replace earlier ones: the light's own entity, then its root, then its parent.
             var own = entity.GetComponent<VxTrafficLghtCtrl>();

@@ -118,8 +118,13 @@ public sealed partial class VxVehicleAI
             if (node.ConnectedNode is { Count: > 0 }) TargetNode = NextTarget;
             else if (!node.NextNode.IsMissing()) TargetNode = node.NextNode;
         }
-        // A junction reached before any draw leaves the car without a target (its first life at a junction).
-        if (TargetNode.IsMissing()) return;
+        // A junction reached before any draw leaves the car without a target (its first life at a junction):
+        // it can never be driven again, so it goes back to the pool.
+        if (TargetNode.IsMissing())
+        {
+            Entity.SetActive(false);
+            return;
+        }
         if (CalculateDistance(Transform.Position, TargetNode!.Transform.Position) >= DrawRangeSquared) return;
         DrawNextTarget(TargetNode.GetComponent<Road.VxNodeManager>()!);
     }

@@ -9,7 +9,7 @@ namespace Marsh.Game.Traffic.AI;
 /// caps the speed at <see cref="topspeed"/>, drives or brakes all four wheels and poses the wheel meshes;
 /// after every frame it follows the nodes and decides whether to slow down, stop or brake (obstacles in its
 /// trigger volume, red lights, sharp turns, junctions, dead ends). It switches its car off far from the
-/// player or at a dead end, which hands the car back to the spawner's pool.
+/// player, at a dead end or once it has lost its target node, which hands the car back to the spawner's pool.
 /// Expects on its entity: a rigid body and the car's trigger volume (its only sensor); the wheel elements
 /// and their meshes are set by the car template.
 /// </summary>
@@ -67,16 +67,15 @@ public sealed partial class VxVehicleAI : Component
     public bool Trafficlightbraking;
     public bool returntriggerstay;
 
-#pragma warning disable CS0169 // The car keeps these two timers with its state, though no behaviour reads them.
+#pragma warning disable CS0169, IDE0044, IDE0051 // The car keeps these two timers with its state, though no behaviour reads them.
     private float sensorwaittime;
-#pragma warning restore CS0169
+#pragma warning restore CS0169, IDE0044, IDE0051
     private float returnspeedrout;
     private float OldRot;
-#pragma warning disable CS0169
+#pragma warning disable CS0169, IDE0044, IDE0051
     private float disttimer;
-#pragma warning restore CS0169
+#pragma warning restore CS0169, IDE0044, IDE0051
 
-    private const string PlayerTag = "Player";
     private const float BrakingDrag = 500f;
     /// <summary>Squared reach within which the next node is drawn (50 m).</summary>
     private const float DrawRangeSquared = 2500f;
@@ -88,12 +87,12 @@ public sealed partial class VxVehicleAI : Component
         CarRb = GetComponent<RigidBody>();
         IsBraking = false;
         backupdistapart = DistanceApart;
-        player = FindWithTag(PlayerTag);
+        player = FindWithTag(Tags.Player);
     }
 
     protected override void FixedUpdate()
     {
-        if (TargetNode.IsMissing()) return;
+        if (LostTarget()) return;
         AI();
         RegulateAI();
         if (returntriggerstay) IsBraking = true;
@@ -112,7 +111,21 @@ public sealed partial class VxVehicleAI : Component
     protected override void LateUpdate()
     {
         CheckDist();
+        if (LostTarget()) return;
         Behaviour();
+    }
+
+    /// <summary>
+    /// True when the car has no target node to drive to. A car that never had one (none given) is left
+    /// alone; one whose node was destroyed can never be driven again, so it switches itself off, which hands
+    /// it back to the pool, rather than stand busy and undriven for the rest of the stage.
+    /// </summary>
+    private bool LostTarget()
+    {
+        if (TargetNode is null) return true;
+        if (!TargetNode.IsMissing()) return false;
+        Entity.SetActive(false);
+        return true;
     }
 
     /// <summary>Switches the car off once it is farther than <see cref="SpawnDistance"/> from the player.</summary>

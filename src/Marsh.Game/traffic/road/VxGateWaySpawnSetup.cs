@@ -7,11 +7,11 @@ namespace Marsh.Game.Traffic.Road;
 /// node they drive to first. Every physics step it decides whether it is free (<see cref="CanSpawn"/>): far
 /// enough from the player (farther still when the player looks its way) and far enough from the last
 /// thing that entered its trigger volume (<see cref="obj"/>), which is usually the car placed here last.
+/// A gateway that has just received a car stays taken until the physics has seen that car.
 /// Expects a trigger volume on its entity.
 /// </summary>
 public sealed class VxGateWaySpawnSetup : Component
 {
-    private const string PlayerTag = "Player";
     private const float TargetGuideRadius = 6f;
 
     public bool CanSpawn = true;
@@ -26,9 +26,33 @@ public sealed class VxGateWaySpawnSetup : Component
     public bool greater;
     public Entity? TargetNode;
 
-    protected override void Awake() => playertransform = FindWithTag(PlayerTag);
+    /// <summary>A car was placed here and no physics step has run since.</summary>
+    private bool placedUnseen;
 
-    protected override void FixedUpdate() => CallSpawn();
+    protected override void Awake() => playertransform = FindWithTag(Tags.Player);
+
+    protected override void FixedUpdate()
+    {
+        // The car placed here last is not in the trigger volume until this step's contacts are reported
+        // (then it becomes obj and blocks the gateway by the usual rule); until then the gateway stays taken.
+        if (placedUnseen)
+        {
+            placedUnseen = false;
+            CanSpawn = false;
+            return;
+        }
+        CallSpawn();
+    }
+
+    /// <summary>
+    /// The spawner has just placed a car here. A frame longer than the spawn period runs several attempts with
+    /// no physics step between them; without this hold the next one could put a second car on top of the first.
+    /// </summary>
+    internal void HoldForPlacedCar()
+    {
+        placedUnseen = true;
+        CanSpawn = false;
+    }
 
     protected override void OnTriggerEnter(Collider other) => obj = other.Entity;
 

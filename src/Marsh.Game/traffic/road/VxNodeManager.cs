@@ -12,9 +12,6 @@ namespace Marsh.Game.Traffic.Road;
 /// </summary>
 public sealed class VxNodeManager : Component
 {
-    private const string RootName = "SceneManager";
-    private const string NodeTag = "Nodes";
-    private const string IgnoredTag = "Untagged";
     private const string ArrowResource = "stuff/Arrow";
     private const float JunctionSphereRadius = 3f;
     private static readonly Vector3 ArrowScale = new(1.5f, 0.125f, 2f);
@@ -34,23 +31,23 @@ public sealed class VxNodeManager : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Entity.Tag != IgnoredTag) CanSpawn = false;
+        if (other.Entity.Tag != Tags.Untagged) CanSpawn = false;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Entity.Tag != IgnoredTag) CanSpawn = true;
+        if (other.Entity.Tag != Tags.Untagged) CanSpawn = true;
     }
 
     protected override void OnDrawGuides()
     {
-        if (Authoring && scenemanager.IsMissing()) scenemanager = FindByName(RootName);
+        if (Authoring && scenemanager.IsMissing()) scenemanager = FindByName(EntityNames.SceneManager);
         if (!UseGuidesSelected) Guides_Me();
     }
 
     protected override void OnDrawGuidesSelected()
     {
-        if (Authoring && scenemanager.IsMissing()) scenemanager = FindByName(RootName);
+        if (Authoring && scenemanager.IsMissing()) scenemanager = FindByName(EntityNames.SceneManager);
         if (UseGuidesSelected) Guides_Me();
     }
 
@@ -65,14 +62,14 @@ public sealed class VxNodeManager : Component
         {
             if (scenemanager.IsMissing())
             {
-                scenemanager = FindByName(RootName);
+                scenemanager = FindByName(EntityNames.SceneManager);
                 if (scenemanager.IsMissing())
                 {
-                    scenemanager = CreateEntity(RootName);
+                    scenemanager = CreateEntity(EntityNames.SceneManager);
                     scenemanager.AddComponent<VxScenemanager>();
                 }
             }
-            if (Entity.Tag != NodeTag) Entity.Tag = NodeTag;
+            if (Entity.Tag != Tags.Nodes) Entity.Tag = Tags.Nodes;
             if (hasNext) Transform.LookAt(NextNode!.Transform.Position);
             if (mesh.IsMissing()) mesh = Resources.Load(ArrowResource) as Entity;
         }

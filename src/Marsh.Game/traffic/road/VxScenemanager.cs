@@ -9,7 +9,6 @@ namespace Marsh.Game.Traffic.Road;
 /// </summary>
 public sealed class VxScenemanager : Component
 {
-    private const string NodeTag = "Nodes";
 
     public Entity? Pnode;
     public Entity?[]? t;
@@ -33,7 +32,7 @@ public sealed class VxScenemanager : Component
 
     private void ShowNodes()
     {
-        nm = FindAllWithTag(NodeTag).ToArray();
+        nm = FindAllWithTag(Tags.Nodes).ToArray();
         foreach (var node in nm)
         {
             var marker = node.GetComponent<MeshRenderer>();

@@ -12,8 +12,6 @@ namespace Marsh.Game.Traffic.Road;
 /// </summary>
 public sealed class VxSpawnManager : Component
 {
-    private const string PoolName = "AI";
-    private const string PlayerTag = "Player";
     /// <summary>Squared reach of the gateways an attempt considers (400 m; exactly 400 m is out).</summary>
     private const float GatewayRangeSquared = 160000f;
 
@@ -42,7 +40,7 @@ public sealed class VxSpawnManager : Component
 
     protected override void Start()
     {
-        player = FindWithTag(PlayerTag);
+        player = FindWithTag(Tags.Player);
         foreach (var gateway in spawnpoints!)
         {
             gateway.LineOfSight = LineOfSight;
@@ -58,7 +56,7 @@ public sealed class VxSpawnManager : Component
     {
         if (Pvehicles.IsMissing())
         {
-            Pvehicles = CreateEntity(PoolName);
+            Pvehicles = CreateEntity(EntityNames.AI);
             Pvehicles.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         }
         SpawnedVeh = new List<Entity>();
@@ -109,6 +107,7 @@ public sealed class VxSpawnManager : Component
         driver.Brakemul = 0f;
         driver.returntriggerstay = false;
         car.SetActive(true);
+        gate.HoldForPlacedCar();
     }
 
     /// <summary>Squared distance between two points.</summary>

@@ -10,7 +10,7 @@ namespace Marsh.Game.Vehicle.Extras;
 public sealed class TowHitch : Component
 {
     /// <summary>The car's body.</summary>
-    public RigidBody? Car;
+    [Required] public RigidBody? Car;
 
     /// <summary>The hitch ball in the car's local frame.</summary>
     public Vector3 CarHitch;

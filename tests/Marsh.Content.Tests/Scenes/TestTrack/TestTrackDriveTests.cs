@@ -126,6 +126,54 @@ public class TestTrackDriveTests
     }
 
     [Fact]
+    public void BackOnAsphaltAfterGrass_TheWheelsGetTheirOwnCurvesBack()
+    {
+        using var t = new Track();
+        var drifts = t.Car.GetComponentsInChildren<VxDrift>().ToList();
+        Assert.Equal(4, drifts.Count);
+        void Roll(Vector3 at)
+        {
+            t.Car.Transform.Position = at;
+            t.Host.RunFor(0.5);
+            t.Controller.CarRb!.Velocity = t.Car.Transform.Forward * 3f;
+            t.Host.RunFor(0.5);
+        }
+
+        var grass = TestTrackScene.CarStart with { X = TestTrackGround.StraightHalfWidth + 2.5f };
+        Assert.Equal(GroundLayers.Grass, TestTrackGround.LayerAt(grass.X, grass.Z));
+        Roll(grass);
+        Assert.All(drifts, d => Assert.NotEqual(SurfacePresetResource.WheelForward, d.returnfowardfriction));
+
+        Roll(TestTrackScene.CarStart);
+        foreach (var d in drifts)
+        {
+            Assert.Equal(SurfacePresetResource.WheelForward, d.returnfowardfriction);
+            Assert.Equal(SurfacePresetResource.WheelSideways, d.returnsidewaysfriction);
+            var wheel = d.GetComponent<WheelElement>()!;
+            Assert.Equal(SurfacePresetResource.WheelForward, wheel.ForwardFriction);
+            Assert.Equal(SurfacePresetResource.WheelSideways, wheel.SidewaysFriction);
+        }
+    }
+
+    [Fact]
+    public void ADryTank_FillsOnF_AndTheCarDrivesAgain()
+    {
+        using var t = new Track();
+        var tank = t.Car.GetComponent<VxFuelManager>()!;
+        tank.FuelAmount = 1f;
+        t.Host.UseScript("0 axis Vertical 1\n1 key F down\n1.1 key F up\n");
+        t.Host.RunFor(0.9);
+        Assert.True(tank.Empty);
+        Assert.Equal(0f, t.Controller.Accel);
+
+        t.Host.RunFor(3);
+        Assert.Equal(DrivenCarPrefab.FullTank, tank.FuelAmount, 0.01f * DrivenCarPrefab.FullTank);
+        Assert.False(tank.Empty);
+        Assert.Equal(1f, t.Controller.Accel);
+        Assert.True(t.Controller.CurrentSpeed > 10f, $"at {t.Controller.CurrentSpeed}");
+    }
+
+    [Fact]
     public void Nitro_SpitsFlamesOutBehindTheCar()
     {
         using var t = new Track();
@@ -140,5 +188,53 @@ public class TestTrackDriveTests
             // Every flame leaves its tip going backwards, whatever the car's own speed.
             foreach (var p in particles.Particles) Assert.True(Vector3.Dot(p.Velocity, car.Forward) < 0f);
         }
+    }
+
+    [Fact]
+    public void The_gauge_shows_the_speed_gear_and_engine_speed_the_report_gives()
+    {
+        using var t = new Track();
+        t.Host.UseScript(FullThrottle);
+        var gauge = t.Host.Loop.Entities.Select(e => e.GetComponent<DrivenCarGauge>()).OfType<DrivenCarGauge>().Single();
+        foreach (double at in new[] { 3.0, 9.0, 16.0 })
+        {
+            t.Host.RunFor(at - t.Host.Loop.Time.TimeSinceLevelLoad);
+            var report = t.Report();
+            Assert.Equal(((int)Math.Round((double)report["speed"]!)).ToString(), gauge.SpeedText!.Value);
+            Assert.Equal(report["gear"]!.ToString(), gauge.GearText!.Value);
+            Assert.Equal(((int)Math.Round((double)report["engine_rpm"]!)).ToString(), gauge.RpmText!.Value);
+            float share = (float)((double)report["engine_rpm"]! / t.Gearbox.MaxEngineRpm);
+            Assert.Equal(TestTrackGauge.BarWidth * share, gauge.RpmBar!.Size.X, 1);
+        }
+    }
+
+    [Theory]
+    [InlineData("N", "N")]
+    [InlineData("P", "P")]
+    public void The_gauge_reads_neutral_and_park_as_letters(string key, string shown)
+    {
+        using var t = new Track();
+        t.Host.UseScript($"0.5 key {key} down\n0.6 key {key} up\n");
+        t.Host.RunFor(1.5);
+        var gauge = t.Host.Loop.Entities.Select(e => e.GetComponent<DrivenCarGauge>()).OfType<DrivenCarGauge>().Single();
+        Assert.Equal(shown, gauge.GearText!.Value);
+    }
+
+    [Fact]
+    public void The_engine_note_answers_to_the_engine_volume_and_the_cars_other_sounds_to_the_effects_volume()
+    {
+        using var t = new Track();
+        t.Host.RunFor(1);
+        var note = t.Car.GetComponent<Marsh.Engine.Audio.AudioSource>()!;
+        Assert.Same(note, t.Car.GetComponent<Marsh.Game.Presentation.VxAudioSystem>()!.audiosource);
+        var others = t.Car.GetComponentsInChildren<Marsh.Engine.Audio.AudioSource>(includeInactive: true).Where(a => a != note).ToList();
+        Assert.NotEmpty(others);
+        t.Host.Loop.AudioMix.Engine = 0f;
+        Assert.Equal(0f, note.EffectiveVolume(null));
+        Assert.All(others, a => Assert.Equal(Math.Clamp(a.Volume, 0f, 1f), a.EffectiveVolume(null), 4));
+        t.Host.Loop.AudioMix.Engine = 1f;
+        t.Host.Loop.AudioMix.Effects = 0f;
+        Assert.Equal(Math.Clamp(note.Volume, 0f, 1f), note.EffectiveVolume(null), 4);
+        Assert.All(others, a => Assert.Equal(0f, a.EffectiveVolume(null)));
     }
 }

@@ -13,7 +13,7 @@ public class AdvertisingPackageTests
         var host = new HeadlessHost(frameTime: 0.1f);
         host.Loop.Scenes.Register("Next", _ => { });
         host.Build(_ => { }, "First");
-        var ads = AdvertisingPackage.Of(host.Loop);
+        var ads = host.Loop.Services.Get<AdvertisingPackage>();
         if (initialise) ads.Initialize();
         return (host, ads);
     }
