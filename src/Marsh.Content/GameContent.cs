@@ -36,6 +36,33 @@ public static class GameContent
         loop.ReportContributors.Add(new Marsh.Game.Shell.Extras.GameReport(loop));
     }
 
+    /// <summary>The scene a player's own town (<c>--town</c>) is played as.</summary>
+    public const string OwnTownScene = "Town";
+
+    /// <summary>
+    /// Registers the scene "Town": the town described in <paramref name="path"/>, read and checked now (a
+    /// description that does not hold together throws <see cref="Towns.TownDescriptionException"/>) and read
+    /// again every time the scene loads, so Restart plays the file as it is then. A file broken since is
+    /// logged as an error and the town last read is played again.
+    /// </summary>
+    public static void AddOwnTown(GameLoop loop, string path)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        var last = Towns.TownReader.ReadFile(path);
+        loop.Scenes.Register(OwnTownScene, scene =>
+        {
+            try
+            {
+                last = Towns.TownReader.ReadFile(path);
+            }
+            catch (Towns.TownDescriptionException e)
+            {
+                loop.Log.Error($"--town: {e.Message}; playing the town as it was last read");
+            }
+            Towns.TownGenerator.Build(scene, last, ownTown: true);
+        });
+    }
+
     /// <summary>Lets the built-in hunter steer the crocodile (demos and soak tests).</summary>
     public static void AddAutoplay(GameLoop loop)
     {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Marsh.CommandLine;
 using Marsh.Content;
+using Marsh.Content.Towns;
 using Marsh.DataFolder;
 using Marsh.Engine.Core;
 using Marsh.Engine.Hosting;
@@ -92,7 +93,18 @@ public static partial class Launcher
         try
         {
             GameContent.Install(loop);
-            string scene = options.Scene ?? GameContent.LaunchScene;
+            if (options.Town is { } townFile)
+            {
+                try
+                {
+                    GameContent.AddOwnTown(loop, townFile);
+                }
+                catch (TownDescriptionException e)
+                {
+                    return Fail(2, $"--town: {e.Message}");
+                }
+            }
+            string scene = options.Town is not null ? GameContent.OwnTownScene : options.Scene ?? GameContent.LaunchScene;
             if (!loop.Scenes.Contains(scene))
                 return Fail(2, $"unknown scene '{scene}' (known: {string.Join(", ", loop.Scenes.Names)})");
             // Without a display the window library fails and the drawing after it crashes: say so before the first

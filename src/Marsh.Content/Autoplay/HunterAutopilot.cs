@@ -20,6 +20,7 @@ namespace Marsh.Content.Autoplay;
 public sealed class HunterAutopilot : IInputDevice
 {
     private const float ReplanPeriod = 1f;
+    private const float UnreachableReplanPeriod = 5f;
     /// <summary>Cells within this of a prey are goals of the search: close enough to lunge at it.</summary>
     private const float GoalRadius = 2f;
     /// <summary>Path cells closer than this count as reached.</summary>
@@ -33,6 +34,10 @@ public sealed class HunterAutopilot : IInputDevice
     private const float StuckDistance = 0.6f;
     private const float StuckWindow = 1.5f;
     private const float EscapeTime = 0.5f;
+    /// <summary>Degrees from the way it wanted to go that it backs off at: back and to one side.</summary>
+    private const float EscapeTurn = 120f;
+    /// <summary>Pressed against a wall its own cell may be closed; the search starts from an open one this many cells away at most.</summary>
+    private const int StartReach = 3;
     /// <summary>Where it got stuck, the cells this far around a point this far ahead stay closed this long.</summary>
     private const float ClosedRadius = 2.5f;
     private const float ClosedAhead = 2f;
@@ -61,19 +66,28 @@ public sealed class HunterAutopilot : IInputDevice
 
     public void Poll(GameLoop loop)
     {
-        loop.FindComponents(crocodiles);
-        var found = crocodiles.Count > 0 ? crocodiles[0] : null;
-        if (found is null) return;
-        if (!ReferenceEquals(found, hunter)) Enter(loop, found);
+        // A town has thousands of entities: the crocodile and the prey are looked for once per scene (and the
+        // prey again with each search), not every frame.
+        if (hunter.IsMissing())
+        {
+            loop.FindComponents(crocodiles);
+            if (crocodiles.Count == 0) return;
+            Enter(loop, crocodiles[0]);
+        }
+        var found = hunter!;
         LogFiveKills(loop);
-        // While it eats, the crocodile stands still whatever steers it.
-        if (!found.Enabled) return;
-
         float now = loop.Time.TimeSinceLevelLoad;
-        if (grid is not null) grid.Now = now;
         var self = found.Transform;
         var position = self.Position;
-        if (!GatherLivingPrey(loop)) return;
+        // While it eats, the crocodile stands still whatever steers it; standing to eat is not being stuck.
+        if (!found.Enabled)
+        {
+            lastCheckPosition = position;
+            lastCheckTime = now;
+            return;
+        }
+        if (grid is not null) grid.Now = now;
+        if (!LivingPrey()) return;
 
         Vector3 direction;
         if (now < escapeUntil)
@@ -82,7 +96,12 @@ public sealed class HunterAutopilot : IInputDevice
         }
         else
         {
-            if (prey.IsMissing() || !living.Contains(prey!) || now >= nextPlan) Plan(position, now);
+            if (prey.IsMissing() || !living.Contains(prey!) || now >= nextPlan)
+            {
+                loop.FindComponents(allPrey);
+                if (!LivingPrey()) return;
+                Plan(position, now);
+            }
             direction = Toward(position);
             if (Stuck(position, now))
             {
@@ -107,6 +126,7 @@ public sealed class HunterAutopilot : IInputDevice
         hunter = crocodile;
         var body = crocodile.GetComponent<BoxCollider>();
         grid = body is null ? null : WalkGrid.Build(loop, body);
+        loop.FindComponents(allPrey);
         search = grid is null ? null : new PathSearch(grid);
         prey = null;
         path.Clear();
@@ -124,17 +144,17 @@ public sealed class HunterAutopilot : IInputDevice
         loop.Log.Write($"Autoplay: five kills after {loop.Time.TimeSinceLevelLoad:0.0} s");
     }
 
-    private bool GatherLivingPrey(GameLoop loop)
+    /// <summary>The prey of the last look that still walk.</summary>
+    private bool LivingPrey()
     {
-        loop.FindComponents(allPrey);
         living.Clear();
         foreach (var candidate in allPrey)
             // A pedestrian that is already falling has switched its collider off.
-            if (candidate.GetComponent<BoxCollider>() is { Enabled: true }) living.Add(candidate.Transform);
+            if (!candidate.IsMissing() && candidate.GetComponent<BoxCollider>() is { Enabled: true }) living.Add(candidate.Transform);
         return living.Count > 0;
     }
 
-    /// <summary>Searches for the prey nearest on foot; without a way to any, it goes straight for the nearest.</summary>
+    /// <summary>Searches for the prey nearest on foot; without a way to any, it goes straight for the nearest as the crow flies.</summary>
     private void Plan(Vector3 position, float now)
     {
         nextPlan = now + ReplanPeriod;
@@ -144,7 +164,13 @@ public sealed class HunterAutopilot : IInputDevice
         if (search is null || grid is null) return;
         search.ClearGoals();
         foreach (var candidate in living) search.AddGoal(candidate.Position, GoalRadius);
-        if (!search.Find(search.NearestOpen(grid.CellAt(position), 3), path)) return;
+        if (!search.Find(search.NearestOpen(grid.CellAt(position), StartReach), path))
+        {
+            // A search that reaches no prey has walked the whole grid; the prey will not come within reach
+            // in a second, so it waits longer before the next.
+            nextPlan = now + UnreachableReplanPeriod;
+            return;
+        }
         prey = Nearest(grid.Centre(path[^1], position.Y));
     }
 
@@ -204,7 +230,7 @@ public sealed class HunterAutopilot : IInputDevice
         if (wanted == Vector3.Zero) wanted = Vector3.UnitZ;
         grid?.CloseFor(position + wanted * ClosedAhead, ClosedRadius, now + ClosedTime);
         escapeSide = -escapeSide;
-        escapeDirection = Vector3.Transform(wanted, Rotations.Yaw(escapeSide * 120f));
+        escapeDirection = Vector3.Transform(wanted, Rotations.Yaw(escapeSide * EscapeTurn));
         escapeUntil = now + EscapeTime;
         nextPlan = escapeUntil;
         lastCheckPosition = position;

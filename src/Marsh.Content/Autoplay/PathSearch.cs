@@ -1,11 +1,12 @@
 namespace Marsh.Content.Autoplay;
 
 /// <summary>
-/// The hunter's way-finding on its <see cref="WalkGrid"/>: a search outward from the crocodile's cell over
-/// open cells (eight neighbours, diagonals only past two open sides, so it never cuts a corner) that stops
-/// at the first goal cell it reaches. Goals are the open cells near prey, so one search picks the prey that
-/// is nearest on foot, round buildings and water, and the way to it. Its buffers are kept, so a search
-/// allocates nothing once they have grown to the grid.
+/// The hunter's way-finding on its <see cref="WalkGrid"/>: an A* search from the crocodile's cell over open
+/// cells (eight neighbours, diagonals only past two open sides, so it never cuts a corner) that stops at the
+/// first goal cell it takes. Goals are the open cells near prey, and the estimate is the straight-line
+/// distance to the nearest of them, so one search picks the prey that is nearest on foot, round buildings
+/// and water, and the way to it, without flooding the town. Its buffers are sized for the grid once, so a
+/// search allocates nothing.
 /// </summary>
 internal sealed class PathSearch
 {
@@ -18,8 +19,10 @@ internal sealed class PathSearch
     private readonly int[] from;
     private readonly int[] goal;
     private readonly bool[] nearWall;
-    private readonly PriorityQueue<int, float> frontier = new();
-    private readonly List<int> touched = new();
+    private readonly PriorityQueue<int, float> frontier;
+    private readonly List<int> touched;
+    /// <summary>The cells the goals are gathered round, with their radius in cells, for the estimate.</summary>
+    private readonly List<(int X, int Z, float Reach)> goalCentres = new();
     private int goalStamp = 1;
 
     public PathSearch(WalkGrid grid)
@@ -29,13 +32,20 @@ internal sealed class PathSearch
         from = new int[grid.Count];
         goal = new int[grid.Count];
         nearWall = new bool[grid.Count];
+        // Sized for the whole grid at once, so no search grows them in the middle of play.
+        frontier = new PriorityQueue<int, float>(grid.Count);
+        touched = new List<int>(grid.Count);
         Array.Fill(cost, float.PositiveInfinity);
         for (int cell = 0; cell < grid.Count; cell++)
             nearWall[cell] = grid.IsOpen(cell) && BesideObstacle(cell);
     }
 
     /// <summary>Forgets the goals of the last search; then <see cref="AddGoal"/> names the new ones.</summary>
-    public void ClearGoals() => goalStamp++;
+    public void ClearGoals()
+    {
+        goalStamp++;
+        goalCentres.Clear();
+    }
 
     /// <summary>Makes the open cells within <paramref name="radius"/> of a point goals of the next search.</summary>
     public void AddGoal(Vector3 at, float radius)
@@ -44,6 +54,7 @@ internal sealed class PathSearch
         if (centre < 0) return;
         int reach = (int)MathF.Ceiling(radius / WalkGrid.CellSize);
         int cx = grid.X(centre), cz = grid.Z(centre);
+        goalCentres.Add((cx, cz, reach));
         for (int z = Math.Max(0, cz - reach); z <= Math.Min(grid.Depth - 1, cz + reach); z++)
             for (int x = Math.Max(0, cx - reach); x <= Math.Min(grid.Width - 1, cx + reach); x++)
             {
@@ -67,10 +78,12 @@ internal sealed class PathSearch
         cost[start] = 0;
         from[start] = -1;
         touched.Add(start);
-        frontier.Enqueue(start, 0);
-        while (frontier.TryDequeue(out int cell, out float reached))
+        frontier.Enqueue(start, Estimate(start));
+        while (frontier.TryDequeue(out int cell, out float priority))
         {
-            if (reached > cost[cell]) continue;
+            float reached = cost[cell];
+            // A cell queued again with a lower cost leaves its older, dearer entries behind.
+            if (priority > reached + Estimate(cell) + 1e-3f) continue;
             if (goal[cell] == goalStamp)
             {
                 for (int c = cell; c >= 0; c = from[c]) path.Add(c);
@@ -101,8 +114,25 @@ internal sealed class PathSearch
                 if (float.IsPositiveInfinity(cost[next])) touched.Add(next);
                 cost[next] = total;
                 from[next] = cell;
-                frontier.Enqueue(next, total);
+                frontier.Enqueue(next, total + Estimate(next));
             }
+    }
+
+    /// <summary>
+    /// The fewest cells' walk from <paramref name="cell"/> to any goal if nothing stood in the way (straight
+    /// and diagonal steps): never more than the real cost, so the first goal taken is the nearest.
+    /// </summary>
+    private float Estimate(int cell)
+    {
+        int x = grid.X(cell), z = grid.Z(cell);
+        float best = float.MaxValue;
+        foreach (var (gx, gz, reach) in goalCentres)
+        {
+            int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
+            float octile = Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
+            best = MathF.Min(best, MathF.Max(0f, octile - reach * Diagonal));
+        }
+        return best == float.MaxValue ? 0f : best;
     }
 
     private bool BesideObstacle(int cell)

@@ -9,7 +9,7 @@ namespace Marsh.Content.Prefabs;
 
 /// <summary>
 /// The player's crocodile, "Crocodile", tagged "Player": <see cref="MoveForward"/> drives it from the axes,
-/// <see cref="EatingControls"/> swaps its running model for its eating model while it eats a body and hides
+/// <see cref="KnockFade"/> lets a knock from a car die away while it is steered, <see cref="EatingControls"/> swaps its running model for its eating model while it eats a body and hides
 /// the HUD's movement controls. Both models sit under "Model", which turns to face where it runs; the entity
 /// itself never turns, so its own axes stay the screen's axes under the chase camera. The models are the
 /// shop's crocodile, wearing the chosen skin.
@@ -53,6 +53,7 @@ public static class PlayerCrocodilePrefab
         eat.SetActive(false);
 
         root.AddComponent<MoveForward>();
+        root.AddComponent<KnockFade>();
         root.AddComponent<Marsh.Game.Creature.Extras.ChompSound>().Clip = Sounds.SoundBank.Chomp;
         var eating = root.AddComponent<EatingControls>();
         eating.CrocodileRun = run;

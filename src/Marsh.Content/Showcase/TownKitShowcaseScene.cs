@@ -29,7 +29,7 @@ public static class TownKitShowcaseScene
     {
         var rng = new Random(20);
         var town = scene.CreateEntity("Town");
-        TownGround.Lay(town, new Vector2(-80, -80), new Vector2(80, 240), [PondArea, CanalArea], NaturalBanks.Grass);
+        Towns.Kit.TownGround.Lay(town, new Vector2(-80, -80), new Vector2(80, 240), [PondArea, CanalArea], NaturalBanks.Grass);
         Streets(town);
 
         // West side (plots facing +x) and east side (facing −x), south to north.

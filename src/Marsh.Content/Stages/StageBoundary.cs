@@ -1,5 +1,6 @@
 using Marsh.Content.Meshes;
 using Marsh.Content.Prefabs;
+using Marsh.Content.Towns.Kit;
 using Marsh.Engine.Physics;
 using Marsh.Game.Shell.Extras;
 
@@ -32,20 +33,23 @@ public static class StageBoundary
         // Four straight sides: (centre, whether it runs along x, length).
         (Vector3 Centre, bool AlongX, float Length)[] sides =
             [(new(0, 0, hz), true, 2 * hx), (new(0, 0, -hz), true, 2 * hx), (new(hx, 0, 0), false, 2 * hz), (new(-hx, 0, 0), false, 2 * hz)];
-        foreach (var (centre, alongX, length) in sides) Side(fence, centre, alongX, length);
+        // Posts and rails of all four sides are one mesh per material: a large town's fence is hundreds of posts.
+        var g = new KitGeometry();
+        foreach (var (centre, alongX, length) in sides) Side(fence, g, centre, alongX, length);
+        g.Build(fence, "Fence");
         fence.AddComponent<FallGuard>();
         return fence;
     }
 
-    private static void Side(Entity fence, Vector3 centre, bool alongX, float length)
+    private static void Side(Entity fence, KitGeometry g, Vector3 centre, bool alongX, float length)
     {
         Vector3 Along(float a, float y) => centre + (alongX ? new Vector3(a, y, 0) : new Vector3(0, y, a));
         Vector3 Size(float along, float y, float across) => alongX ? new Vector3(along, y, across) : new Vector3(across, y, along);
 
         for (float a = -length / 2; a <= length / 2 + 0.01f; a += PostSpacing)
-            Static(ModelKit.Part(fence, "Post", Shapes.UnitBox, Wood, Along(a, FenceHeight / 2), new Vector3(0.22f, FenceHeight, 0.22f)));
+            g.Box(KitMaterials.Paint, Along(a, FenceHeight / 2), new Vector3(0.22f, FenceHeight, 0.22f), Wood);
         foreach (float y in new[] { 0.45f, 0.9f })
-            Static(ModelKit.Part(fence, "Rail", Shapes.UnitBox, Rail, Along(0, y), Size(length, 0.14f, 0.08f)));
+            g.Box(KitMaterials.Paint, Along(0, y), Size(length, 0.14f, 0.08f), Rail);
 
         // The wall's face stands a little inside the rails: a body pressed against it sinks in a little, and
         // the crocodile's nose should then meet the rails, not poke through them. Its box never turns, but its
@@ -58,5 +62,4 @@ public static class StageBoundary
         wall.AddComponent<BoxCollider>();
     }
 
-    private static void Static(Entity part) => part.GetComponent<MeshRenderer>()!.IsStatic = true;
 }

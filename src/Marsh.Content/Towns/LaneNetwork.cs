@@ -20,7 +20,7 @@ public sealed class LaneNetwork
     /// <summary>On a bend a node is placed at least every time the lane turns this far.</summary>
     private const float BendStep = 22.5f;
     /// <summary>A lane leaves this far past a crossing's stop lines, and its last node before the crossing stands this far before them.</summary>
-    public const float PastStopLine = 2f, BeforeStopLine = 5f;
+    public const float PastStopLine = -1f, BeforeStopLine = 5f;
     /// <summary>Turns sharper than this are turns; gentler ones go straight on.</summary>
     private const float StraightOn = 45f;
     /// <summary>Two approaches this close to opposite share a light phase.</summary>

@@ -22,7 +22,9 @@ public sealed class StreetPlan
         public bool IsSignalled => IsCrossing && Signals;
 
         /// <summary>How far from the centre the junction's own ground reaches: stop lines stand at its edge.</summary>
-        public float Setback => IsCrossing ? Ends.Max(e => e.Road.HalfWidth) + StopLineGap : 0f;
+        /// <remarks>A narrow street's tight corners would let a turning car's sensor reach the stop line across the way,
+        /// so its stop lines stand as far back as an ordinary street's.</remarks>
+        public float Setback => IsCrossing ? MathF.Max(StreetHalfWidth, Ends.Max(e => e.Road.HalfWidth)) + StopLineGap : 0f;
     }
 
     /// <summary>One end of a road at a junction; <see cref="Outward"/> points from the junction along the road.</summary>
@@ -50,8 +52,8 @@ public sealed class StreetPlan
 
     public const float StreetHalfWidth = 5.5f;
     public const float StreetLaneOffset = 2.5f;
-    public const float NarrowHalfWidth = 4.4f;
-    public const float NarrowLaneOffset = 2.1f;
+    public const float NarrowHalfWidth = 4.7f;
+    public const float NarrowLaneOffset = 2.4f;
     public const float AvenueHalfWidth = 9f;
     public const float AvenueOuterLaneOffset = 6f;
     public const float SidewalkWidth = 2.5f;

@@ -42,12 +42,14 @@ public static class TownBuildings
 
     private static void Props(Entity town, StreetPlan plan, TownDescription description, DistrictStyle style, Random random)
     {
-        var props = town.Loop!.CreateEntity("Street Props", town);
         var water = TownPlots.KeepOut(description);
         var time = description.Time;
         float trees = description.Look.Trees, furniture = description.Look.Props;
         foreach (var road in plan.Roads)
         {
+            // One road's props are drawn together into one mesh per material, their colliders and lamps under one entity.
+            var props = town.Loop!.CreateEntity("Street Props", town);
+            var g = new KitGeometry();
             var line = road.Centre;
             float across = road.HalfWidth + StreetPlan.SidewalkWidth + PropLine;
             float from = Clear(road.From), to = line.Length - Clear(road.To);
@@ -56,22 +58,23 @@ public static class TownBuildings
                 // Lamps staggered from side to side; trees between them as the town's share of trees asks.
                 float lampStart = from + (side > 0 ? 0 : style.LampSpacing / 2);
                 for (float s = lampStart; s < to; s += style.LampSpacing)
-                    Place(props, line, s, side * across, StreetProp.LampPost, water, plan, time);
+                    Place(g, props, line, s, side * across, StreetProp.LampPost, water, plan, time);
                 if (style.TreeSpacing > 0 && style.Trees.Count > 0 && trees > 0)
                     for (float s = from + style.TreeSpacing / 2; s < to; s += style.TreeSpacing / trees)
-                        Place(props, line, s, side * across, style.Trees[random.Next(style.Trees.Count)], water, plan, time);
+                        Place(g, props, line, s, side * across, style.Trees[random.Next(style.Trees.Count)], water, plan, time);
                 if (style.Furniture.Count > 0)
                     for (float s = from + FurnitureSpacing / 3; s < to; s += FurnitureSpacing)
                         if (random.NextDouble() < furniture)
-                            Place(props, line, s + 4f, side * across, style.Furniture[random.Next(style.Furniture.Count)], water, plan, time);
+                            Place(g, props, line, s + 4f, side * across, style.Furniture[random.Next(style.Furniture.Count)], water, plan, time);
             }
+            g.Build(props, "Street Props");
         }
     }
 
     /// <summary>Props keep off a crossing's corners, where its sidewalks meet.</summary>
     private static float Clear(StreetPlan.Junction j) => j.IsCrossing ? j.Setback + StreetPlan.SidewalkWidth + 2f : 3f;
 
-    private static void Place(Entity props, Polyline line, float s, float across, StreetProp kind, List<GroundRect> keepOut, StreetPlan plan, TimeOfDay time)
+    private static void Place(KitGeometry g, Entity props, Polyline line, float s, float across, StreetProp kind, List<GroundRect> keepOut, StreetPlan plan, TimeOfDay time)
     {
         var at = line.Beside(s, across);
         if (keepOut.Any(k => k.Contains(at))) return;
@@ -79,6 +82,8 @@ public static class TownBuildings
         if (plan.ClearanceFromRoads(at) < StreetPlan.SidewalkWidth + 0.4f) return;
         // Props face the road; a parked car lies along it.
         var facing = kind == StreetProp.ParkedCar ? line.DirectionAt(s) : -Polyline.Right(line.DirectionAt(s)) * MathF.Sign(across);
-        StreetProps.Add(props, kind, new Vector3(at.X, 0, at.Y), MathF.Atan2(facing.X, facing.Y) * GameMath.Rad2Deg, time);
+        var position = new Vector3(at.X, 0, at.Y);
+        using (g.At(position, MathF.Atan2(facing.X, facing.Y) * GameMath.Rad2Deg))
+            StreetProps.Draw(g, props, kind, time, StreetProps.Variety(position));
     }
 }

@@ -3,23 +3,24 @@ using Marsh.Content.Prefabs;
 namespace Marsh.Content.Towns;
 
 /// <summary>
-/// Who walks a town: pedestrians on loops along a stretch of sidewalk, over the road, back along the other
-/// sidewalk and over again — on a junction's zebra where the stretch ends at one, on a crossing painted
-/// for them mid-block otherwise; dogs and cats pacing the verges; bodies lying on the sidewalks. No loop
-/// comes nearer the crocodile's start than the description's nearest, loops keep its spacing apart (the
-/// spacing is relaxed, then the nearest, only when the town has no room for them all), and nothing is
-/// placed in water or on a bridge.
+/// Who walks a town: pedestrians on loops along a stretch of sidewalk, up one side of it and back down its
+/// kerb side (to a junction's corner where the stretch ends at one); dogs and cats pacing the verges; bodies
+/// lying on the sidewalks. No loop comes nearer the crocodile's start than the description's nearest, loops
+/// keep its spacing apart (the spacing is relaxed, then the nearest, only when the town has no room for them
+/// all), and nothing is placed in water or on a bridge. Pedestrians keep off the carriageway: the traffic
+/// does not see them (a car stops only for another car or the player), and a pedestrian crossing in front of
+/// a car is a post it runs into, which knocks it off its lane and jams the road.
 /// </summary>
 public static class TownPeople
 {
     /// <summary>Pedestrians walk the middle of the sidewalk; critters the verge behind it.</summary>
     private const float WalkLine = 1.3f, VergeLine = StreetPlan.SidewalkWidth + 1.4f;
     private const float ShortestLoop = 14f, LongestLoop = 36f;
-    /// <summary>An end of a loop this near a crossing's zebra moves onto the zebra.</summary>
-    private const float SnapToZebra = 12f;
+    /// <summary>An end of a loop this near a crossing's corner runs on to the corner, by its zebra.</summary>
+    private const float SnapToCorner = 12f;
     private const int Tries = 600;
 
-    private sealed record Span(StreetPlan.Road Road, float From, float To, bool FromZebra, bool ToZebra)
+    private sealed record Span(StreetPlan.Road Road, float From, float To)
     {
         public Vector2 Middle => Road.Centre.PointAt((From + To) / 2);
     }
@@ -30,17 +31,15 @@ public static class TownPeople
         var start = StreetPlan.Point(town.Start!);
         var water = town.Water.Select(w => GroundRect.Upright(StreetPlan.Point(w.At!), StreetPlan.Point(w.Size!)).Grown(TownWater.BankWidth)).ToList();
         var spans = Spans(plan, people.Pedestrians, random, start, people.Nearest, people.Spacing, water);
-        var crossings = new GroundBrush("Crossing");
         var crowd = PedestrianLook.Crowd;
         for (int i = 0; i < spans.Count; i++)
         {
-            var loop = Loop(spans[i], crossings);
+            var loop = Loop(spans[i], random.Next(2) == 0 ? 1f : -1f);
             if (i % 2 == 1) loop.Reverse();
             Rotate(loop, random.Next(loop.Count));
             float speed = PedestrianPrefab.WalkingSpeed * people.Walk * (0.8f + (float)random.NextDouble() * 0.5f);
             PedestrianPrefab.Create(scene, $"Pedestrian{i + 1:00}", crowd[i % crowd.Count], loop.ToArray(), speed);
         }
-        crossings.Place(scene.CreateEntity("Crossings"));
 
         var looks = CritterLook.All;
         var critterSpans = Spans(plan, people.Critters, random, start, MathF.Min(people.Nearest, 20f), 0f, water);
@@ -106,12 +105,10 @@ public static class TownPeople
         length = MathF.Min(length, highest - lowest);
         float from = lowest + (float)random.NextDouble() * (highest - lowest - length);
         float to = from + length;
-        bool fromZebra = road.From.IsCrossing && from - zebraFrom < SnapToZebra;
-        bool toZebra = road.To.IsCrossing && zebraTo - to < SnapToZebra;
-        if (fromZebra) from = zebraFrom;
-        if (toZebra) to = zebraTo;
+        if (road.From.IsCrossing && from - zebraFrom < SnapToCorner) from = zebraFrom;
+        if (road.To.IsCrossing && zebraTo - to < SnapToCorner) to = zebraTo;
         if (to - from < ShortestLoop / 2) return null;
-        return new Span(road, from, to, fromZebra, toZebra);
+        return new Span(road, from, to);
     }
 
     /// <summary>Where a crossing's zebra lies along a road from that junction: its middle.</summary>
@@ -124,22 +121,15 @@ public static class TownPeople
         return [line.Beside(span.From, w), line.Beside(span.To, w), line.Beside(span.To, -w), line.Beside(span.From, -w)];
     }
 
-    /// <summary>The loop's waypoints: along the right sidewalk, over, back along the left one, over again; crossings mid-block painted.</summary>
-    private static List<Vector3> Loop(Span span, GroundBrush crossings)
+    /// <summary>The loop's waypoints: along the middle of one sidewalk, then back along its kerb side.</summary>
+    private static List<Vector3> Loop(Span span, float side)
     {
         var line = span.Road.Centre;
-        float w = span.Road.HalfWidth + WalkLine;
+        float w = side * (span.Road.HalfWidth + WalkLine), back = side * (span.Road.HalfWidth + WalkLine - 0.7f);
         var stations = line.Stations(span.From, span.To, 8f);
         var points = new List<Vector3>();
         foreach (float s in stations) points.Add(Ground(line.Beside(s, w)));
-        for (int i = stations.Count - 1; i >= 0; i--) points.Add(Ground(line.Beside(stations[i], -w)));
-        foreach (var (s, zebra) in new[] { (span.From, span.FromZebra), (span.To, span.ToZebra) })
-        {
-            if (zebra) continue;
-            var dir = line.DirectionAt(s);
-            for (float x = -span.Road.HalfWidth + 0.7f; x <= span.Road.HalfWidth - 0.5f; x += 1.1f)
-                crossings.Bar(TownPaving.Marking, line.Beside(s, x + 0.25f), dir, TownPaving.ZebraDepth, 0.55f, TownPaving.MarkingY);
-        }
+        for (int i = stations.Count - 1; i >= 0; i--) points.Add(Ground(line.Beside(stations[i], back)));
         return points;
     }
 

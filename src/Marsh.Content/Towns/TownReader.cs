@@ -20,6 +20,9 @@ public static partial class TownReader
         AllowTrailingCommas = true,
     };
 
+    /// <summary>No town description is larger than this; a bigger file is not one.</summary>
+    public const int MaximumFileSize = 1024 * 1024;
+
     /// <summary>Reads and checks the description in <paramref name="path"/>; a file that cannot be read is refused the same way.</summary>
     public static TownDescription ReadFile(string path)
     {
@@ -27,7 +30,8 @@ public static partial class TownReader
         string json;
         try
         {
-            json = File.ReadAllText(path);
+            // A player's file: bounded, and only a regular file, like every file the game reads.
+            json = Marsh.Engine.Storage.SmallFile.ReadAllText(path, MaximumFileSize);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -27,6 +27,9 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>What is registered; the components add and remove themselves here (OnEnable / OnDisable).</summary>
     internal readonly PhysicsRegistry registry;
+
+    /// <summary>The rigid bodies in the world now: those enabled on active entities, in no particular order.</summary>
+    public IReadOnlyList<RigidBody> Bodies => registry.bodies;
     private readonly RayCaster rays;
     private readonly WheelPass wheelPass;
     private readonly ContactTracker contacts;
@@ -56,9 +59,6 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>Gravity of every world: 9.81 m/s² down.</summary>
-    /// <summary>The live rigid bodies of this world (on active entities, enabled), in no particular order.</summary>
-    public IReadOnlyList<RigidBody> Bodies => registry.bodies;
-
     public static readonly Vector3 Gravity = new(0, -9.81f, 0);
 
     internal const float DefaultFriction = 0.5f;

@@ -4,6 +4,8 @@ namespace Marsh.CommandLine;
 public sealed record LaunchOptions
 {
     public string? Scene { get; init; }
+    /// <summary>A town description file to play as the scene "Town" (<c>--town</c>).</summary>
+    public string? Town { get; init; }
     public bool Headless { get; init; }
     public double? Seconds { get; init; }
     /// <summary>The frame time headless runs use when <c>--dt</c> is not given.</summary>

@@ -12,6 +12,12 @@ public static class OptionTable
     [
         Option.Valued("--scene", "NAME", "first scene (default \"HomeScreen\")",
             (o, v) => o with { Scene = NonEmpty("--scene", v) }),
+        Option.Valued("--town", "FILE", "play the town described in FILE (see docs/towns.md) as the scene \"Town\";\n"
+                                     + "Restart reads the file again; not with --scene",
+            (o, v) => o with { Town = NonEmpty("--town", v) },
+            o => o.Scene is not null ? "--town plays its own town; it cannot be used with --scene"
+                : o.SoakSeconds is not null ? "--soak picks its own stages; it cannot be used with --town"
+                : null),
         Option.Switch("--headless", "no window, no sound device; the same frame loop as fast as it goes",
             o => o with { Headless = true }),
         Option.Valued("--seconds", "S", "quit after S seconds of game time",

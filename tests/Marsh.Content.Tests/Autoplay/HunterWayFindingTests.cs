@@ -93,6 +93,30 @@ public class HunterWayFindingTests
     }
 
     /// <summary>
+    /// Two pedestrians: one 12 m ahead behind a wall 60 m long (a long walk round), one 22 m to the side in
+    /// the open. The hunter goes for the one nearest on foot, not the one nearest as the crow flies.
+    /// </summary>
+    [Fact]
+    public void The_hunter_goes_for_the_prey_nearest_on_foot()
+    {
+        using var host = ContentHost.Create(frameTime: 1f / 30f);
+        GameContent.AddAutoplay(host.Loop);
+        Entity behindTheWall = null!, inTheOpen = null!;
+        host.Build(scene =>
+        {
+            Ground(scene, canal: false);
+            Box(scene, "Long wall", new Vector3(0, 1.5f, 6), new Vector3(60, 3, 1));
+            PlayerCrocodilePrefab.Create(scene, new Vector3(0, 0.05f, 0), TouchControlsHud.Create(scene));
+            behindTheWall = PedestrianPrefab.Create(scene, "Behind the wall", PedestrianLook.Crowd[0], [new(0, 0, 12), new(1, 0, 12)]);
+            inTheOpen = PedestrianPrefab.Create(scene, "In the open", PedestrianLook.Crowd[1], [new(22, 0, -2), new(22, 0, -1)]);
+        });
+        static bool Caught(Entity prey) => prey.GetComponent<BoxCollider>() is not { Enabled: true };
+        Assert.True(host.RunUntil(() => Caught(behindTheWall) || Caught(inTheOpen), 20), "the hunter caught nobody");
+        Assert.True(Caught(inTheOpen));
+        Assert.False(Caught(behindTheWall));
+    }
+
+    /// <summary>
     /// A 10 × 10 m building at the origin and the crocodile's 0.9 × 3.3 m body with its axes (cell centres lie
     /// on half metres): its centre may come nearer a wall it stands beside (sideways) than one it faces.
     /// </summary>

@@ -1,4 +1,5 @@
 using Marsh.Content.Towns;
+using Marsh.Content.Towns.Kit;
 using Marsh.Content.Ui;
 
 namespace Marsh.Content.Tests.Ui;
@@ -17,6 +18,7 @@ public class TownMapPictureTests
           "roads": [ { "from": "W", "to": "E" } ],
           "water": [ { "kind": "Pond", "at": [0, 60], "size": [40, 20] } ],
           "squares": [ { "at": [0, -60], "size": [30, 30], "paving": "Grass" } ],
+          "look": { "trees": 0 },
           "traffic": { "pool": 4 },
           "start": [-40, -30]
         }
@@ -30,19 +32,21 @@ public class TownMapPictureTests
     [InlineData(0f, 0f, "#3d4147")]    // the road's middle
     [InlineData(40f, 7f, "#c9c9c4")]   // its north sidewalk, 5.5 to 8 m from the middle
     [InlineData(0f, 60f, "#3f86a8")]   // the pond
-    [InlineData(-70f, -80f, "#7cb86a")] // open ground, far from the street
+    [InlineData(-70f, -80f, "ground")]  // open ground behind the gardens, in the suburbs' colour
     public void The_map_shows_the_town_from_above_north_up(float x, float z, string colour)
     {
         var map = TownMapPicture.Paint(Town, 200, 200, "Map");
-        Assert.True(Near(At(map, x, z), Color.FromHex(colour)), $"at ({x}, {z}) the map shows {At(map, x, z)}, not {colour}");
+        var expected = colour == "ground" ? DistrictStyle.Suburbs.Ground : Color.FromHex(colour);
+        Assert.True(Near(At(map, x, z), expected), $"at ({x}, {z}) the map shows {At(map, x, z)}, not {colour}");
     }
 
     [Fact]
     public void Houses_stand_in_rows_along_both_sides_of_the_street()
     {
         var map = TownMapPicture.Paint(Town, 200, 200, "Map");
-        var ground = Color.FromHex("#7cb86a");
-        foreach (float z in new[] { 14f, -14f })
+        var ground = DistrictStyle.Suburbs.Ground;
+        // Suburban houses stand 5 m back behind their front gardens: 13.5 to 22.5 m from the street's middle.
+        foreach (float z in new[] { 17f, -17f })
         {
             int roofs = Enumerable.Range(-88, 176).Count(x => !Near(At(map, x, z), ground));
             Assert.True(roofs > 60, $"only {roofs} of 176 metres along z = {z} are built on");

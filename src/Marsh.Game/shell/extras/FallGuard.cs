@@ -14,6 +14,7 @@ public sealed class FallGuard : Component
     public float FloorY = -10f;
 
     private readonly Dictionary<RigidBody, (Vector3 Position, Quaternion Rotation)> starts = new();
+    private readonly List<RigidBody> bodies = new();
 
     protected override void Start() => Watch();
 
@@ -21,11 +22,12 @@ public sealed class FallGuard : Component
 
     private void Watch()
     {
-        // The physics world's own list of live bodies: no walk over every entity of the scene each frame.
-        var bodies = Loop.Physics.Bodies;
-        for (int i = 0; i < bodies.Count; i++)
+        // The physics world's own list of the bodies in play, copied (putting a body back must not disturb
+        // the walk): a town of thousands of entities is not searched every frame for its few dozen bodies.
+        bodies.Clear();
+        bodies.AddRange(Loop.Physics.Bodies);
+        foreach (var body in bodies)
         {
-            var body = bodies[i];
             var transform = body.Transform;
             if (!starts.TryGetValue(body, out var start))
             {
