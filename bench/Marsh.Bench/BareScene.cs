@@ -1,3 +1,4 @@
+using Marsh.Engine.Core;
 using Marsh.Engine.Raylib;
 using Marsh.Engine.Rendering;
 using Raylib_cs;
@@ -10,12 +11,13 @@ namespace Marsh.Bench;
 /// What a hand-written Raylib-cs loop would do to draw a lit, shadowed scene: each frame a depth-only pass of
 /// every mesh into a shadow map around the camera (the size the game's quality asks for, 2048² by default), then every mesh with the lit program in its colour,
 /// the sun, ambient, fog and the shadow map set once. The benchmarks' baseline: the meshes and the camera are
-/// theirs (the same merged geometry our renderer draws, or one mesh per prop), the loop is plain.
+/// theirs (the same merged geometry our renderer draws, or one mesh per prop), the loop is plain; a mesh given
+/// with its world bounds is left out of a pass whose view does not reach it, as anyone holding the bounds would.
 /// </summary>
 internal sealed unsafe class BareScene : IDisposable
 {
     /// <summary>One mesh to draw: its colour, and its world matrix in Raylib's layout (identity for merged geometry).</summary>
-    public readonly record struct Draw(RlMesh Mesh, Raylib_cs.Color Colour, Matrix4x4 World);
+    public readonly record struct Draw(RlMesh Mesh, Raylib_cs.Color Colour, Matrix4x4 World, Bounds? Bounds = null);
 
     private readonly List<Draw> draws;
     private readonly Camera camera;
@@ -71,12 +73,17 @@ internal sealed unsafe class BareScene : IDisposable
         ClearBackground(Raylib_cs.Color.White);
         Begin3D(lightProjection, lightView);
         material.Shader = depth;
-        foreach (var d in draws) DrawMesh(d.Mesh, material, d.World);
+        var sunView = Frustum.From(lightView * lightProjection);
+        foreach (var d in draws)
+            if (d.Bounds is not { } b || sunView.Intersects(b)) DrawMesh(d.Mesh, material, d.World);
         End3D();
         EndTextureMode();
 
         ClearBackground(Conversions.ToRl(camera.ClearColor with { A = 1 }));
-        Begin3D(Conversions.Perspective(camera.FieldOfView, camera.Aspect(width, height), camera.NearClip, camera.FarClip), Conversions.View(camera.WorldToCamera));
+        var view = Conversions.View(camera.WorldToCamera);
+        var projection = Conversions.Perspective(camera.FieldOfView, camera.Aspect(width, height), camera.NearClip, camera.FarClip);
+        var cameraView = Frustum.From(view * projection);
+        Begin3D(projection, view);
         SetShaderValueMatrix(lit, lightAt, Conversions.ToRaylib(lightView * lightProjection));
         SetShaderValue(lit, viewAt, camera.Transform.Position, ShaderUniformDataType.Vec3);
         Rlgl.ActiveTextureSlot(SceneRenderer.ShadowSlot);
@@ -85,6 +92,7 @@ internal sealed unsafe class BareScene : IDisposable
         material.Shader = lit;
         foreach (var d in draws)
         {
+            if (d.Bounds is { } b && !cameraView.Intersects(b)) continue;
             material.Maps[0].Color = d.Colour;
             DrawMesh(d.Mesh, material, d.World);
         }

@@ -26,7 +26,8 @@ public static class StartBenchmark
             Console.WriteLine("start: skipped (the game is not built: dotnet build MarshMayhem.slnx -c Release)");
             yield break;
         }
-        var bench = Environment.ProcessPath!;
+        // This program as its own launcher starts it (run through "dotnet", the path is dotnet's).
+        var bench = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Marsh.Bench.exe" : "Marsh.Bench");
         yield return Compare("start, headless (launch to first frame and exit, ms)", game, ["--headless", "--seconds", OneFrame], bench, [BareLoop]);
         if (Display.WhyNone() is { } why)
         {

@@ -29,8 +29,8 @@ public static class WindowFpsBenchmark
         for (int i = 0; i < 30; i++) KeepPlaying(host, loop);
         var draws = new List<BareScene.Draw>();
         foreach (var batch in host.Statics.Batches)
-            foreach (var part in batch.Parts)
-                draws.Add(new BareScene.Draw(part, Conversions.ToRl(batch.Material.Color), Matrix4x4.Identity));
+            for (int i = 0; i < batch.Parts.Length; i++)
+                draws.Add(new BareScene.Draw(batch.Parts[i], Conversions.ToRl(batch.Material.Color), Matrix4x4.Identity, batch.PartBounds[i]));
         var lamps = loop.Lights.Where(l => l.IsLamp && l.IsActiveAndEnabled).ToList();
         using var bare = new BareScene(draws, loop.MainCamera!, SceneLights.Sun(loop.Lights)!, lamps, loop.Quality);
 

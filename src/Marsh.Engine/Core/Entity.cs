@@ -206,6 +206,14 @@ public sealed class Entity : EngineObject
         return list;
     }
 
+    /// <summary>The same into <paramref name="results"/> (cleared first), for callers that look every frame.</summary>
+    public List<T> GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+        return results;
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy && !IsTemplate) return;
