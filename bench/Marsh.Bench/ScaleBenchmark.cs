@@ -4,8 +4,8 @@ namespace Marsh.Bench;
 
 /// <summary>
 /// How the traffic frame grows with the number of cars: 10, 50, 200 and 500 pooled cars in one town large
-/// enough for 500 (the traffic benchmark's layout with a longer ring, about 38 m of lane per car at 500),
-/// each count with its physics-only world beside it (the same cars with their drivers off and their wheels'
+/// enough for 500 (the traffic test town stretched as far as a description may reach, about 24 m of lane a
+/// car at 500), each count with its physics-only world beside it (the same cars with their drivers off and their wheels'
 /// torques set once), frames interleaved as in <see cref="TrafficBenchmark"/>. The last line divides the
 /// 500-car frame by the 200-car frame on both sides: linear growth gives 2.5.
 /// </summary>
@@ -15,8 +15,11 @@ public static class ScaleBenchmark
     private const int Rounds = 3;
     private const int FramesPerRound = 240;
 
-    /// <summary>The test town's plan stretched to a ring of 2,600 × 1,500 m: about 19 km of lane, 38 m a car at 500.</summary>
-    private static readonly TownDescription Plan = TownCatalogue.Get("TrafficTest").Stretched(13f, 12.5f);
+    /// <summary>
+    /// The test town stretched as far as a description may reach (3 km each way): a ring of about 1,760 × 780 m,
+    /// some 24 m of lane a car at 500.
+    /// </summary>
+    private static readonly TownDescription Plan = TownCatalogue.Get("TrafficTest").Stretched(8.8f, 6.5f);
 
     public static IEnumerable<Figure> Run()
     {
