@@ -16,6 +16,9 @@ public sealed record Benchmark(Func<IEnumerable<Figure>> Run, bool NeedsDisplay 
 /// <summary>The benchmark catalogue, in the order a run of all of them takes: each entry runs its scenario and returns its figures.</summary>
 public static class Benchmarks
 {
+    /// <summary>What a benchmark that needs the window says where none can open.</summary>
+    public const string NoDisplay = "no display here; run it under xvfb-run -a -s \"-screen 0 1280x720x24\"";
+
     public static readonly Dictionary<string, Benchmark> All = new()
     {
         ["dispatch"] = new(DispatchBenchmark.Run),

@@ -26,7 +26,7 @@ foreach (var name in names)
     var benchmark = all[name];
     if (benchmark.NeedsDisplay && noDisplay is not null)
     {
-        Console.WriteLine($"{name}: skipped ({noDisplay})");
+        Console.WriteLine($"{name}: skipped ({Benchmarks.NoDisplay})");
         continue;
     }
     foreach (var figure in benchmark.Run()) Console.WriteLine(figure);

@@ -29,9 +29,9 @@ public static class StartBenchmark
         // This program as its own launcher starts it (run through "dotnet", the path is dotnet's).
         var bench = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Marsh.Bench.exe" : "Marsh.Bench");
         yield return Compare("start, headless (launch to first frame and exit, ms)", game, ["--headless", "--seconds", OneFrame], bench, [BareLoop]);
-        if (Display.WhyNone() is { } why)
+        if (Display.WhyNone() is not null)
         {
-            Console.WriteLine($"start, window: skipped ({why})");
+            Console.WriteLine($"start, window: skipped ({Benchmarks.NoDisplay})");
             yield break;
         }
         yield return Compare("start, window (launch to first frame and exit, ms)", game, ["--seconds", OneFrame], bench, [BareWindow]);
