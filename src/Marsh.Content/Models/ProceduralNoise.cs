@@ -25,6 +25,22 @@ internal static class ProceduralNoise
         return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
     }
 
+    /// <summary>
+    /// Smooth noise over a picture's 0 … 1 coordinates with <paramref name="cells"/> features across, wrapping
+    /// round at the edges so a tiled texture shows no seam.
+    /// </summary>
+    public static float Tiling(float u, float v, int cells, int seed)
+    {
+        float x = u * cells, y = v * cells;
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        fx = fx * fx * (3 - 2 * fx);
+        fy = fy * fy * (3 - 2 * fy);
+        float H(int i, int j) => Hash(((i % cells) + cells) % cells, ((j % cells) + cells) % cells, seed);
+        float a = H(x0, y0), b = H(x0 + 1, y0), c = H(x0, y0 + 1), d = H(x0 + 1, y0 + 1);
+        return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
+    }
+
     /// <summary>Two octaves, for mottling.</summary>
     public static float Fractal(float x, float y, int seed) => Value(x, y, seed) * 0.65f + Value(x * 2.7f, y * 2.7f, seed + 7) * 0.35f;
 

@@ -12,32 +12,32 @@ internal static class ShowcaseTextures
 
     public static Texture2D Grass() => Paint("Grass", (u, v) =>
     {
-        float n = Noise(u, v, 16, 1) * 0.6f + Noise(u, v, 48, 2) * 0.4f;
+        float n = ProceduralNoise.Tiling(u, v, 16, 1) * 0.6f + ProceduralNoise.Tiling(u, v, 48, 2) * 0.4f;
         return new Color(0.22f + 0.12f * n, 0.46f + 0.2f * n, 0.16f + 0.06f * n);
     });
 
     public static Texture2D Sand() => Paint("Sand", (u, v) =>
     {
-        float n = Noise(u, v, 64, 3);
-        float ripple = 0.5f + 0.5f * MathF.Sin((v * 6 + Noise(u, v, 4, 4) * 0.6f) * 2 * MathF.PI);
+        float n = ProceduralNoise.Tiling(u, v, 64, 3);
+        float ripple = 0.5f + 0.5f * MathF.Sin((v * 6 + ProceduralNoise.Tiling(u, v, 4, 4) * 0.6f) * 2 * MathF.PI);
         float l = 0.78f + 0.12f * n - 0.08f * ripple;
         return new Color(l, l * 0.86f, l * 0.6f);
     });
 
     public static Texture2D Rock() => Paint("Rock", (u, v) =>
     {
-        float n = Noise(u, v, 8, 5) * 0.5f + Noise(u, v, 32, 6) * 0.5f;
+        float n = ProceduralNoise.Tiling(u, v, 8, 5) * 0.5f + ProceduralNoise.Tiling(u, v, 32, 6) * 0.5f;
         // Dark seams where two plates of the rock meet.
-        float seam = MathF.Abs(Noise(u, v, 6, 7) - 0.5f) < 0.035f ? 0.55f : 1f;
+        float seam = MathF.Abs(ProceduralNoise.Tiling(u, v, 6, 7) - 0.5f) < 0.035f ? 0.55f : 1f;
         float l = (0.42f + 0.25f * n) * seam;
         return new Color(l, l * 0.98f, l * 1.04f);
     });
 
     public static Texture2D Mud() => Paint("Mud", (u, v) =>
     {
-        float n = Noise(u, v, 12, 8) * 0.7f + Noise(u, v, 40, 9) * 0.3f;
+        float n = ProceduralNoise.Tiling(u, v, 12, 8) * 0.7f + ProceduralNoise.Tiling(u, v, 40, 9) * 0.3f;
         // Darker, wetter hollows blend into the drier crust.
-        float wet = Math.Clamp((Noise(u, v, 4, 10) - 0.5f) * 4f, 0f, 1f);
+        float wet = Math.Clamp((ProceduralNoise.Tiling(u, v, 4, 10) - 0.5f) * 4f, 0f, 1f);
         float l = 1f - 0.45f * wet;
         return new Color((0.36f + 0.1f * n) * l, (0.25f + 0.07f * n) * l, (0.15f + 0.04f * n) * l);
     });
@@ -45,15 +45,15 @@ internal static class ShowcaseTextures
     /// <summary>Worn road: dark grey with a fine grit of lighter stones and a few darker patches.</summary>
     public static Texture2D Asphalt() => Paint("Asphalt", (u, v) =>
     {
-        float grit = Noise(u, v, 96, 11);
-        float patch = Noise(u, v, 5, 12);
+        float grit = ProceduralNoise.Tiling(u, v, 96, 11);
+        float patch = ProceduralNoise.Tiling(u, v, 5, 12);
         float l = 0.2f + 0.07f * grit - 0.05f * Math.Clamp((patch - 0.55f) * 4f, 0f, 1f);
         return new Color(l, l * 1.02f, l * 1.08f);
     });
 
     /// <summary>Criss-crossing ripples for the pond's custom shader, as a normal map.</summary>
     public static Texture2D Ripples() => NormalMap.FromHeight(Size, Size,
-        (u, v) => 0.012f * (MathF.Sin((u * 5 + v * 3) * 2 * MathF.PI) + MathF.Sin((u * 2 - v * 7) * 2 * MathF.PI)) + 0.02f * Noise(u, v, 16, 10),
+        (u, v) => 0.012f * (MathF.Sin((u * 5 + v * 3) * 2 * MathF.PI) + MathF.Sin((u * 2 - v * 7) * 2 * MathF.PI)) + 0.02f * ProceduralNoise.Tiling(u, v, 16, 10),
         strength: 1f, name: "Ripples");
 
     private static Texture2D Paint(string name, Func<float, float, Color> colour)
@@ -64,18 +64,5 @@ internal static class ShowcaseTextures
                 t.SetPixel(x, y, colour((x + 0.5f) / Size, (y + 0.5f) / Size));
         t.Apply();
         return t;
-    }
-
-    /// <summary>Value noise of <paramref name="cells"/> features across the picture that wraps round at its edges.</summary>
-    private static float Noise(float u, float v, int cells, int seed)
-    {
-        float x = u * cells, y = v * cells;
-        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
-        float fx = x - x0, fy = y - y0;
-        fx = fx * fx * (3 - 2 * fx);
-        fy = fy * fy * (3 - 2 * fy);
-        float H(int i, int j) => ProceduralNoise.Hash(((i % cells) + cells) % cells, ((j % cells) + cells) % cells, seed);
-        float a = H(x0, y0), b = H(x0 + 1, y0), c = H(x0, y0 + 1), d = H(x0 + 1, y0 + 1);
-        return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
     }
 }

@@ -51,6 +51,28 @@ public sealed class HeadlessHost : IDisposable
         return Loop.Scenes.ActiveScene!;
     }
 
+    /// <summary>
+    /// Registers <paramref name="build"/> as a scene, loads it now and hands back what the builder returned
+    /// (the entity or components a test goes on to drive and read), so the test needs no variable captured
+    /// inside the builder. A scene that was not loaded (its builder threw, or a required reference was left
+    /// empty) has nothing live to hand back: this throws with the log's reason rather than returning a
+    /// default or the pieces of a discarded scene.
+    /// </summary>
+    public T Build<T>(Func<Scene, T> build, string name = "Fixture")
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        T result = default!;
+        Scene? builtIn = null;
+        Build(scene =>
+        {
+            result = build(scene);
+            builtIn = scene;
+        }, name);
+        if (builtIn is null || !ReferenceEquals(Scene, builtIn))
+            throw new InvalidOperationException($"The scene '{name}' was not loaded, so it has nothing to hand back: {Log.Lines.LastOrDefault()}");
+        return result;
+    }
+
     /// <summary>Loads a registered scene now.</summary>
     public void Load(string sceneName) => Loop.LoadSceneNow(sceneName);
 

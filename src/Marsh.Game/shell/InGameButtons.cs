@@ -27,11 +27,6 @@ public sealed class InGameButtons : Component
     private Scene? CurrentScene;
     private int i;
 
-    // The texts as last written, with the numbers they show: a text is written again only when its number
-    // changed (or something else wrote it), so a steady frame builds no strings.
-    private string? shownKills, shownTime;
-    private int shownKillCount = -1, shownSecond = -1;
-
     protected override void Start()
     {
         CurrentScene = Scenes.ActiveScene;
@@ -47,13 +42,16 @@ public sealed class InGameButtons : Component
         if (i == KillGoal && FailedBackground!.ActiveInHierarchy) FailedBackground.SetActive(false);
     }
 
+    private int shownKills = -1, shownSeconds = -1;
+
     private void TimerFunctionAndKillfuction()
     {
         i = Store.GetInt(StoreKeys.TotalKills);
-        if (i != shownKillCount || !ReferenceEquals(TotalKillText!.Value, shownKills))
+        // The texts are made afresh only when what they show changes, so a frame of play allocates nothing.
+        if (i != shownKills)
         {
-            TotalKillText!.Value = shownKills = "0" + i + " / 05";
-            shownKillCount = i;
+            TotalKillText!.Value = "0" + i + " / 05";
+            shownKills = i;
         }
         if (i == KillGoal) NextBackground!.SetActive(true);
 
@@ -65,10 +63,10 @@ public sealed class InGameButtons : Component
         }
         else
         {
-            if (s != shownSecond || !ReferenceEquals(TimerText!.Value, shownTime))
+            if (s != shownSeconds)
             {
-                TimerText!.Value = shownTime = s + " / 500";
-                shownSecond = s;
+                TimerText!.Value = s + " / 500";
+                shownSeconds = s;
             }
             if (s >= TimeLimit) FailedBackground!.SetActive(true);
         }

@@ -46,8 +46,7 @@ public class HunterWayFindingTests
     {
         var host = ContentHost.Create(frameTime: 1f / 30f);
         GameContent.AddAutoplay(host.Loop);
-        Entity crocodile = null!, prey = null!;
-        host.Build(scene =>
+        var (crocodile, prey) = host.Build(scene =>
         {
             Ground(scene, obstacle == "canal");
             switch (obstacle)
@@ -65,8 +64,9 @@ public class HunterWayFindingTests
                     break;
             }
             var controls = TouchControlsHud.Create(scene);
-            crocodile = PlayerCrocodilePrefab.Create(scene, new Vector3(0, 0.05f, 0), controls);
-            prey = PedestrianPrefab.Create(scene, "Prey", PedestrianLook.Crowd[0], [PreyAt, PreyAt + new Vector3(2, 0, 0)]);
+            var crocodile = PlayerCrocodilePrefab.Create(scene, new Vector3(0, 0.05f, 0), controls);
+            var prey = PedestrianPrefab.Create(scene, "Prey", PedestrianLook.Crowd[0], [PreyAt, PreyAt + new Vector3(2, 0, 0)]);
+            return (crocodile, prey);
         });
         return (host, crocodile, prey);
     }
@@ -101,14 +101,14 @@ public class HunterWayFindingTests
     {
         using var host = ContentHost.Create(frameTime: 1f / 30f);
         GameContent.AddAutoplay(host.Loop);
-        Entity behindTheWall = null!, inTheOpen = null!;
-        host.Build(scene =>
+        var (behindTheWall, inTheOpen) = host.Build(scene =>
         {
             Ground(scene, canal: false);
             Box(scene, "Long wall", new Vector3(0, 1.5f, 6), new Vector3(60, 3, 1));
             PlayerCrocodilePrefab.Create(scene, new Vector3(0, 0.05f, 0), TouchControlsHud.Create(scene));
-            behindTheWall = PedestrianPrefab.Create(scene, "Behind the wall", PedestrianLook.Crowd[0], [new(0, 0, 12), new(1, 0, 12)]);
-            inTheOpen = PedestrianPrefab.Create(scene, "In the open", PedestrianLook.Crowd[1], [new(22, 0, -2), new(22, 0, -1)]);
+            var behindTheWall = PedestrianPrefab.Create(scene, "Behind the wall", PedestrianLook.Crowd[0], [new(0, 0, 12), new(1, 0, 12)]);
+            var inTheOpen = PedestrianPrefab.Create(scene, "In the open", PedestrianLook.Crowd[1], [new(22, 0, -2), new(22, 0, -1)]);
+            return (behindTheWall, inTheOpen);
         });
         static bool Caught(Entity prey) => prey.GetComponent<BoxCollider>() is not { Enabled: true };
         Assert.True(host.RunUntil(() => Caught(behindTheWall) || Caught(inTheOpen), 20), "the hunter caught nobody");
@@ -131,14 +131,13 @@ public class HunterWayFindingTests
     public void A_building_blocks_the_cells_where_the_crocodiles_body_would_touch_it(float x, float z, bool blocked)
     {
         using var host = ContentHost.Create();
-        BoxCollider body = null!;
-        host.Build(scene =>
+        var body = host.Build(scene =>
         {
             Box(scene, "Ground", new Vector3(0, -0.1f, 0), new Vector3(60, 0.2f, 60));
             Box(scene, "House", new Vector3(0, 3f, 0), new Vector3(10, 6, 10));
             Box(scene, "Awning", new Vector3(0, 2.5f, -20), new Vector3(10, 0.2f, 10)); // walked under
             var controls = TouchControlsHud.Create(scene);
-            body = PlayerCrocodilePrefab.Create(scene, new Vector3(0, 0.05f, -20), controls).GetComponent<BoxCollider>()!;
+            return PlayerCrocodilePrefab.Create(scene, new Vector3(0, 0.05f, -20), controls).GetComponent<BoxCollider>()!;
         });
         var grid = WalkGrid.Build(host.Loop, body);
         int cell = grid.CellAt(new Vector3(x, 0, z));

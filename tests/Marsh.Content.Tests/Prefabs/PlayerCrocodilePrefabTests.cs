@@ -14,13 +14,12 @@ public class PlayerCrocodilePrefabTests
     public void A_knock_fades_while_the_crocodile_is_steered()
     {
         using var host = ContentHost.Create();
-        Entity crocodile = null!;
-        host.Build(scene =>
+        var crocodile = host.Build(scene =>
         {
             var ground = scene.CreateEntity("Ground");
             ground.Transform.Position = new Vector3(0, -0.1f, 0);
             ground.AddComponent<BoxCollider>().Size = new Vector3(400, 0.2f, 400);
-            crocodile = PlayerCrocodilePrefab.Create(scene, new Vector3(0, 0.05f, 0), TouchControlsHud.Create(scene));
+            return PlayerCrocodilePrefab.Create(scene, new Vector3(0, 0.05f, 0), TouchControlsHud.Create(scene));
         });
         host.UseScript("0 axis Horizontal -1");
         host.RunFor(0.5);

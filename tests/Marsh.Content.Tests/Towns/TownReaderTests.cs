@@ -99,6 +99,8 @@ public sealed class TownReaderTests
     {
         Assert.All(TownCatalogue.Names, name => Assert.Equal(name, TownCatalogue.Get(name).Name));
         Assert.Contains("TrafficTest", TownCatalogue.Names);
+        // Every stage the shell knows has its town.
+        Assert.Equal(Marsh.Game.SceneNames.StageCount, TownCatalogue.StageCount);
         Assert.Equal(Enumerable.Range(1, TownCatalogue.StageCount).Select(TownCatalogue.StageName), TownCatalogue.Names.Take(TownCatalogue.StageCount));
     }
 

@@ -13,17 +13,17 @@ public sealed class PondTests
     private static HeadlessHost PondScene(out Entity crocodile)
     {
         var host = ContentHost.Create();
-        Entity croc = null!;
-        host.Build(scene =>
+        var croc = host.Build(scene =>
         {
             SceneSetup.Sun(scene);
             var ground = scene.CreateEntity("Ground");
             ground.Transform.Position = new Vector3(0, -0.5f, -50);
             ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 100);
-            croc = PlayerCrocodilePrefab.Create(scene, new Vector3(8, 0.05f, -30), TouchControlsHud.Create(scene));
+            var croc = PlayerCrocodilePrefab.Create(scene, new Vector3(8, 0.05f, -30), TouchControlsHud.Create(scene));
             var camera = SceneSetup.Camera(scene, croc.Transform.Position + StageChaseCamera.Offset, croc.Transform.Position, new Color(0.6f, 0.78f, 0.92f), 55f);
             StageChaseCamera.Follow(scene, camera, croc);
             PondPrefab.Beyond(scene, Vector3.Zero, Vector3.UnitZ);
+            return croc;
         }, "Pond Test");
         crocodile = croc;
         return host;

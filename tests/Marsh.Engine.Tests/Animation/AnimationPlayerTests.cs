@@ -18,16 +18,15 @@ public sealed class AnimationPlayerTests
     private static (HeadlessHost Host, AnimationPlayer Player, Transform Arm, Transform Body) Model(float frameTime = 0.05f)
     {
         var host = new HeadlessHost(frameTime: frameTime);
-        AnimationPlayer player = null!;
-        Transform arm = null!, body = null!;
-        host.Build(scene =>
+        var (player, arm, body) = host.Build(scene =>
         {
             var root = scene.CreateEntity("Walker");
-            body = scene.CreateEntity("Body", root).Transform;
+            var body = scene.CreateEntity("Body", root).Transform;
             body.LocalPosition = new Vector3(0, 1, 0);
-            arm = scene.CreateEntity("Arm", body.Entity).Transform;
-            player = root.AddComponent<AnimationPlayer>().Add(Swing).Add(Fall);
+            var arm = scene.CreateEntity("Arm", body.Entity).Transform;
+            var player = root.AddComponent<AnimationPlayer>().Add(Swing).Add(Fall);
             player.DefaultClip = "Swing";
+            return (player, arm, body);
         });
         return (host, player, arm, body);
     }
@@ -118,8 +117,7 @@ public sealed class AnimationPlayerTests
         Entity template = Entity.CreateTemplate("Walker");
         var templateArm = Entity.CreateTemplate("Arm", Entity.CreateTemplate("Body", template));
         template.AddComponent<AnimationPlayer>().Add(Swing).DefaultClip = "Swing";
-        Entity copy = null!;
-        host.Build(scene => copy = scene.Loop.Instantiate(template));
+        var copy = host.Build(scene => scene.Loop.Instantiate(template));
 
         host.RunFor(0.5);
         Assert.Equal(90f, Pitch(copy.Transform.Find("Body/Arm")!), 1);

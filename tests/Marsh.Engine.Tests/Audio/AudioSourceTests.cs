@@ -11,12 +11,12 @@ public sealed class AudioSourceTests
     private static (HeadlessHost Host, AudioSource Source) Rig(Action<AudioSource>? setup = null)
     {
         var host = new HeadlessHost(frameTime: 0.1f);
-        AudioSource source = null!;
-        host.Build(s =>
+        var source = host.Build(s =>
         {
-            source = s.CreateEntity("Engine").AddComponent<AudioSource>();
+            var source = s.CreateEntity("Engine").AddComponent<AudioSource>();
             source.PlayOnAwake = false;
             setup?.Invoke(source);
+            return source;
         });
         return (host, source);
     }
@@ -72,11 +72,11 @@ public sealed class AudioSourceTests
     public void PlayOnAwake_StartsWithTheEntity_AndDisablingStops()
     {
         using var host = new HeadlessHost();
-        AudioSource source = null!;
-        host.Build(s =>
+        var source = host.Build(s =>
         {
-            source = s.CreateEntity("Skid").AddComponent<AudioSource>();
+            var source = s.CreateEntity("Skid").AddComponent<AudioSource>();
             source.Clip = Clip("skid", 5f);
+            return source;
         });
         Assert.True(source.IsPlaying);
         source.Enabled = false;
@@ -93,15 +93,14 @@ public sealed class AudioSourceTests
     public void SpatialBlend_MixesDistanceAndSideRelativeToTheListener(float blend, float x, float volume, float pan)
     {
         using var host = new HeadlessHost();
-        AudioSource source = null!;
-        AudioListener listener = null!;
-        host.Build(s =>
+        var (source, listener) = host.Build(s =>
         {
-            listener = s.CreateEntity("Ears").AddComponent<AudioListener>();
+            var listener = s.CreateEntity("Ears").AddComponent<AudioListener>();
             var e = s.CreateEntity("Horn");
             e.Transform.Position = new Vector3(x, 0, 0);
-            source = e.AddComponent<AudioSource>();
+            var source = e.AddComponent<AudioSource>();
             source.SpatialBlend = blend;
+            return (source, listener);
         });
         Assert.Same(listener, host.Loop.AudioListener);
         Assert.Equal(volume, source.EffectiveVolume(listener), 3);

@@ -50,8 +50,7 @@ public class AuthoringTests
     public void A_guide_pass_runs_as_an_author_would_and_its_changes_stay_in_the_scene()
     {
         using var host = new HeadlessHost();
-        Renamer group = null!;
-        host.Build(scene => group = Group(scene, "Road", 3));
+        var group = host.Build(scene => Group(scene, "Road", 3));
         Assert.True(host.Loop.Application.IsPlaying);
 
         Authoring.RunGuidePass(host.Scene!);
@@ -72,11 +71,11 @@ public class AuthoringTests
     public void A_pass_inside_the_scene_builder_works_on_what_has_just_been_built()
     {
         using var host = new HeadlessHost();
-        Renamer group = null!;
-        host.Build(scene =>
+        var group = host.Build(scene =>
         {
-            group = Group(scene, "Road", 2);
+            var group = Group(scene, "Road", 2);
             Authoring.RunGuidePass(scene);
+            return group;
         });
         Assert.Equal([false], group.PlayingSeen);
         Assert.Equal(["Node0", "Node1"], ChildNames(group));
@@ -87,11 +86,11 @@ public class AuthoringTests
     public void Only_the_components_named_as_selected_get_their_selected_guides()
     {
         using var host = new HeadlessHost();
-        Renamer picked = null!, other = null!;
-        host.Build(scene =>
+        var (picked, other) = host.Build(scene =>
         {
-            picked = Group(scene, "Picked", 1);
-            other = Group(scene, "Other", 1);
+            var picked = Group(scene, "Picked", 1);
+            var other = Group(scene, "Other", 1);
+            return (picked, other);
         });
         Authoring.RunGuidePass(host.Scene!, picked);
         Assert.Equal([false], picked.SelectedPlayingSeen);
@@ -105,15 +104,15 @@ public class AuthoringTests
     public void Inactive_entities_and_disabled_components_sit_the_pass_out_and_a_faulty_guide_does_not_stop_it()
     {
         using var host = new HeadlessHost();
-        Renamer off = null!, disabled = null!, live = null!;
-        host.Build(scene =>
+        var (off, disabled, live) = host.Build(scene =>
         {
             scene.CreateEntity("Broken").AddComponent<Faulty>();
-            off = Group(scene, "Off", 1);
+            var off = Group(scene, "Off", 1);
             off.Entity.SetActive(false);
-            disabled = Group(scene, "Disabled", 1);
+            var disabled = Group(scene, "Disabled", 1);
             disabled.Enabled = false;
-            live = Group(scene, "Live", 1);
+            var live = Group(scene, "Live", 1);
+            return (off, disabled, live);
         });
         Authoring.RunGuidePass(host.Scene!, off);
         Assert.Empty(off.PlayingSeen);
@@ -128,8 +127,7 @@ public class AuthoringTests
     public void The_game_runs_guides_only_while_the_guide_view_is_on_and_then_as_play()
     {
         using var host = new HeadlessHost();
-        Renamer group = null!;
-        host.Build(scene => group = Group(scene, "Road", 2));
+        var group = host.Build(scene => Group(scene, "Road", 2));
         host.Step(5);
         Assert.Empty(group.PlayingSeen);
         Assert.Equal(["GameObject (0)", "GameObject (1)"], ChildNames(group));
@@ -150,8 +148,7 @@ public class AuthoringTests
     public void The_guide_view_key_goes_through_the_frames_input_so_a_script_can_press_it()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
-        Renamer group = null!;
-        host.Build(scene => group = Group(scene, "Road", 2));
+        var group = host.Build(scene => Group(scene, "Road", 2));
         host.UseScript("0.15 key F3 down\n0.25 key F3 up\n0.55 key F3 down\n");
         host.Step();
         Assert.False(host.Loop.Guides.Visible);
@@ -173,8 +170,7 @@ public class AuthoringTests
         Assert.Throws<ArgumentException>(() => Authoring.RunGuidePass(first));
 
         using var elsewhere = new HeadlessHost();
-        Renamer stranger = null!;
-        elsewhere.Build(scene => stranger = Group(scene, "Far", 0));
+        var stranger = elsewhere.Build(scene => Group(scene, "Far", 0));
         Assert.Throws<ArgumentException>(() => Authoring.RunGuidePass(host.Scene!, stranger));
     }
 
@@ -187,11 +183,11 @@ public class AuthoringTests
     public void Guides_belong_to_the_frame_that_drew_them()
     {
         using var host = new HeadlessHost();
-        Renamer group = null!;
-        host.Build(scene =>
+        var group = host.Build(scene =>
         {
-            group = Group(scene, "Road", 1);
+            var group = Group(scene, "Road", 1);
             scene.CreateEntity("Tracer").AddComponent<Tracer>();
+            return group;
         });
         Authoring.RunGuidePass(host.Scene!);
         Assert.Single(host.Loop.Guides.Lines);

@@ -8,13 +8,13 @@ public class FrameLoopTests
     {
         var host = new HeadlessHost(frameTime: frameTime);
         var journal = new List<string>();
-        Probe probe = null!;
-        host.Build(scene =>
+        var probe = host.Build(scene =>
         {
             var e = scene.CreateEntity("Thing");
-            probe = e.AddComponent<Probe>();
+            var probe = e.AddComponent<Probe>();
             probe.Journal = journal;
             if (!active) e.SetActive(false);
+            return probe;
         });
         return (host, journal, probe);
     }
@@ -75,14 +75,14 @@ public class FrameLoopTests
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
         var journal = new List<string>();
-        Entity parent = null!;
-        host.Build(scene =>
+        var parent = host.Build(scene =>
         {
-            parent = scene.CreateEntity("Parent");
+            var parent = scene.CreateEntity("Parent");
             var child = scene.CreateEntity("Child", parent);
             var p = child.AddComponent<Probe>();
             p.Journal = journal;
             p.Label = "child";
+            return parent;
         });
         host.Step();
         journal.Clear();
@@ -170,20 +170,20 @@ public class FrameLoopTests
     public void A_scripted_click_due_in_a_scenes_first_frame_waits_for_its_start_up_and_what_it_switches_on_starts_before_physics()
     {
         using var host = new HeadlessHost(frameTime: 0.05f);
-        Till till = null!;
         var journal = new List<string>();
-        host.Build(scene =>
+        var till = host.Build(scene =>
         {
             var canvas = scene.CreateEntity("Canvas");
             canvas.AddComponent<Canvas>();
             var buy = scene.CreateEntity("Buy", canvas);
             buy.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 40));
-            till = buy.AddComponent<Till>();
+            var till = buy.AddComponent<Till>();
             var button = buy.AddComponent<Button>().Bind(till, nameof(Till.Press));
             var late = scene.CreateEntity("Late");
             late.AddComponent<Probe>().Journal = journal;
             late.SetActive(false);
             button.Clicked += () => late.SetActive(true);
+            return till;
         });
         host.UseScript("0 click Buy");
         host.Step();

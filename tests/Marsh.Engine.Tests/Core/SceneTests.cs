@@ -18,13 +18,13 @@ public class SceneTests
     public void Loading_a_scene_discards_the_old_entities_and_their_pending_calls_but_keeps_those_kept_across_loads()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
-        Holder doomed = null!, kept = null!;
         host.Loop.Scenes.Register("Next", scene => scene.CreateEntity("Newcomer"));
-        host.Build(scene =>
+        var (doomed, kept) = host.Build(scene =>
         {
-            doomed = scene.CreateEntity("Old").AddComponent<Holder>();
-            kept = scene.CreateEntity("Keeper").AddComponent<Holder>();
+            var doomed = scene.CreateEntity("Old").AddComponent<Holder>();
+            var kept = scene.CreateEntity("Keeper").AddComponent<Holder>();
             host.Loop.Scenes.KeepAcrossLoads(kept.Entity);
+            return (doomed, kept);
         });
         doomed.Invoke(nameof(Holder.Fire), 0.5f);
         kept.Invoke(nameof(Holder.Fire), 0.5f);
@@ -93,14 +93,14 @@ public class SceneTests
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
-        Probe probe = null!;
-        host.Build(scene =>
+        var probe = host.Build(scene =>
         {
             var e = scene.CreateEntity("Victim");
             e.Tag = "Died";
             scene.CreateEntity("Limb", e);
-            probe = e.AddComponent<Probe>();
+            var probe = e.AddComponent<Probe>();
             probe.Journal = journal;
+            return probe;
         });
         host.Step();
         var victim = probe.Entity;

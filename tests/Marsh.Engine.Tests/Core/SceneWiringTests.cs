@@ -15,12 +15,12 @@ public class SceneWiringTests
     private static HeadlessHost MenuHost(out Probe menuProbe, List<string> journal)
     {
         var host = new HeadlessHost(frameTime: 0.1f);
-        Probe probe = null!;
-        host.Build(scene =>
+        var probe = host.Build(scene =>
         {
-            probe = scene.CreateEntity("Menu").AddComponent<Probe>();
+            var probe = scene.CreateEntity("Menu").AddComponent<Probe>();
             probe.Journal = journal;
             probe.Label = "menu";
+            return probe;
         }, "Menu");
         host.Step(3);
         menuProbe = probe;

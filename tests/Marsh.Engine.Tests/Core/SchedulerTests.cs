@@ -43,8 +43,7 @@ public class SchedulerTests
     private static (HeadlessHost, Timer) Fixture(float frameTime)
     {
         var host = new HeadlessHost(frameTime: frameTime);
-        Timer timer = null!;
-        host.Build(scene => timer = scene.CreateEntity("Timer").AddComponent<Timer>());
+        var timer = host.Build(scene => scene.CreateEntity("Timer").AddComponent<Timer>());
         return (host, timer);
     }
 
@@ -142,14 +141,14 @@ public class SchedulerTests
     {
         using var host = new HeadlessHost(frameTime: 0.125f);
         host.Loop.Scenes.Register("Elsewhere", _ => { });
-        Timer leaving = null!, kept = null!;
-        host.Build(scene =>
+        var (leaving, kept) = host.Build(scene =>
         {
-            leaving = scene.CreateEntity("Leaving").AddComponent<Timer>();
+            var leaving = scene.CreateEntity("Leaving").AddComponent<Timer>();
             var keeper = scene.CreateEntity("Kept");
-            kept = keeper.AddComponent<Timer>();
+            var kept = keeper.AddComponent<Timer>();
             host.Loop.Scenes.KeepAcrossLoads(keeper);
             scene.CreateEntity("Exit").AddComponent<Leaver>().Seconds = 0.375f;
+            return (leaving, kept);
         });
         var journal = new List<string>();
         leaving.Invoke(nameof(Timer.Ring), 0.375f);

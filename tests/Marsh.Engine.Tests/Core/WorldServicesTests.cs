@@ -61,14 +61,14 @@ public class WorldServicesTests
     private static (List<Vector3> Velocities, List<int> ColliderIds) OneWorld()
     {
         using var host = new HeadlessHost();
-        ParticleSystem sparks = null!;
         var colliders = new List<Collider>();
-        host.Build(s =>
+        var sparks = host.Build(s =>
         {
-            sparks = s.CreateEntity("Sparks").AddComponent<ParticleSystem>();
+            var sparks = s.CreateEntity("Sparks").AddComponent<ParticleSystem>();
             sparks.PlayOnAwake = false;
             sparks.ConeAngle = 40f;
             for (int i = 0; i < 3; i++) colliders.Add(s.CreateEntity("Box " + i).AddComponent<BoxCollider>());
+            return sparks;
         });
         host.Step();
         sparks.Emit(5);

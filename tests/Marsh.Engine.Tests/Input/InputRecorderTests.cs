@@ -24,8 +24,7 @@ public sealed class InputRecorderTests
     private static (HeadlessHost Host, Follower Follower) World()
     {
         var host = new HeadlessHost();
-        Follower f = null!;
-        host.Build(scene => f = scene.CreateEntity("Follower").AddComponent<Follower>());
+        var f = host.Build(scene => scene.CreateEntity("Follower").AddComponent<Follower>());
         return (host, f);
     }
 

@@ -63,8 +63,7 @@ public class PhysicsStepEdgeTests
     public void Every_key_edge_is_seen_by_exactly_one_physics_step_and_by_its_own_frame(float frameTime)
     {
         using var host = new HeadlessHost(frameTime: frameTime);
-        EdgeCounter counter = null!;
-        host.Build(s => counter = s.CreateEntity("Counter").AddComponent<EdgeCounter>());
+        var counter = host.Build(s => s.CreateEntity("Counter").AddComponent<EdgeCounter>());
         host.UseScript(Script());
         host.RunFor(7.5);
 
@@ -85,8 +84,7 @@ public class PhysicsStepEdgeTests
     public void A_mouse_press_is_one_step_edge_too(float frameTime)
     {
         using var host = new HeadlessHost(frameTime: frameTime);
-        EdgeCounter counter = null!;
-        host.Build(s => counter = s.CreateEntity("Counter").AddComponent<EdgeCounter>());
+        var counter = host.Build(s => s.CreateEntity("Counter").AddComponent<EdgeCounter>());
         host.Loop.InputDevices.Add(new Clicker([5, 6, 40, 90, 91, 92, 93]));
         host.Step(120);
 

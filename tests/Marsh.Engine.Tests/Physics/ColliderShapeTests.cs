@@ -2,6 +2,7 @@ using System.Numerics;
 using Marsh.Engine.Core;
 using Marsh.Engine.Physics;
 using Marsh.Engine.Terrain;
+using TerrainComponent = Marsh.Engine.Terrain.Terrain;
 
 namespace Marsh.Engine.Tests.Physics;
 
@@ -11,17 +12,17 @@ public sealed class ColliderShapeTests
     public void BoxBounds_FollowCentreRotationAndScale()
     {
         using var host = PhysicsFixture.Host();
-        BoxCollider box = null!;
-        host.Build(s =>
+        var box = host.Build(s =>
         {
             var e = s.CreateEntity("Water");
             e.Transform.Position = new Vector3(10, 0, 0);
             e.Transform.LocalScale = new Vector3(2, 1, 1);
             e.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
-            box = e.AddComponent<BoxCollider>();
+            var box = e.AddComponent<BoxCollider>();
             box.Size = new Vector3(4, 4, 1);
             box.Center = new Vector3(0, -2, 0);
             box.IsTrigger = true;
+            return box;
         });
         var bounds = box.Bounds;
         // Scaled to 8 × 4 × 1 and turned a quarter about y: 1 wide in x, 8 deep in z.
@@ -38,8 +39,7 @@ public sealed class ColliderShapeTests
     public void MeshCollider_CarriesABoxOnItsFrontFaces_AndLetsRaysThroughFromBehind()
     {
         using var host = PhysicsFixture.Host();
-        Entity crate = null!;
-        host.Build(s =>
+        var crate = host.Build(s =>
         {
             var ramp = s.CreateEntity("Deck");
             ramp.Transform.Position = new Vector3(0, 1, 0);
@@ -48,7 +48,7 @@ public sealed class ColliderShapeTests
             mesh.SetTriangles(
                 [new(-5, 0, -5), new(5, 0, -5), new(5, 0, 5), new(-5, 0, 5)],
                 [0, 2, 1, 0, 3, 2]);
-            crate = PhysicsFixture.Box(s, "Crate", new Vector3(0.5f, 3, 0.5f));
+            return PhysicsFixture.Box(s, "Crate", new Vector3(0.5f, 3, 0.5f));
         });
         host.RunFor(2);
         Assert.InRange(crate.Transform.Position.Y, 1.45f, 1.52f);
@@ -87,15 +87,15 @@ public sealed class ColliderShapeTests
     public void Terrain_ReportsHeightAndLayerWeights_AtWorldPoints_AndIsTheActiveTerrain()
     {
         using var host = PhysicsFixture.Host();
-        Terrain.Terrain terrain = null!;
-        host.Build(s =>
+        var terrain = host.Build(s =>
         {
             var e = s.CreateEntity("Terrain");
             e.Transform.Position = new Vector3(-50, 0, -50);
-            terrain = e.AddComponent<Terrain.Terrain>();
+            var terrain = e.AddComponent<TerrainComponent>();
             terrain.Data = Slope();
+            return terrain;
         });
-        Assert.Same(terrain, Terrain.Terrain.Active(host.Loop));
+        Assert.Same(terrain, TerrainComponent.Active(host.Loop));
         Assert.Equal(5f, terrain.SampleHeight(new Vector3(0, 0, 12)), 3);
         Assert.Equal(2.5f, terrain.SampleHeight(new Vector3(-25, 0, 0)), 3);
         // x: (−30 + 50) / 100 × 4 = 0.8 → column 0; the far side lands in column 3.
@@ -111,31 +111,30 @@ public sealed class ColliderShapeTests
         Assert.Equal(0.8f, block[0, 0, 1]);
 
         terrain.Enabled = false;
-        Assert.Null(Terrain.Terrain.Active(host.Loop));
+        Assert.Null(TerrainComponent.Active(host.Loop));
     }
 
     [Fact]
     public void TerrainCollider_HoldsABodyOnTheSlope_AndRebuildsWhenTheHeightsChange()
     {
         using var host = PhysicsFixture.Host();
-        Terrain.Terrain terrain = null!;
-        Entity crate = null!;
-        host.Build(s =>
+        var (terrain, crate) = host.Build(s =>
         {
             var e = s.CreateEntity("Terrain");
             e.Transform.Position = new Vector3(-50, 0, -50);
-            terrain = e.AddComponent<Terrain.Terrain>();
+            var terrain = e.AddComponent<TerrainComponent>();
             terrain.Data = Slope();
             e.AddComponent<TerrainCollider>();
-            crate = PhysicsFixture.Box(s, "Crate", new Vector3(0, 8, 0));
+            var crate = PhysicsFixture.Box(s, "Crate", new Vector3(0, 8, 0));
             crate.GetComponent<RigidBody>()!.Drag = 2f; // keep it from sliding far down the slope
+            return (terrain, crate);
         });
         var physics = host.Loop.Physics;
         // Off the grid lines: (23, 4) lies inside a cell, 73 m along the slope.
         Assert.True(physics.Raycast(new Vector3(23, 50, 4), -Vector3.UnitY, out var hit));
         Assert.Equal(7.3f, hit.Point.Y, 2);
         Assert.IsType<TerrainCollider>(hit.Collider);
-        Assert.Same(terrain, hit.Collider.GetComponent<Terrain.Terrain>());
+        Assert.Same(terrain, hit.Collider.GetComponent<TerrainComponent>());
         var n = Vector3.Normalize(new Vector3(-0.1f, 1, 0));
         Assert.True(Vector3.Dot(hit.Normal, n) > 0.999f, $"normal {hit.Normal}");
 
@@ -154,12 +153,12 @@ public sealed class ColliderShapeTests
     public void EntityKeptAcrossASceneLoad_StillCollidesInTheNewScene()
     {
         using var host = PhysicsFixture.Host();
-        Entity crate = null!;
         host.Loop.Scenes.Register("Next", s => PhysicsFixture.Ground(s));
-        host.Build(s =>
+        var crate = host.Build(s =>
         {
-            crate = PhysicsFixture.Box(s, "Crate", new Vector3(0, 5, 0));
+            var crate = PhysicsFixture.Box(s, "Crate", new Vector3(0, 5, 0));
             s.Loop.Scenes.KeepAcrossLoads(crate);
+            return crate;
         });
         host.Step(5);
         host.Loop.Scenes.LoadScene("Next");

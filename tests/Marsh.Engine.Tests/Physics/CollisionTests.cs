@@ -10,20 +10,19 @@ public sealed class CollisionTests
     public void BoxLandingOnAKinematicPlatform_ReportsEnter_StaysEveryStepFromTheFirst_AndExitWhenThePlatformLeaves()
     {
         using var host = PhysicsFixture.Host();
-        Entity platform = null!;
-        ContactLog boxLog = null!, bodyLog = null!, platformLog = null!;
-        host.Build(s =>
+        var (platform, boxLog, bodyLog, platformLog) = host.Build(s =>
         {
-            platform = PhysicsFixture.Box(s, "Platform", Vector3.Zero, new Vector3(6, 1, 6), kinematic: true);
-            platformLog = platform.AddComponent<ContactLog>();
+            var platform = PhysicsFixture.Box(s, "Platform", Vector3.Zero, new Vector3(6, 1, 6), kinematic: true);
+            var platformLog = platform.AddComponent<ContactLog>();
             // The box's collider sits on a child; the body's entity hears collisions too.
             var crate = s.CreateEntity("Crate");
             crate.Transform.Position = new Vector3(0, 2.5f, 0);
             crate.AddComponent<RigidBody>().Mass = 10;
-            bodyLog = crate.AddComponent<ContactLog>();
+            var bodyLog = crate.AddComponent<ContactLog>();
             var shell = s.CreateEntity("Shell", crate);
             shell.AddComponent<BoxCollider>();
-            boxLog = shell.AddComponent<ContactLog>();
+            var boxLog = shell.AddComponent<ContactLog>();
+            return (platform, boxLog, bodyLog, platformLog);
         });
         host.RunFor(2);
 
@@ -66,13 +65,12 @@ public sealed class CollisionTests
     public void SwitchingOffAColliderInContact_EndsTheContact_WithAnExitOnlyForTheSideThatRemains()
     {
         using var host = PhysicsFixture.Host();
-        ContactLog groundLog = null!, crateLog = null!;
-        Entity crate = null!;
-        host.Build(s =>
+        var (groundLog, crateLog, crate) = host.Build(s =>
         {
-            groundLog = PhysicsFixture.Ground(s).AddComponent<ContactLog>();
-            crate = PhysicsFixture.Box(s, "Crate", new Vector3(0, 0.5f, 0));
-            crateLog = crate.AddComponent<ContactLog>();
+            var groundLog = PhysicsFixture.Ground(s).AddComponent<ContactLog>();
+            var crate = PhysicsFixture.Box(s, "Crate", new Vector3(0, 0.5f, 0));
+            var crateLog = crate.AddComponent<ContactLog>();
+            return (groundLog, crateLog, crate);
         });
         host.RunFor(3); // long enough for the crate to fall asleep on the ground
         Assert.True(crate.GetComponent<RigidBody>()!.IsSleeping);
@@ -94,15 +92,15 @@ public sealed class CollisionTests
     public void DynamicBodies_MeetingEachOther_EachHearTheOtherOnce()
     {
         using var host = PhysicsFixture.Host();
-        ContactLog left = null!, right = null!;
-        host.Build(s =>
+        var (left, right) = host.Build(s =>
         {
             var a = PhysicsFixture.Box(s, "Left", new Vector3(-2, 0, 0), gravity: false);
             a.GetComponent<RigidBody>()!.Velocity = new Vector3(3, 0, 0);
-            left = a.AddComponent<ContactLog>();
+            var left = a.AddComponent<ContactLog>();
             var b = PhysicsFixture.Box(s, "Right", new Vector3(2, 0, 0), gravity: false);
             b.GetComponent<RigidBody>()!.Velocity = new Vector3(-3, 0, 0);
-            right = b.AddComponent<ContactLog>();
+            var right = b.AddComponent<ContactLog>();
+            return (left, right);
         });
         host.RunFor(2);
         Assert.Equal(1, left.Count("enter"));

@@ -10,13 +10,13 @@ public sealed class RaycastTests
     public void Ray_HitsTheNearestSolidCollider_PassingTriggersAndSwitchedOffColliders()
     {
         using var host = PhysicsFixture.Host();
-        Entity off = null!;
-        host.Build(s =>
+        var off = host.Build(s =>
         {
             PhysicsFixture.Ground(s);
             PhysicsFixture.StaticBox(s, "Fog", new Vector3(0, 8, 0), new Vector3(4, 2, 4), trigger: true);
-            off = PhysicsFixture.StaticBox(s, "Ghost", new Vector3(0, 6, 0), new Vector3(4, 1, 4));
+            var off = PhysicsFixture.StaticBox(s, "Ghost", new Vector3(0, 6, 0), new Vector3(4, 1, 4));
             PhysicsFixture.StaticBox(s, "Roof", new Vector3(0, 3, 0), new Vector3(4, 1, 4));
+            return off;
         });
         off.GetComponent<BoxCollider>()!.Enabled = false;
 
@@ -38,15 +38,15 @@ public sealed class RaycastTests
     public void Ray_SeesABodyWhereItMovedTo_AndReportsItsRigidBody()
     {
         using var host = PhysicsFixture.Host();
-        Entity ball = null!;
-        host.Build(s =>
+        var ball = host.Build(s =>
         {
-            ball = s.CreateEntity("Ball");
+            var ball = s.CreateEntity("Ball");
             ball.Transform.Position = new Vector3(0, 0, 0);
             ball.AddComponent<SphereCollider>().Radius = 0.5f;
             var rb = ball.AddComponent<RigidBody>();
             rb.UseGravity = false;
             rb.Velocity = new Vector3(5, 0, 0);
+            return ball;
         });
         host.RunFor(1);
         Assert.True(host.Loop.Physics.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, out var hit));

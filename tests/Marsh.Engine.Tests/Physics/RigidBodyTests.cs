@@ -10,11 +10,11 @@ public sealed class RigidBodyTests
     public void DroppedBox_ComesToRestOnTheGround_WhileTheGroundStaysPut()
     {
         using var host = PhysicsFixture.Host();
-        Entity ground = null!, box = null!;
-        host.Build(s =>
+        var (ground, box) = host.Build(s =>
         {
-            ground = PhysicsFixture.Ground(s);
-            box = PhysicsFixture.Box(s, "Box", new Vector3(0.3f, 3f, -0.2f), mass: 50f);
+            var ground = PhysicsFixture.Ground(s);
+            var box = PhysicsFixture.Box(s, "Box", new Vector3(0.3f, 3f, -0.2f), mass: 50f);
+            return (ground, box);
         });
         host.RunFor(3);
 
@@ -30,13 +30,13 @@ public sealed class RigidBodyTests
     public void KinematicBody_MovedByItsTransform_PushesADynamicBoxAndKeepsItsPath()
     {
         using var host = PhysicsFixture.Host();
-        Entity pusher = null!, box = null!;
-        host.Build(s =>
+        var (pusher, box) = host.Build(s =>
         {
             PhysicsFixture.Ground(s);
-            pusher = PhysicsFixture.Box(s, "Pusher", new Vector3(-2f, 0.5f, 0), new Vector3(1f, 1f, 2f), kinematic: true);
+            var pusher = PhysicsFixture.Box(s, "Pusher", new Vector3(-2f, 0.5f, 0), new Vector3(1f, 1f, 2f), kinematic: true);
             pusher.AddComponent<TransformMover>().Velocity = new Vector3(2f, 0, 0);
-            box = PhysicsFixture.Box(s, "Box", new Vector3(0, 0.5f, 0), mass: 5f);
+            var box = PhysicsFixture.Box(s, "Box", new Vector3(0, 0.5f, 0), mass: 5f);
+            return (pusher, box);
         });
         host.RunFor(2);
 
@@ -51,14 +51,14 @@ public sealed class RigidBodyTests
     public void StaticCollider_HitByAHeavyBody_NeverMoves()
     {
         using var host = PhysicsFixture.Host();
-        Entity pillar = null!;
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
-        host.Build(s =>
+        var pillar = host.Build(s =>
         {
-            pillar = PhysicsFixture.StaticBox(s, "Pillar", new Vector3(0, 1f, 0), new Vector3(1f, 2f, 1f));
+            var pillar = PhysicsFixture.StaticBox(s, "Pillar", new Vector3(0, 1f, 0), new Vector3(1f, 2f, 1f));
             pillar.Transform.Rotation = rotation;
             var rock = PhysicsFixture.Box(s, "Rock", new Vector3(0.2f, 6f, 0), mass: 5000f);
             rock.GetComponent<RigidBody>()!.Velocity = new Vector3(0, -20f, 0);
+            return pillar;
         });
         host.RunFor(1);
 
@@ -91,15 +91,15 @@ public sealed class RigidBodyTests
     public void AddForce_ActsInTheStepItWasAddedFor_ByItsMode(ForceMode mode, float expectedSpeed)
     {
         using var host = PhysicsFixture.Host();
-        RigidBody rb = null!;
-        host.Build(s =>
+        var rb = host.Build(s =>
         {
             var e = PhysicsFixture.Box(s, "Floater", new Vector3(0, 5, 0), mass: 2f, gravity: false);
-            rb = e.GetComponent<RigidBody>()!;
+            var rb = e.GetComponent<RigidBody>()!;
             rb.AngularDrag = 0;
             var push = e.AddComponent<OneShot>();
             push.Mode = mode;
             push.Amount = new Vector3(4f, 0, 0);
+            return rb;
         });
         host.Step();
         Assert.Equal(expectedSpeed, rb.Velocity.X, 4);
@@ -114,12 +114,12 @@ public sealed class RigidBodyTests
     public void Drag_ScalesVelocityOncePerStep(float drag, float expected)
     {
         using var host = PhysicsFixture.Host();
-        RigidBody rb = null!;
-        host.Build(s =>
+        var rb = host.Build(s =>
         {
-            rb = PhysicsFixture.Box(s, "Glider", new Vector3(0, 5, 0), gravity: false).GetComponent<RigidBody>()!;
+            var rb = PhysicsFixture.Box(s, "Glider", new Vector3(0, 5, 0), gravity: false).GetComponent<RigidBody>()!;
             rb.Drag = drag;
             rb.Velocity = new Vector3(0, 0, 10f);
+            return rb;
         });
         host.Step();
         Assert.Equal(expected, rb.Velocity.Z, 3);
@@ -129,11 +129,11 @@ public sealed class RigidBodyTests
     public void Gravity_PullsAtNinePointEightOne_UnlessSwitchedOff()
     {
         using var host = PhysicsFixture.Host();
-        RigidBody falling = null!, floating = null!;
-        host.Build(s =>
+        var (falling, floating) = host.Build(s =>
         {
-            falling = PhysicsFixture.Box(s, "Falling", new Vector3(0, 50, 0)).GetComponent<RigidBody>()!;
-            floating = PhysicsFixture.Box(s, "Floating", new Vector3(5, 50, 0), gravity: false).GetComponent<RigidBody>()!;
+            var falling = PhysicsFixture.Box(s, "Falling", new Vector3(0, 50, 0)).GetComponent<RigidBody>()!;
+            var floating = PhysicsFixture.Box(s, "Floating", new Vector3(5, 50, 0), gravity: false).GetComponent<RigidBody>()!;
+            return (falling, floating);
         });
         host.Step(50);
         Assert.Equal(-9.81f, falling.Velocity.Y, 2);
@@ -145,11 +145,11 @@ public sealed class RigidBodyTests
     public void ForceAtPosition_OffCentre_PushesAndTurnsTheBody()
     {
         using var host = PhysicsFixture.Host();
-        RigidBody rb = null!;
-        host.Build(s =>
+        var rb = host.Build(s =>
         {
-            rb = PhysicsFixture.Box(s, "Plank", new Vector3(0, 5, 0), new Vector3(4f, 0.2f, 1f), gravity: false).GetComponent<RigidBody>()!;
+            var rb = PhysicsFixture.Box(s, "Plank", new Vector3(0, 5, 0), new Vector3(4f, 0.2f, 1f), gravity: false).GetComponent<RigidBody>()!;
             rb.AngularDrag = 0;
+            return rb;
         });
         host.Step();
         // An upward push at the +x end lifts the plank and turns +x upwards (about +z).
@@ -166,16 +166,16 @@ public sealed class RigidBodyTests
     public void CenterOfMass_FollowsTheColliders_UntilSet()
     {
         using var host = PhysicsFixture.Host();
-        RigidBody rb = null!;
-        host.Build(s =>
+        var rb = host.Build(s =>
         {
             var e = s.CreateEntity("Car");
             e.Transform.Position = new Vector3(10, 2, 0);
             var box = e.AddComponent<BoxCollider>();
             box.Size = new Vector3(2, 1, 4);
             box.Center = new Vector3(0, 0.5f, 0);
-            rb = e.AddComponent<RigidBody>();
+            var rb = e.AddComponent<RigidBody>();
             rb.UseGravity = false;
+            return rb;
         });
         Assert.Equal(new Vector3(0, 0.5f, 0), rb.CenterOfMass);
         rb.CenterOfMass += new Vector3(0, -0.5f, 0.25f);
@@ -190,11 +190,10 @@ public sealed class RigidBodyTests
     public void RestingBody_FallsAsleep_AndAForceWakesIt()
     {
         using var host = PhysicsFixture.Host();
-        RigidBody rb = null!;
-        host.Build(s =>
+        var rb = host.Build(s =>
         {
             PhysicsFixture.Ground(s);
-            rb = PhysicsFixture.Box(s, "Crate", new Vector3(0, 0.5f, 0)).GetComponent<RigidBody>()!;
+            return PhysicsFixture.Box(s, "Crate", new Vector3(0, 0.5f, 0)).GetComponent<RigidBody>()!;
         });
         Assert.True(host.RunUntil(() => rb.IsSleeping, 5));
         rb.AddForce(new Vector3(0, 0, 5f), ForceMode.VelocityChange);
@@ -210,12 +209,12 @@ public sealed class RigidBodyTests
         var template = Entity.CreateTemplate("Crate");
         template.AddComponent<BoxCollider>();
         template.AddComponent<RigidBody>();
-        Entity a = null!, b = null!;
-        host.Build(s =>
+        var (a, b) = host.Build(s =>
         {
             PhysicsFixture.Ground(s);
-            a = s.Loop.Instantiate(template, new Vector3(-3, 2, 0), Quaternion.Identity);
-            b = s.Loop.Instantiate(template, new Vector3(3, 6, 0), Quaternion.Identity);
+            var a = s.Loop.Instantiate(template, new Vector3(-3, 2, 0), Quaternion.Identity);
+            var b = s.Loop.Instantiate(template, new Vector3(3, 6, 0), Quaternion.Identity);
+            return (a, b);
         });
         host.Step();
         b.GetComponent<RigidBody>()!.AddForce(new Vector3(0, 0, 3f), ForceMode.VelocityChange);

@@ -15,14 +15,14 @@ public sealed class TransformMovedBodyTests
     private static (HeadlessHost Host, Entity Body) Scene(int fps, Vector3 velocity, bool wall = true)
     {
         var host = new HeadlessHost(frameTime: 1f / fps);
-        Entity body = null!;
-        host.Build(s =>
+        var body = host.Build(s =>
         {
             PhysicsFixture.Ground(s, 200f);
             if (wall) PhysicsFixture.StaticBox(s, "Wall", new Vector3(WallFace + 0.5f, 3f, 0), new Vector3(1f, 6f, 60f));
-            body = PhysicsFixture.Box(s, "Body", new Vector3(0, HalfHeight, 0), new Vector3(2 * HalfWidth, 2 * HalfHeight, 3.3f), mass: 200f);
+            var body = PhysicsFixture.Box(s, "Body", new Vector3(0, HalfHeight, 0), new Vector3(2 * HalfWidth, 2 * HalfHeight, 3.3f), mass: 200f);
             body.GetComponent<RigidBody>()!.MaxAngularVelocity = 0;
             body.AddComponent<FrameMover>().Velocity = velocity;
+            return body;
         });
         host.Step();
         return (host, body);

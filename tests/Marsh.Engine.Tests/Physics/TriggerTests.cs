@@ -27,8 +27,7 @@ public sealed class TriggerTests
     public void BodyPassingThroughATrigger_ReportsOneEnter_AStayEveryStepInsideFromTheFirst_AndOneExit(bool kinematicBall)
     {
         using var host = PhysicsFixture.Host();
-        ContactLog zone = null!, ball = null!;
-        host.Build(s => (zone, ball, _) = GlideThrough(s, kinematicBall));
+        var (zone, ball, _) = host.Build(s => GlideThrough(s, kinematicBall));
         host.RunFor(4);
 
         var kinds = zone.Kinds.ToList();
@@ -56,9 +55,7 @@ public sealed class TriggerTests
     public void BodyLeavingTheWorldInsideATrigger_GivesTheTriggerOneExit_OnTheNextStep(string how)
     {
         using var host = PhysicsFixture.Host();
-        ContactLog zone = null!, ball = null!;
-        Entity ballEntity = null!;
-        host.Build(s => (zone, ball, ballEntity) = GlideThrough(s));
+        var (zone, ball, ballEntity) = host.Build(s => GlideThrough(s));
         host.RunFor(1.5); // the ball is well inside now
         Assert.Equal(1, zone.Count("trigger-enter"));
         Assert.Equal(0, zone.Count("trigger-exit"));
@@ -85,11 +82,11 @@ public sealed class TriggerTests
     public void TwoStaticColliders_Overlapping_NeverReport()
     {
         using var host = PhysicsFixture.Host();
-        ContactLog zone = null!, wall = null!;
-        host.Build(s =>
+        var (zone, wall) = host.Build(s =>
         {
-            zone = PhysicsFixture.StaticBox(s, "Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true).AddComponent<ContactLog>();
-            wall = PhysicsFixture.StaticBox(s, "Wall", new Vector3(1, 0, 0), new Vector3(1, 6, 6)).AddComponent<ContactLog>();
+            var zone = PhysicsFixture.StaticBox(s, "Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true).AddComponent<ContactLog>();
+            var wall = PhysicsFixture.StaticBox(s, "Wall", new Vector3(1, 0, 0), new Vector3(1, 6, 6)).AddComponent<ContactLog>();
+            return (zone, wall);
         });
         host.RunFor(1);
         // Moving a static collider does not make it a body either.
@@ -103,10 +100,9 @@ public sealed class TriggerTests
     public void TriggerReceiver_SeesTheTagOfTheEntityCarryingTheOtherCollider()
     {
         using var host = PhysicsFixture.Host();
-        ContactLog zone = null!;
-        host.Build(s =>
+        var zone = host.Build(s =>
         {
-            zone = PhysicsFixture.StaticBox(s, "Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true).AddComponent<ContactLog>();
+            var zone = PhysicsFixture.StaticBox(s, "Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true).AddComponent<ContactLog>();
             var root = s.CreateEntity("Crocodile");
             root.Tag = "Untagged";
             root.Transform.Position = new Vector3(-3, 0, 0);
@@ -116,6 +112,7 @@ public sealed class TriggerTests
             var jaw = s.CreateEntity("Jaw", root);
             jaw.Tag = "Player";
             jaw.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+            return zone;
         });
         host.RunFor(1.5);
         var other = Assert.Single(zone.TriggerOthers);
@@ -127,13 +124,12 @@ public sealed class TriggerTests
     public void SleepingBodyInsideATrigger_KeepsReportingStays_AndExitsWhenTheTriggerMovesAway()
     {
         using var host = PhysicsFixture.Host();
-        ContactLog zone = null!;
-        RigidBody crate = null!;
-        host.Build(s =>
+        var (zone, crate) = host.Build(s =>
         {
             PhysicsFixture.Ground(s);
-            zone = PhysicsFixture.StaticBox(s, "Zone", new Vector3(0, 1, 0), new Vector3(3, 2, 3), trigger: true).AddComponent<ContactLog>();
-            crate = PhysicsFixture.Box(s, "Crate", new Vector3(0, 0.5f, 0)).GetComponent<RigidBody>()!;
+            var zone = PhysicsFixture.StaticBox(s, "Zone", new Vector3(0, 1, 0), new Vector3(3, 2, 3), trigger: true).AddComponent<ContactLog>();
+            var crate = PhysicsFixture.Box(s, "Crate", new Vector3(0, 0.5f, 0)).GetComponent<RigidBody>()!;
+            return (zone, crate);
         });
         Assert.True(host.RunUntil(() => crate.IsSleeping, 5));
         int before = zone.Count("trigger-stay");
@@ -151,8 +147,7 @@ public sealed class TriggerTests
     public void TriggerOnABody_ReportsStaticCollidersItSweepsOver()
     {
         using var host = PhysicsFixture.Host();
-        ContactLog sensor = null!;
-        host.Build(s =>
+        var sensor = host.Build(s =>
         {
             PhysicsFixture.StaticBox(s, "Post", new Vector3(0, 0, 5), new Vector3(0.5f, 2, 0.5f));
             var car = s.CreateEntity("Car");
@@ -164,7 +159,8 @@ public sealed class TriggerTests
             var box = front.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(1, 1, 2);
-            sensor = car.AddComponent<ContactLog>(); // on the body's entity, not the trigger's
+            var sensor = car.AddComponent<ContactLog>(); // on the body's entity, not the trigger's
+            return sensor;
         });
         host.RunFor(2);
         Assert.Equal(1, sensor.Count("trigger-enter"));

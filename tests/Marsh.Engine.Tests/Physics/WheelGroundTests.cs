@@ -17,9 +17,7 @@ public sealed class WheelGroundTests
     public void EveryWheel_LandsWhereItsOwnRayLands(string ground)
     {
         using var host = PhysicsFixture.Host();
-        IReadOnlyList<WheelElement> wheels = [];
-        RigidBody body = null!;
-        host.Build(s =>
+        var (body, wheels) = host.Build(s =>
         {
             // The car stands with its left wheels on x = 0 and its rear wheels on z = 0: on the grids, on lines.
             var carAt = new Vector3(0.8f, 0.75f, 1.4f);
@@ -47,7 +45,8 @@ public sealed class WheelGroundTests
                     PhysicsFixture.Box(s, "Platform", new Vector3(1.6f, 0.1f, 2.8f), new Vector3(0.6f, 0.2f, 0.6f), kinematic: true);
                     break;
             }
-            (_, body, wheels) = PhysicsFixture.AddCar(s, carAt);
+            var (_, body, wheels) = PhysicsFixture.AddCar(s, carAt);
+            return (body, wheels);
         });
 
         host.Step();

@@ -313,14 +313,14 @@ public sealed class WheelBodyTests
     {
         using var host = PhysicsFixture.Host();
         RigidBody? seen = null;
-        RigidBody body = null!;
-        host.Build(s =>
+        var body = host.Build(s =>
         {
             var car = s.CreateEntity("Car");
-            body = car.AddComponent<RigidBody>();
+            var body = car.AddComponent<RigidBody>();
             car.AddComponent<BoxCollider>();
             var wheel = s.CreateEntity("Wheel", car).AddComponent<WheelElement>();
             car.AddComponent<FirstStepProbe>().Probe = () => seen ??= wheel.AttachedRigidBody;
+            return body;
         });
         host.Step();
         Assert.Same(body, seen);

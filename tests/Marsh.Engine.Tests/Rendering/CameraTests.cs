@@ -14,13 +14,13 @@ public class CameraTests
     public void The_horizon_crosses_the_image_where_the_pitch_and_the_field_of_view_put_it(float pitch, float fieldOfView, float expected)
     {
         using var host = new HeadlessHost();
-        Camera camera = null!;
-        host.Build(scene =>
+        var camera = host.Build(scene =>
         {
             var e = scene.CreateEntity("Camera");
             e.Transform.Rotation = Rotations.Euler(new Vector3(pitch, 40f, 0));
-            camera = e.AddComponent<Camera>();
+            var camera = e.AddComponent<Camera>();
             camera.FieldOfView = fieldOfView;
+            return camera;
         });
         Assert.Equal(expected, camera.HorizonHeight(), 3);
     }

@@ -76,13 +76,13 @@ public class DrawingPhaseTests
     public void A_cameras_effects_run_once_a_frame_in_component_order_each_reading_what_the_one_before_wrote()
     {
         using var host = new HeadlessHost();
-        Tint first = null!, second = null!;
-        host.Build(scene =>
+        var (first, second) = host.Build(scene =>
         {
             var cam = AddCamera(scene, "Main Camera", 0, "MainCamera");
-            first = cam.Entity.AddComponent<Tint>();
-            second = cam.Entity.AddComponent<Tint>();
+            var first = cam.Entity.AddComponent<Tint>();
+            var second = cam.Entity.AddComponent<Tint>();
             second.Material = new Material(new Shader("Test/Second", null, "void main() {}"));
+            return (first, second);
         });
         foreach (float strength in new[] { 0.25f, 0.5f, 1f })
         {
@@ -110,12 +110,11 @@ public class DrawingPhaseTests
     public void An_effect_switched_on_and_off_is_added_once_runs_while_enabled_and_is_skipped_while_disabled()
     {
         using var host = new HeadlessHost();
-        EffectSwitch water = null!;
-        Camera cam = null!;
-        host.Build(scene =>
+        var (water, cam) = host.Build(scene =>
         {
-            cam = AddCamera(scene, "Main Camera", 0, "MainCamera");
-            water = scene.CreateEntity("Water").AddComponent<EffectSwitch>();
+            var cam = AddCamera(scene, "Main Camera", 0, "MainCamera");
+            var water = scene.CreateEntity("Water").AddComponent<EffectSwitch>();
+            return (water, cam);
         });
         host.Step(2);
         Assert.Empty(host.Loop.Graphics.RecordedBlits);
@@ -141,15 +140,15 @@ public class DrawingPhaseTests
     public void Cameras_draw_in_depth_order_and_equal_depths_keep_the_order_they_were_enabled_in()
     {
         using var host = new HeadlessHost();
-        Camera off = null!;
-        host.Build(scene =>
+        var off = host.Build(scene =>
         {
             AddCamera(scene, "Overlay", 5);
             AddCamera(scene, "Sky", -1);
             AddCamera(scene, "Left", 0);
             AddCamera(scene, "Right", 0);
-            off = AddCamera(scene, "Spare", 2);
+            var off = AddCamera(scene, "Spare", 2);
             off.Enabled = false;
+            return off;
         });
         host.Step();
         Assert.Equal(["Sky", "Left", "Right", "Overlay"], Device(host).CamerasDrawn.Select(d => d.Camera.Name));
@@ -162,11 +161,10 @@ public class DrawingPhaseTests
     public void Overlay_boxes_are_asked_for_every_frame_headless_and_a_faulty_one_does_not_stop_the_rest()
     {
         using var host = new HeadlessHost();
-        Readout readout = null!;
-        host.Build(scene =>
+        var readout = host.Build(scene =>
         {
             scene.CreateEntity("Broken").AddComponent<BrokenGui>();
-            readout = scene.CreateEntity("Readout").AddComponent<Readout>();
+            return scene.CreateEntity("Readout").AddComponent<Readout>();
         });
         host.Step(3);
         Assert.Equal(3, readout.Calls);
@@ -196,8 +194,7 @@ public class DrawingPhaseTests
     public void A_hidden_overlay_draws_nothing_while_its_component_keeps_running_and_shows_its_current_state_again()
     {
         using var host = new HeadlessHost();
-        FrameCounter counter = null!;
-        host.Build(scene => counter = scene.CreateEntity("Counter").AddComponent<FrameCounter>());
+        var counter = host.Build(scene => scene.CreateEntity("Counter").AddComponent<FrameCounter>());
         counter.ShowsOverlay = false;
         host.Step(5);
         Assert.Empty(host.Loop.Ui.Gui.Boxes);

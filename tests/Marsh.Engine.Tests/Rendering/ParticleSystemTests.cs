@@ -8,13 +8,13 @@ public sealed class ParticleSystemTests
     private static (HeadlessHost, ParticleSystem) Rig(float rate, bool playOnAwake = false)
     {
         var host = new HeadlessHost(frameTime: 0.05f);
-        ParticleSystem ps = null!;
-        host.Build(s =>
+        var ps = host.Build(s =>
         {
-            ps = s.CreateEntity("Flame").AddComponent<ParticleSystem>();
+            var ps = s.CreateEntity("Flame").AddComponent<ParticleSystem>();
             ps.EmissionRate = rate;
             ps.StartLifetime = 1f;
             ps.PlayOnAwake = playOnAwake;
+            return ps;
         });
         return (host, ps);
     }

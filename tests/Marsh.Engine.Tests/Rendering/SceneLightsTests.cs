@@ -64,9 +64,8 @@ public sealed class SceneLightsTests
     public void ConeCosines_AreOfTheHalfAngles_WithTheInnerConeAtFourFifths(LightType type, float angle, float outer, float inner)
     {
         using var host = new HeadlessHost();
-        Light? l = null;
-        host.Build(s => l = AddLight(s, "L", type, Vector3.Zero));
-        l!.SpotAngle = angle;
+        var l = host.Build(s => AddLight(s, "L", type, Vector3.Zero));
+        l.SpotAngle = angle;
         var c = l.ConeCosines();
         Assert.Equal(outer, c.X, 3);
         Assert.Equal(inner, c.Y, 3);

@@ -22,14 +22,13 @@ public sealed class ClickRoutingTests
     public void Tap_GoesToTheTopmostActiveButton(string cover, string expected)
     {
         using var host = new HeadlessHost();
-        HitCounter lower = null!, upper = null!;
-        host.Build(s =>
+        var (lower, upper) = host.Build(s =>
         {
             var back = Canvas(s, "Back");
             var front = Canvas(s, "Front", sortOrder: cover == "upper on a lower canvas" ? -1 : 1);
-            lower = Button(s, back, "Lower", new Vector2(0.5f, 0.5f), Vector2.Zero, Size).Counter;
+            var lower = Button(s, back, "Lower", new Vector2(0.5f, 0.5f), Vector2.Zero, Size).Counter;
             var (upperButton, upperCounter) = Button(s, front, "Upper", new Vector2(0.5f, 0.5f), Vector2.Zero, Size);
-            upper = upperCounter;
+            var upper = upperCounter;
             switch (cover)
             {
                 case "blocking image":
@@ -41,6 +40,7 @@ public sealed class ClickRoutingTests
                 case "upper disabled component": upperButton.Enabled = false; break;
                 case "upper not interactable": upperButton.Interactable = false; break;
             }
+            return (lower, upper);
         });
         var pointer = Pointer(host);
         Tap(host, pointer, Centre);
@@ -52,9 +52,7 @@ public sealed class ClickRoutingTests
     public void Press_ShowsPressedColour_AndReleasingElsewhereCancels()
     {
         using var host = new HeadlessHost();
-        Button button = null!;
-        HitCounter counter = null!;
-        host.Build(s => (button, counter) = Button(s, Canvas(s), "B", new Vector2(0.5f, 0.5f), Vector2.Zero, Size));
+        var (button, counter) = host.Build(s => Button(s, Canvas(s), "B", new Vector2(0.5f, 0.5f), Vector2.Zero, Size));
         var pointer = Pointer(host);
         pointer.Position = Centre;
         host.Step();
@@ -76,13 +74,13 @@ public sealed class ClickRoutingTests
     public void ScriptedClick_ThroughThePointer_IsStoppedByWhatCoversTheButton()
     {
         using var host = new HeadlessHost();
-        HitCounter open = null!, covered = null!;
-        host.Build(s =>
+        var (open, covered) = host.Build(s =>
         {
             var c = Canvas(s);
-            open = Button(s, c, "Open", new Vector2(0.25f, 0.5f), Vector2.Zero, Size).Counter;
-            covered = Button(s, c, "Covered", new Vector2(0.75f, 0.5f), Vector2.Zero, Size).Counter;
+            var open = Button(s, c, "Open", new Vector2(0.25f, 0.5f), Vector2.Zero, Size).Counter;
+            var covered = Button(s, c, "Covered", new Vector2(0.75f, 0.5f), Vector2.Zero, Size).Counter;
             Element(s, c, "Lock", new Vector2(0.75f, 0.5f), Vector2.Zero, Size).AddComponent<Image>();
+            return (open, covered);
         });
         host.Loop.Ui.ScriptedClicksUsePointer = true;
         var moved = new List<Vector2>();

@@ -1,4 +1,5 @@
 using Marsh.Content.Meshes;
+using Marsh.Content.Towns.Kit;
 using Marsh.Engine.Physics;
 using Marsh.Game.Traffic.AI;
 
@@ -33,9 +34,16 @@ public static class TrafficLightPrefab
         root.Transform.Position = pole;
         root.Transform.Rotation = Rotations.LookRotation(GameMath.Flat(facing));
 
-        ModelKit.Part(root, "Pole", Shapes.UnitCylinder, PoleColour, new Vector3(0, PoleHeight / 2, 0), new Vector3(0.14f, PoleHeight, 0.14f));
-        var head = ModelKit.Joint(root, "Head", new Vector3(0, PoleHeight + 0.55f, 0.12f));
-        ModelKit.Part(head, "Housing", Shapes.UnitBox, HousingColour, Vector3.Zero, new Vector3(0.42f, 1.25f, 0.3f));
+        // The pole, the housing and the dark lamp faces never change: one static mesh per material, merged
+        // with the rest of the town; only the three lit lamps are entities of their own, switched on and off.
+        var headAt = new Vector3(0, PoleHeight + 0.55f, 0.12f);
+        var g = new KitGeometry();
+        g.Solid(KitMaterials.Paint, Shapes.UnitCylinder, new Vector3(0, PoleHeight / 2, 0), new Vector3(0.14f, PoleHeight, 0.14f), PoleColour);
+        g.Box(KitMaterials.Paint, headAt, new Vector3(0.42f, 1.25f, 0.3f), HousingColour);
+        foreach (float height in new[] { 0.38f, 0f, -0.38f })
+            g.Solid(KitMaterials.Paint, Shapes.UnitSphere, headAt + new Vector3(0, height, 0.14f), new Vector3(0.28f, 0.28f, 0.1f), DarkLamp);
+        g.Build(root, "Signal");
+        var head = ModelKit.Joint(root, "Head", headAt);
 
         var light = root.AddComponent<VxTrafficLghtCtrl>();
         light.RedLight = Lamp(head, "Red", 0.38f, Red);
@@ -54,7 +62,6 @@ public static class TrafficLightPrefab
 
     private static Entity Lamp(Entity head, string name, float height, Material lit)
     {
-        ModelKit.Part(head, name + " face", Shapes.UnitSphere, DarkLamp, new Vector3(0, height, 0.14f), new Vector3(0.28f, 0.28f, 0.1f));
         var lamp = ModelKit.Part(head, name, Shapes.UnitSphere, lit, new Vector3(0, height, 0.16f), new Vector3(0.29f, 0.29f, 0.12f));
         lamp.SetActive(false);
         return lamp;

@@ -182,19 +182,7 @@ internal static class KitTextures
 
     /// <summary>Two octaves of value noise that wrap round the picture's edges, so walls repeat without a seam.</summary>
     private static float Mottle(float u, float v, int cells, int seed) =>
-        Wrapped(u, v, cells, seed) * 0.6f + Wrapped(u, v, cells * 3, seed + 1) * 0.4f;
-
-    private static float Wrapped(float u, float v, int cells, int seed)
-    {
-        float x = u * cells, y = v * cells;
-        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
-        float fx = x - x0, fy = y - y0;
-        fx = fx * fx * (3 - 2 * fx);
-        fy = fy * fy * (3 - 2 * fy);
-        float H(int i, int j) => ProceduralNoise.Hash(((i % cells) + cells) % cells, ((j % cells) + cells) % cells, seed);
-        float a = H(x0, y0), b = H(x0 + 1, y0), c = H(x0, y0 + 1), d = H(x0 + 1, y0 + 1);
-        return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
-    }
+        ProceduralNoise.Tiling(u, v, cells, seed) * 0.6f + ProceduralNoise.Tiling(u, v, cells * 3, seed + 1) * 0.4f;
 
     private static Color Grey(float l) => new(l, l, l);
 

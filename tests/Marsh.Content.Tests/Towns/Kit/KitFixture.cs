@@ -8,9 +8,7 @@ internal static class KitFixture
     public static HeadlessHost Town(out Entity town)
     {
         var host = ContentHost.Create();
-        Entity root = null!;
-        host.Build(scene => root = scene.CreateEntity("Town"), "Kit Test");
-        town = root;
+        town = host.Build(scene => scene.CreateEntity("Town"), "Kit Test");
         return host;
     }
 

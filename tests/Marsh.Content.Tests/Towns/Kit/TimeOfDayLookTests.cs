@@ -12,12 +12,11 @@ public sealed class TimeOfDayLookTests
     private static (Light Sun, Camera Camera, HeadlessHost Host) Lit(TimeOfDay time)
     {
         var host = ContentHost.Create();
-        Light sun = null!;
-        Camera camera = null!;
-        host.Build(scene =>
+        var (sun, camera) = host.Build(scene =>
         {
-            camera = SceneSetup.Camera(scene, new Vector3(0, 6, -14), Vector3.Zero, Color.White);
-            sun = TimeOfDayLook.Apply(scene, camera, time);
+            var camera = SceneSetup.Camera(scene, new Vector3(0, 6, -14), Vector3.Zero, Color.White);
+            var sun = TimeOfDayLook.Apply(scene, camera, time);
+            return (sun, camera);
         }, "Light Test");
         return (sun, camera, host);
     }

@@ -16,16 +16,16 @@ public sealed class WaterKitTests
     private static HeadlessHost Scene(out Entity crocodile, (Vector2 Min, Vector2 Max) hole, Vector3 start, Action<Entity> water)
     {
         var host = ContentHost.Create();
-        Entity croc = null!;
-        host.Build(scene =>
+        var croc = host.Build(scene =>
         {
             SceneSetup.Sun(scene);
             var town = scene.CreateEntity("Town");
             TownGround.Lay(town, new Vector2(-60, -60), new Vector2(60, 60), [hole], NaturalBanks.Grass);
             water(town);
-            croc = PlayerCrocodilePrefab.Create(scene, start, TouchControlsHud.Create(scene));
+            var croc = PlayerCrocodilePrefab.Create(scene, start, TouchControlsHud.Create(scene));
             var camera = SceneSetup.Camera(scene, start + StageChaseCamera.Offset, start, new Color(0.6f, 0.78f, 0.92f), 55f);
             StageChaseCamera.Follow(scene, camera, croc);
+            return croc;
         }, "Water Test");
         crocodile = croc;
         return host;
