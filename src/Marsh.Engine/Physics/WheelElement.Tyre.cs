@@ -45,7 +45,10 @@ public sealed partial class WheelElement
 
         // Tyre frame. The steered heading, turned with the wheel, laid flat on the ground; a heading straight
         // along the normal (the wheel on its side) rolls along axle × normal instead.
-        (float sin, float cos) = MathF.SinCos(SteerAngle * GameMath.Deg2Rad);
+        // Most wheels run straight most of the time, and the sine is the dearest sum of the step: the sine
+        // of ±0 is that zero and its cosine 1, so a straight wheel skips it with exactly the same result.
+        float steer = SteerAngle * GameMath.Deg2Rad;
+        (float sin, float cos) = steer == 0f ? (steer, 1f) : MathF.SinCos(steer);
         var heading = Vector3.Transform(new Vector3(sin, 0f, cos), ray.Turn); // positive angles turn +z towards +x
         var forward = heading - normal * Vector3.Dot(heading, normal);
         forward = forward.LengthSquared() > 1e-8f
