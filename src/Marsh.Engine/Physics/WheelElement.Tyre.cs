@@ -77,17 +77,15 @@ public sealed partial class WheelElement
         float forwardImpulse = Math.Clamp(longitudinal * dt, -longitudinalLimit, longitudinalLimit);
         float sideImpulse = Math.Clamp(lateral * dt, -lateralLimit, lateralLimit);
 
-        lastHit = new WheelHit
-        {
-            Point = contact,
-            Normal = normal,
-            ForwardDir = forward,
-            SidewaysDir = sideways,
-            Force = load,
-            ForwardSlip = ForwardSlip(groundSpeed, spin * radius),
-            SidewaysSlip = sideSlip,
-            Collider = ray.Ground,
-        };
+        // Field by field: a whole new hit would be built aside and then copied in, collider reference and all.
+        lastHit.Point = contact;
+        lastHit.Normal = normal;
+        lastHit.ForwardDir = forward;
+        lastHit.SidewaysDir = sideways;
+        lastHit.Force = load;
+        lastHit.ForwardSlip = ForwardSlip(groundSpeed, spin * radius);
+        lastHit.SidewaysSlip = sideSlip;
+        lastHit.Collider = ray.Ground;
         grounded = true;
         Roll(dt);
         var impulse = up * (load * dt) + forward * forwardImpulse + sideways * sideImpulse;
