@@ -83,7 +83,9 @@ public sealed partial class WheelElement
         lastHit.ForwardDir = forward;
         lastHit.SidewaysDir = sideways;
         lastHit.Force = load;
-        lastHit.ForwardSlip = ForwardSlip(groundSpeed, spin * radius);
+        // The forward slip costs a division, and few ask for it: it is worked out when the hit is read.
+        hitGroundSpeed = groundSpeed;
+        hitRimSpeed = spin * radius;
         lastHit.SidewaysSlip = sideSlip;
         lastHit.Collider = ray.Ground;
         grounded = true;

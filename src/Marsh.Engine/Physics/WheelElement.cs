@@ -62,8 +62,14 @@ public sealed partial class WheelElement : Component
     /// <summary>The last contact; false (and a hit with a zero normal) while the wheel is in the air.</summary>
     public bool GetGroundHit(out WheelHit hit)
     {
-        hit = grounded ? lastHit : default;
-        return grounded;
+        if (!grounded)
+        {
+            hit = default;
+            return false;
+        }
+        hit = lastHit;
+        hit.ForwardSlip = ForwardSlip(hitGroundSpeed, hitRimSpeed);
+        return true;
     }
 
     /// <summary>World pose of the visible wheel: hanging at its suspension travel, steered and turned by its spin.</summary>
@@ -105,6 +111,9 @@ public sealed partial class WheelElement : Component
     [NotCloned] private float spin, rollAngle, travel;
     [NotCloned] private bool grounded;
     [NotCloned] private WheelHit lastHit;
+
+    /// <summary>The last contact's ground and rim speeds along the tyre, which give its forward slip.</summary>
+    [NotCloned] private float hitGroundSpeed, hitRimSpeed;
 
     /// <summary>This step's suspension ray (world): where it started and which way it pointed (unit length).</summary>
     [NotCloned] internal Vector3 CastAnchor, CastDown;
@@ -150,5 +159,6 @@ public sealed partial class WheelElement : Component
         grounded = false;
         travel = MathF.Max(SuspensionDistance, 0f);
         lastHit = default;
+        hitGroundSpeed = hitRimSpeed = 0f;
     }
 }
