@@ -10,18 +10,28 @@ public readonly record struct Figure(string Name, double Project, double Baselin
         FormattableString.Invariant($"{Name}: project={Project:0.####}{Unit} baseline={Baseline:0.####}{Unit} ratio={Ratio:0.###}");
 }
 
-/// <summary>The benchmark catalogue: each entry runs its scenario and returns its figures.</summary>
-public static partial class Benchmarks
+/// <summary>A benchmark in the catalogue: what it runs, and whether it needs a window.</summary>
+public sealed record Benchmark(Func<IEnumerable<Figure>> Run, bool NeedsDisplay = false);
+
+/// <summary>The benchmark catalogue, in the order a run of all of them takes: each entry runs its scenario and returns its figures.</summary>
+public static class Benchmarks
 {
-    public static readonly Dictionary<string, Func<IEnumerable<Figure>>> All = new()
+    /// <summary>What a benchmark that needs the window says where none can open.</summary>
+    public const string NoDisplay = "no display here; run it under xvfb-run -a -s \"-screen 0 1280x720x24\"";
+
+    public static readonly Dictionary<string, Benchmark> All = new()
     {
-        ["dispatch"] = DispatchBenchmark.Run,
-        ["render"] = RenderBenchmark.Run,
-        ["physics"] = PhysicsBenchmark.Run,
-        ["strip"] = StripBenchmark.Run,
-        ["traffic"] = TrafficBenchmark.Run,
-        ["car"] = CarBenchmark.Run,
-        ["townkit"] = TownKitBenchmark.Run,
-        ["sound"] = SoundBenchmark.Run,
+        ["dispatch"] = new(DispatchBenchmark.Run),
+        ["physics"] = new(PhysicsBenchmark.Run),
+        ["traffic"] = new(TrafficBenchmark.Run),
+        ["render"] = new(RenderBenchmark.Run, NeedsDisplay: true),
+        ["strip"] = new(StripBenchmark.Run, NeedsDisplay: true),
+        ["car"] = new(CarBenchmark.Run),
+        ["window-fps"] = new(WindowFpsBenchmark.Run, NeedsDisplay: true),
+        ["stage"] = new(StageBenchmark.Run),
+        ["start"] = new(StartBenchmark.Run),
+        ["scale"] = new(ScaleBenchmark.Run),
+        ["townkit"] = new(TownKitBenchmark.Run, NeedsDisplay: true),
+        ["sound"] = new(SoundBenchmark.Run),
     };
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Marsh.Bench;
 
@@ -46,6 +47,28 @@ public static class Measure
         Array.Sort(tb);
         return (ta[samples / 2], tb[samples / 2]);
     }
+
+    /// <summary>
+    /// Seconds of processor time this thread has used, where the system can tell (Linux); otherwise the wall
+    /// clock. The machine the benchmarks run on is shared: wall time would also count the time other programs
+    /// held the processor, which swings a 1 ms frame by several times from one run to the next.
+    /// </summary>
+    public static double ThreadSeconds()
+    {
+        if (OperatingSystem.IsLinux() && clock_gettime(ThreadCpuClock, out var t) == 0) return t.Seconds + t.Nanoseconds * 1e-9;
+        return Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+    }
+
+    private const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
+
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int clock_gettime(int clock, out TimeSpec time);
 
     private static void WarmUp(Action a, Action? b, int calls)
     {

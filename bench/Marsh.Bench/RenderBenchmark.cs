@@ -13,8 +13,9 @@ namespace Marsh.Bench;
 /// <summary>
 /// A town-sized scene of 2,000 static renderers (four prop shapes) sharing 8 materials under the sun and six
 /// street lamps, drawn by our window renderer (game frame, sun shadow map, merged static geometry, frame
-/// uniforms, UI) against a bare Raylib-cs loop that draws the same meshes one by one with the same lit
-/// program and the same lamps, in the same window, frames interleaved. Needs a display (run under xvfb-run).
+/// uniforms; the scene has no UI) against a bare Raylib-cs loop (<see cref="BareScene"/>) that draws the same
+/// shadow map and then the same meshes one by one with the same lit program and the same lamps, in the same
+/// window, frames interleaved: the figure is what merging buys. Needs a display (run under xvfb-run).
 /// </summary>
 public static class RenderBenchmark
 {
@@ -67,12 +68,19 @@ public static class RenderBenchmark
         loop.LoadSceneNow("Town");
 
         using var host = WindowHost.Open(loop, new WindowOptions { VSync = false, Antialiasing = false, FrameTime = 1f / 60f });
-        var bare = new BareLoop(placed, loop.MainCamera!, loop.Lights[0], loop.Lights.Where(l => l.IsLamp).ToList());
+        var uploaded = new Dictionary<Mesh, Raylib_cs.Mesh>();
+        var draws = new List<BareScene.Draw>();
+        foreach (var (mesh, material, world) in placed)
+        {
+            if (!uploaded.TryGetValue(mesh, out var rl)) uploaded[mesh] = rl = GpuResources.Upload(mesh.Vertices, mesh.Normals, mesh.Uv, mesh.Colors, mesh.Triangles, null, false)[0];
+            draws.Add(new BareScene.Draw(rl, Conversions.ToRl(material.Color), Conversions.ToRaylib(world)));
+        }
+        using var bare = new BareScene(draws, loop.MainCamera!, loop.Lights[0], loop.Lights.Where(l => l.IsLamp).ToList(), loop.Quality);
         host.Step();
-        var (project, baseline) = Measure.MedianPair(() => host.Step(), bare.Frame, samples: 120, warmup: 10);
+        var (project, baseline) = Measure.MedianPair(() => host.Step(), () => bare.Frame(loop.Screen.Width, loop.Screen.Height), samples: 120, warmup: 10);
         int calls = host.DrawCalls;
-        bare.Dispose();
-        yield return new Figure($"render (2,000 static renderers, 8 materials, {LampCount} lamps; ours {calls} mesh draws a frame with shadows vs {Count} bare draws; ms per frame)", project * 1e3, baseline * 1e3);
+        GpuResources.Unload(uploaded.Values.ToArray());
+        yield return new Figure($"render (2,000 static renderers, 8 materials, {LampCount} lamps, both with the sun's shadow map; ours {calls} mesh draws a frame vs {Count} bare draws and their shadows; ms per frame)", project * 1e3, baseline * 1e3);
         yield return QualityPresets(loop, host);
     }
 
@@ -123,67 +131,5 @@ public static class RenderBenchmark
         mesh.Triangles = t.ToArray();
         mesh.RecalculateBounds();
         return mesh;
-    }
-
-    /// <summary>What a hand-written Raylib-cs loop would do: one DrawMesh per prop with the lit program, inside BeginMode3D.</summary>
-    private sealed class BareLoop : IDisposable
-    {
-        private readonly List<(Raylib_cs.Mesh Mesh, int Material, Matrix4x4 World)> draws = new();
-        private readonly Raylib_cs.Material[] materials;
-        private readonly Raylib_cs.Shader shader;
-        private readonly Camera3D camera;
-        private readonly Dictionary<Mesh, Raylib_cs.Mesh> uploaded = new();
-
-        public BareLoop(List<(Mesh Mesh, Material Material, Matrix4x4 World)> placed, Camera cam, Light sun, List<Light> lamps)
-        {
-            shader = LoadShaderFromMemory(Shaders.LitVertex, Shaders.ExpandIncludes(Shaders.LitFragment));
-            var mats = placed.Select(p => p.Material).Distinct().ToList();
-            materials = mats.Select(m =>
-            {
-                var rm = LoadMaterialDefault();
-                rm.Shader = shader;
-                unsafe { rm.Maps[0].Color = Conversions.ToRl(m.Color); }
-                return rm;
-            }).ToArray();
-            foreach (var (mesh, mat, world) in placed)
-            {
-                if (!uploaded.TryGetValue(mesh, out var rl)) uploaded[mesh] = rl = GpuResources.Upload(mesh.Vertices, mesh.Normals, mesh.Uv, mesh.Colors, mesh.Triangles, null, false)[0];
-                draws.Add((rl, mats.IndexOf(mat), Matrix4x4.Transpose(world * Matrix4x4.CreateScale(1, 1, -1))));
-            }
-            var t = cam.Transform;
-            // Raylib's own camera is right-handed; mirror the scene's z so the view matches ours.
-            camera = new Camera3D(t.Position * new Vector3(1, 1, -1), (t.Position + t.Forward) * new Vector3(1, 1, -1), Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective);
-            Set("sunDir", Vector3.Normalize(sun.Direction));
-            Set("sunColor", Conversions.ToVec3(sun.Color) * sun.Intensity);
-            Set("ambient", Conversions.ToVec3(sun.Ambient));
-            Set("viewPos", t.Position);
-            Set("fogColor", Conversions.ToVec3(cam.ClearColor));
-            SetShaderValue(shader, GetShaderLocation(shader, "fogRange"), new Vector2(cam.FogStart, cam.FogEnd), ShaderUniformDataType.Vec2);
-            SetShaderValue(shader, GetShaderLocation(shader, "uvScale"), Vector2.One, ShaderUniformDataType.Vec2);
-            SetShaderValue(shader, GetShaderLocation(shader, "lampCount"), lamps.Count, ShaderUniformDataType.Int);
-            SetShaderValueV(shader, GetShaderLocation(shader, "lampPos"), lamps.Select(l => l.Transform.Position).ToArray(), ShaderUniformDataType.Vec3, lamps.Count);
-            SetShaderValueV(shader, GetShaderLocation(shader, "lampDir"), lamps.Select(l => l.Direction).ToArray(), ShaderUniformDataType.Vec3, lamps.Count);
-            SetShaderValueV(shader, GetShaderLocation(shader, "lampColor"), lamps.Select(l => Conversions.ToVec3(l.Color) * l.Intensity).ToArray(), ShaderUniformDataType.Vec3, lamps.Count);
-            SetShaderValueV(shader, GetShaderLocation(shader, "lampRange"), lamps.Select(l => l.Range).ToArray(), ShaderUniformDataType.Float, lamps.Count);
-            SetShaderValueV(shader, GetShaderLocation(shader, "lampCone"), lamps.Select(l => l.ConeCosines()).ToArray(), ShaderUniformDataType.Vec2, lamps.Count);
-        }
-
-        private void Set(string name, Vector3 v) => SetShaderValue(shader, GetShaderLocation(shader, name), v, ShaderUniformDataType.Vec3);
-
-        public void Frame()
-        {
-            BeginDrawing();
-            ClearBackground(Raylib_cs.Color.SkyBlue);
-            BeginMode3D(camera);
-            foreach (var (mesh, material, world) in draws) DrawMesh(mesh, materials[material], world);
-            EndMode3D();
-            EndDrawing();
-        }
-
-        public void Dispose()
-        {
-            foreach (var m in uploaded.Values) UnloadMesh(m);
-            UnloadShader(shader);
-        }
     }
 }

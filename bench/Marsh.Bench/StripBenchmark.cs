@@ -12,8 +12,9 @@ namespace Marsh.Bench;
 /// A skid-mark strip of 4,000 quads on a lit ground under the sun, in a window (run under xvfb-run). Each
 /// frame the last 50 quads are rewritten (the marks a car's wheels are laying) and the frame is drawn: the
 /// dynamic mesh sends just those vertices to the GPU in place. The baseline draws the same frame with the
-/// strip left as it is, frames interleaved. A second figure sets the update alone against what a mesh that
-/// is not dynamic does with the same change: the whole mesh goes up again.
+/// strip left as it is, frames interleaved. A second figure sets the update alone against what anyone would
+/// write by hand with Raylib-cs: the same strip as a Raylib mesh in dynamic buffers, the changed vertices
+/// written into its arrays and sent with Raylib's own partial buffer update, one call per vertex array.
 /// </summary>
 public static class StripBenchmark
 {
@@ -24,8 +25,6 @@ public static class StripBenchmark
     {
         using var loop = new GameLoop(SettingsStore.InMemory());
         var live = new StripMesh(Quads, "Skid Marks");
-        var fixedMesh = new Mesh("Skid Marks (not dynamic)");
-        Renderer? fixedRenderer = null;
         loop.Scenes.Register("Strip", scene =>
         {
             var cam = scene.CreateEntity("Main Camera");
@@ -38,7 +37,6 @@ public static class StripBenchmark
             sun.AddComponent<Light>();
             var mark = new Material(ShaderLibrary.Standard, "Skid") { Color = new Color(0.1f, 0.1f, 0.1f), DepthOffset = 1f };
             Strip(scene, "Live", live.Mesh, mark);
-            fixedRenderer = Strip(scene, "Fixed", fixedMesh, mark);
         });
         loop.LoadSceneNow("Strip");
 
@@ -48,11 +46,6 @@ public static class StripBenchmark
             float z = i * 0.05f - 40f, x = 12f * MathF.Sin(i * 0.004f);
             live.Add(new Vector3(x - 1, 0, z), new Vector3(x + 1, 0, z), new Color(0.1f, 0.1f, 0.1f));
         }
-        fixedMesh.Vertices = (Vector3[])live.Mesh.Vertices.Clone();
-        fixedMesh.Normals = (Vector3[])live.Mesh.Normals.Clone();
-        fixedMesh.Uv = (Vector2[])live.Mesh.Uv.Clone();
-        fixedMesh.Colors = (Color[])live.Mesh.Colors.Clone();
-        fixedMesh.Triangles = live.Mesh.Triangles;
 
         using var host = WindowHost.Open(loop, new WindowOptions { VSync = false, Antialiasing = false, FrameTime = 1f / 60f });
         int frame = 0;
@@ -64,22 +57,35 @@ public static class StripBenchmark
             var v = mesh.Vertices;
             float lift = 0.002f * (frame % 2);
             for (int i = first; i < first + Changing * 4; i++) v[i].Y = lift;
-            if (mesh.IsDynamic) mesh.ChangedVertices(first, Changing * 4);
-            else mesh.Changed();
+            mesh.ChangedVertices(first, Changing * 4);
         }
 
-        fixedRenderer!.Enabled = false;
         host.Step();
         var (project, baseline) = Measure.MedianPair(() => { Rewrite(live.Mesh); host.Step(); }, () => host.Step(), samples: 150, warmup: 20);
         int draws = host.DrawCalls;
         yield return new Figure($"strip ({Quads:N0} quads in {draws} mesh draws, the last {Changing} rewritten each frame and drawn vs drawn unchanged; ms per frame)", project * 1e3, baseline * 1e3);
 
-        // The change alone, as the drawing brings each mesh up to date: in place against a whole new upload.
-        var (inPlace, reupload) = Measure.MedianPair(
+        // The change alone, as the drawing brings the mesh up to date, against the same change by hand.
+        var raw = GpuResources.Upload(live.Mesh.Vertices, live.Mesh.Normals, live.Mesh.Uv, live.Mesh.Colors, live.Mesh.Triangles, null, dynamic: true).Single();
+        int count = Changing * 4;
+        int handFrame = 0;
+        var (inPlace, byHand) = Measure.MedianPair(
             () => { Rewrite(live.Mesh); loop.Graphics.SyncMesh(live.Mesh); },
-            () => { Rewrite(fixedMesh); loop.Graphics.SyncMesh(fixedMesh); },
-            samples: 200, warmup: 20);
-        yield return new Figure($"strip update alone (the last {Changing} quads in place vs all {Quads:N0} uploaded again, as a mesh that is not dynamic does; ms)", inPlace * 1e3, reupload * 1e3);
+            () => ByHand(raw, first, count, 0.002f * (++handFrame % 2)),
+            samples: 400, warmup: 20);
+        GpuResources.Unload([raw]);
+        yield return new Figure($"strip update alone (the last {Changing} of {Quads:N0} quads: ours in place vs Raylib's partial buffer update by hand; µs)", inPlace * 1e6, byHand * 1e6);
+    }
+
+    /// <summary>Lifts a run of a Raylib mesh's vertices and sends that run of each of its arrays with Raylib's partial update.</summary>
+    private static unsafe void ByHand(Raylib_cs.Mesh raw, int first, int count, float lift)
+    {
+        var v = (Vector3*)raw.Vertices;
+        for (int i = first; i < first + count; i++) v[i].Y = lift;
+        Raylib_cs.Raylib.UpdateMeshBuffer(raw, 0, raw.Vertices + first * 3, count * 12, first * 12);
+        Raylib_cs.Raylib.UpdateMeshBuffer(raw, 1, raw.TexCoords + first * 2, count * 8, first * 8);
+        Raylib_cs.Raylib.UpdateMeshBuffer(raw, 2, raw.Normals + first * 3, count * 12, first * 12);
+        Raylib_cs.Raylib.UpdateMeshBuffer(raw, 3, raw.Colors + first * 4, count * 4, first * 4);
     }
 
     private static Renderer Strip(Scene scene, string name, Mesh mesh, Material material)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Marsh.Content;
 using Marsh.Content.Towns;
 using Marsh.Engine.Core;
@@ -20,6 +19,7 @@ namespace Marsh.Bench;
 /// of the next seconds in turn, before red lights and stray baseline cars change the picture; the first
 /// round only warms up. Also the bytes each kind of frame allocates, and how many cars were moving and how
 /// fast, on average over the measured frames, so it shows both worlds move alike.
+/// Frames are timed in the thread's processor time (<see cref="Measure.ThreadSeconds"/>).
 /// </summary>
 public static class TrafficBenchmark
 {
@@ -33,7 +33,7 @@ public static class TrafficBenchmark
     private const float MovingSpeed = 0.5f;
 
     /// <summary>Farther than any car in the larger town gets from the crocodile.</summary>
-    private const float WholeTown = 2000f;
+    private const float WholeTown = 5000f;
 
     /// <summary>The test town's plan stretched five times each way (a ring 1000 × 600 m): room for 200 cars with headway.</summary>
     private static readonly TownDescription Plan = TownCatalogue.Get("TrafficTest").Stretched(5f, 5f);
@@ -44,8 +44,8 @@ public static class TrafficBenchmark
         var physics = new Tally();
         for (int round = 0; round < Rounds; round++)
         {
-            using var drivenTown = Town(drivers: true);
-            using var physicsTown = Town(drivers: false);
+            using var drivenTown = Town(Plan, Cars, drivers: true);
+            using var physicsTown = Town(Plan, Cars, drivers: false);
             for (int i = 0; i < FramesPerRound; i++)
             {
                 driven.Frame(drivenTown, measure: round > 0);
@@ -60,7 +60,7 @@ public static class TrafficBenchmark
     }
 
     /// <summary>One world's measured frames.</summary>
-    private sealed class Tally
+    internal sealed class Tally
     {
         private readonly List<double> times = new();
         private long bytes;
@@ -85,9 +85,9 @@ public static class TrafficBenchmark
         public void Frame(HeadlessHost host, bool measure)
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
+            double t0 = Measure.ThreadSeconds();
             host.Step();
-            double time = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            double time = Measure.ThreadSeconds() - t0;
             long b1 = GC.GetAllocatedBytesForCurrentThread();
             if (!measure) return;
             times.Add(time);
@@ -104,15 +104,15 @@ public static class TrafficBenchmark
         }
     }
 
-    /// <summary>The larger town with a pool of <see cref="Cars"/>, all placed along the lanes, settled for a second.</summary>
-    private static HeadlessHost Town(bool drivers)
+    /// <summary>The town of <paramref name="plan"/> with a pool of <paramref name="cars"/>, all placed along the lanes, settled for a second.</summary>
+    internal static HeadlessHost Town(TownDescription plan, int cars, bool drivers)
     {
         var host = new HeadlessHost(seed: 7, frameTime: FrameTime);
         GameContent.Install(host.Loop);
         host.Build(scene =>
         {
-            TownGenerator.Build(scene, Plan);
-            host.Loop.FindComponents<VxSpawnManager>(includeInactive: true).Single().MaxAllowedVehicles = Cars;
+            TownGenerator.Build(scene, plan);
+            host.Loop.FindComponents<VxSpawnManager>(includeInactive: true).Single().MaxAllowedVehicles = cars;
         }, "TrafficBench");
         var pool = host.Loop.FindComponents<VxSpawnManager>().Single().SpawnedVeh;
         var places = Places(host, pool.Count);

@@ -23,6 +23,12 @@ internal sealed unsafe class GpuResources : IDisposable
 
         /// <summary>For each part, the game mesh's vertex behind each of the part's vertices.</summary>
         public int[][] Sources = [];
+
+        /// <summary>
+        /// For each part, its vertices in the order of the game mesh's vertices behind them, so an update finds
+        /// a changed run with a binary search instead of a walk over the whole part. Made at the first update.
+        /// </summary>
+        public int[][]? BySource;
     }
 
     private sealed class TextureEntry
@@ -76,6 +82,7 @@ internal sealed unsafe class GpuResources : IDisposable
         });
         Unload(entry.Parts);
         (entry.Parts, entry.Sources) = Build(mesh.Vertices, mesh.Normals, mesh.Uv, mesh.Colors, mesh.Tangents, mesh.Triangles, null, mesh.IsDynamic);
+        entry.BySource = null;
     }
 
     /// <summary>
@@ -96,18 +103,19 @@ internal sealed unsafe class GpuResources : IDisposable
         var col = mesh.Colors;
         var tan = mesh.Tangents;
         int end = first + count;
+        entry.BySource ??= entry.Sources.Select(BySource).ToArray();
         for (int p = 0; p < entry.Parts.Length; p++)
         {
             var part = entry.Parts[p];
             var sources = entry.Sources[p];
+            var order = entry.BySource[p];
             var pos = part.VerticesAs<Vector3>();
             var nor = part.NormalsAs<Vector3>();
             var tex = part.TexCoordsAs<Vector2>();
             int lo = int.MaxValue, hi = -1;
-            for (int j = 0; j < sources.Length; j++)
+            for (int k = FirstAtOrAfter(order, sources, first); k < order.Length && sources[order[k]] < end; k++)
             {
-                int i = sources[j];
-                if (i < first || i >= end) continue;
+                int j = order[k], i = sources[j];
                 pos[j] = v[i];
                 nor[j] = n.Length == v.Length ? n[i] : Vector3.UnitY;
                 tex[j] = uv.Length == v.Length ? uv[i] : Vector2.Zero;
@@ -129,6 +137,28 @@ internal sealed unsafe class GpuResources : IDisposable
             if (part.Colors != null) UpdateMeshBuffer(part, 3, part.Colors + lo * 4, run * 4, lo * 4);
             if (part.Tangents != null) UpdateMeshBuffer(part, 4, part.Tangents + lo * 4, run * 16, lo * 16);
         }
+    }
+
+    /// <summary>A part's vertices ordered by the game mesh's vertex behind each.</summary>
+    private static int[] BySource(int[] sources)
+    {
+        var order = new int[sources.Length];
+        for (int j = 0; j < order.Length; j++) order[j] = j;
+        Array.Sort((int[])sources.Clone(), order);
+        return order;
+    }
+
+    /// <summary>The first place in <paramref name="order"/> whose game-mesh vertex is <paramref name="vertex"/> or later.</summary>
+    private static int FirstAtOrAfter(int[] order, int[] sources, int vertex)
+    {
+        int lo = 0, hi = order.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (sources[order[mid]] < vertex) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     /// <summary>
@@ -281,7 +311,8 @@ internal sealed unsafe class GpuResources : IDisposable
         return entry;
     }
 
-    public static ShaderEntry Compile(string vertex, string fragment) => new() { Shader = LoadShaderFromMemory(vertex, Shaders.ExpandIncludes(fragment)) };
+    public static ShaderEntry Compile(string vertex, string fragment, bool lamps = true) =>
+        new() { Shader = LoadShaderFromMemory(vertex, Shaders.ExpandIncludes(fragment, lamps)) };
 
     public void Dispose()
     {

@@ -36,6 +36,9 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public IUiPainter Painter => painter;
 
+    /// <summary>The merged static geometry as last drawn (the window benchmark draws the same by hand).</summary>
+    internal StaticBatcher Statics => renderer.Statics;
+
     public void BeginFrame(Camera? mainCamera, int width, int height)
     {
         painter.ScreenWidth = width;

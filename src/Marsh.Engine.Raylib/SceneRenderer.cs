@@ -18,11 +18,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     // The player may choose another size; the map is made again at the next frame.
     private int shadowSize;
-    private const int ShadowSlot = 10;
+    internal const int ShadowSlot = 10;
     private const int FirstParameterSlot = 5;
 
     private readonly GpuResources gpu;
-    private readonly GpuResources.ShaderEntry lit, unlit, depth, terrain;
+    private readonly GpuResources.ShaderEntry unlit, depth;
+    // The lit and terrain programs come twice, with and without the lamp loop. The software rasteriser runs
+    // the loop's code in every fragment even when no lamp is in reach (in a daylight stage that was a third
+    // of the frame), so a camera with no lamp near draws with the programs that have none.
+    private readonly GpuResources.ShaderEntry litWithLamps, litWithoutLamps, terrainWithLamps, terrainWithoutLamps;
+    private GpuResources.ShaderEntry lit, terrain;
     private readonly StaticBatcher statics = new();
     private RlMaterial material;
     private RenderTexture2D shadowMap;
@@ -37,10 +42,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public SceneRenderer(GpuResources gpu)
     {
         this.gpu = gpu;
-        lit = GpuResources.Compile(Shaders.LitVertex, Shaders.LitFragment);
+        litWithLamps = GpuResources.Compile(Shaders.LitVertex, Shaders.LitFragment);
+        litWithoutLamps = GpuResources.Compile(Shaders.LitVertex, Shaders.LitFragment, lamps: false);
         unlit = GpuResources.Compile(Shaders.LitVertex, Shaders.UnlitFragment);
         depth = GpuResources.Compile(Shaders.DepthVertex, Shaders.DepthFragment);
-        terrain = GpuResources.Compile(Shaders.LitVertex, Shaders.TerrainFragment);
+        terrainWithLamps = GpuResources.Compile(Shaders.LitVertex, Shaders.TerrainFragment);
+        terrainWithoutLamps = GpuResources.Compile(Shaders.LitVertex, Shaders.TerrainFragment, lamps: false);
+        (lit, terrain) = (litWithLamps, terrainWithLamps);
         material = LoadMaterialDefault();
         shadowSize = 2048;
         shadowMap = LoadShadowMap(shadowSize);
@@ -52,7 +60,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public StaticBatcher Statics => statics;
 
-    private static RenderTexture2D LoadShadowMap(int size)
+    internal static RenderTexture2D LoadShadowMap(int size)
     {
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         target.Texture.Width = size;
@@ -190,6 +198,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         frustum = Frustum.From(view * projection);
         var camPos = cam.Transform.Position;
         BeginCameraUniforms(loop, cam);
+        (lit, terrain) = lampCount > 0 ? (litWithLamps, terrainWithLamps) : (litWithoutLamps, terrainWithoutLamps);
         SetFrameUniforms(lit);
         SetFrameUniforms(unlit);
         Begin3D(projection, view);
@@ -296,10 +305,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         statics.Dispose();
-        UnloadShader(lit.Shader);
-        UnloadShader(unlit.Shader);
-        UnloadShader(depth.Shader);
-        UnloadShader(terrain.Shader);
+        foreach (var program in new[] { litWithLamps, litWithoutLamps, unlit, depth, terrainWithLamps, terrainWithoutLamps })
+            UnloadShader(program.Shader);
         UnloadShadowMap();
         UnloadTexture(puff);
     }

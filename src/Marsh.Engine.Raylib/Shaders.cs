@@ -14,8 +14,12 @@ internal static class Shaders
     /// <summary>The most lamps (point and spot lights) a surface is lit by at once, beside the sun.</summary>
     public const int MaxLamps = 8;
 
-    /// <summary>A content shader's source with the lighting block put in place of its include line.</summary>
-    public static string ExpandIncludes(string source) => source.Replace(LightingIncludeLine, Lighting, StringComparison.Ordinal);
+    /// <summary>
+    /// A shader's source with the lighting block put in place of its include line. Without
+    /// <paramref name="lamps"/> the block's lamp loop is left out (see <see cref="SceneRenderer"/> for why).
+    /// </summary>
+    public static string ExpandIncludes(string source, bool lamps = true) =>
+        source.Replace(LightingIncludeLine, (lamps ? "#define SCENE_LAMPS\n" : "") + Lighting, StringComparison.Ordinal);
 
     // The vertex stage every lit surface uses (content shaders too, unless they bring their own): world
     // position, normal and tangent for the fragment stage, the position seen from the sun for the shadow
@@ -119,6 +123,7 @@ internal static class Shaders
         vec3 lampLight(vec3 pos, vec3 n)
         {
             vec3 sum = vec3(0.0);
+        #ifdef SCENE_LAMPS
             for (int i = 0; i < lampCount; i++)
             {
                 vec3 to = lampPos[i] - pos;
@@ -131,6 +136,7 @@ internal static class Shaders
                 float cone = smoothstep(lampCone[i].x, lampCone[i].y, dot(-l, lampDir[i]));
                 sum += lampColor[i] * ndl * fall * cone;
             }
+        #endif
             return sum;
         }
 

@@ -51,6 +51,9 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>Draw calls of meshes in the last frame.</summary>
     public int DrawCalls => graphics.DrawCalls;
 
+    /// <summary>The merged static geometry as last drawn (the window benchmark draws the same by hand).</summary>
+    internal StaticBatcher Statics => graphics.Statics;
+
     /// <summary>
     /// Opens the window, runs the game until it quits, the window closes or the seconds are up, and returns
     /// the exit code: 0, or 1 when the screenshot asked for could not be written (the log says why).

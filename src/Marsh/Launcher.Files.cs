@@ -52,7 +52,7 @@ public static partial class Launcher
     /// <summary>An output written over the store, its backups or the lock would destroy what it is meant to record.</summary>
     private static void CheckNotOwnFiles(LaunchOptions options, GameFolder folder)
     {
-        foreach (var (argument, path) in new[] { ("--log", options.LogFile), ("--report", options.Report), ("--screenshot", options.Screenshot) })
+        foreach (var (argument, path) in new[] { ("--log", options.LogFile), ("--report", options.Report), ("--screenshot", options.Screenshot), ("--record", options.Record) })
         {
             if (path is not null && folder.OwnFileAt(path) is { } own)
                 throw new UsageException($"{argument} {path}: that is the game's own file {own}; write it elsewhere");

@@ -21,6 +21,8 @@ namespace Marsh;
 /// </summary>
 public static partial class Launcher
 {
+    private const int LogLinesInMemory = 1000;
+
     public static int Run(string[] args)
     {
         using var signals = QuitSignals.Install();
@@ -39,8 +41,9 @@ public static partial class Launcher
             return 0;
         }
 
-        // Errors always reach standard error; the rest of the log only with --verbose.
-        using var log = new Log { EchoErrors = true, EchoLines = options.Verbose };
+        // Errors always reach standard error; the rest of the log only with --verbose. Its lines are in its files,
+        // so only a few are kept in memory: a long run's heap stays flat.
+        using var log = new Log { EchoErrors = true, EchoLines = options.Verbose, KeptLines = LogLinesInMemory };
         using var scratch = options.SoakSeconds is not null && options.DataDirectory is null ? ScratchFolder.Create() : null;
         FolderLock? folderLock = null;
         SettingsStore store;

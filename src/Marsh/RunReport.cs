@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Marsh.Engine.Core;
 using Marsh.Engine.Hosting;
+using Marsh.Engine.Storage;
 
 namespace Marsh;
 
@@ -30,28 +31,24 @@ public static class RunReport
     /// <summary>
     /// Writes the report as the store is written: a temporary file beside it, flushed to disk and renamed over
     /// the old one, so a disk that refuses the write leaves the last report whole instead of an empty file.
+    /// A link stays a link (the report replaces what it leads to), and a device or a pipe (<c>/dev/stdout</c>)
+    /// is written straight into: a rename would put a plain file in its place.
     /// </summary>
     public static void Write(string path, GameLoop loop, double wallSeconds)
     {
+        var json = JsonSerializer.SerializeToUtf8Bytes(Build(loop, wallSeconds), new JsonSerializerOptions { WriteIndented = true });
         var full = Path.GetFullPath(path);
+        if (FileKinds.IsSpecial(full))
+        {
+            using var stream = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            stream.Write(json);
+            stream.WriteByte((byte)'\n');
+            return;
+        }
+        if (File.Exists(full) && new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true) is { } target) full = target.FullName;
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var json = JsonSerializer.SerializeToUtf8Bytes(Build(loop, wallSeconds), new JsonSerializerOptions { WriteIndented = true });
-        string tmp = $"{full}.tmp-{Environment.ProcessId}";
-        try
-        {
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(json);
-                stream.WriteByte((byte)'\n');
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, full, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            throw;
-        }
+        byte[] text = [.. json, (byte)'\n'];
+        AtomicFile.Write(full, $"{full}.tmp-{Environment.ProcessId}", text);
     }
 }

@@ -71,7 +71,11 @@ public sealed class HunterAutopilot : IInputDevice
         if (hunter.IsMissing())
         {
             loop.FindComponents(crocodiles);
-            if (crocodiles.Count == 0) return;
+            if (crocodiles.Count == 0)
+            {
+                Forget();
+                return;
+            }
             Enter(loop, crocodiles[0]);
         }
         var found = hunter!;
@@ -118,6 +122,22 @@ public sealed class HunterAutopilot : IInputDevice
         var local = self.InverseTransformDirection(direction);
         loop.Input.AddAxis("Horizontal", local.X);
         loop.Input.AddAxis("Vertical", local.Z);
+    }
+
+    /// <summary>
+    /// No crocodile (a menu): lets go of the last stage's crocodile, grid and prey, which would otherwise keep that
+    /// whole stage alive until the next one starts.
+    /// </summary>
+    private void Forget()
+    {
+        if (hunter is null) return;
+        hunter = null;
+        grid = null;
+        search = null;
+        prey = null;
+        allPrey.Clear();
+        living.Clear();
+        path.Clear();
     }
 
     /// <summary>A new scene: lays the grid over it and forgets the last scene's chase.</summary>

@@ -22,7 +22,23 @@ public sealed class Entity : EngineObject
     public override string Name { get => name; set => name = value ?? ""; }
 
     /// <summary>Plain text compared exactly; "Untagged" unless content sets one.</summary>
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            value ??= "";
+            if (value == tag) return;
+            string old = tag;
+            tag = value;
+            if (registryIndex >= 0) loop!.Retag(this, old);
+        }
+    }
+
+    private string tag = "Untagged";
+
+    /// <summary>Where the entity sits in its world's list of entities with its tag.</summary>
+    internal int tagSlot = -1;
 
     public Transform Transform { get; }
 
@@ -188,6 +204,14 @@ public sealed class Entity : EngineObject
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
         return list;
+    }
+
+    /// <summary>The same into <paramref name="results"/> (cleared first), for callers that look every frame.</summary>
+    public List<T> GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+        return results;
     }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class

@@ -12,6 +12,7 @@ public sealed partial class GameLoop
     {
         e.registryIndex = entities.Count;
         entities.Add(e);
+        tags.Add(e);
         if (suspendDepth > 0)
         {
             e.inSuspendedBatch = true;
@@ -24,13 +25,21 @@ public sealed partial class GameLoop
         int i = e.registryIndex;
         if (i < 0) return;
         int last = entities.Count - 1;
+        tags.Remove(e, e.Tag);
         if (i != last)
         {
             entities[i] = entities[last];
             entities[i].registryIndex = i;
+            tags.Moved(entities[i]);
         }
         entities.RemoveAt(last);
         e.registryIndex = -1;
+    }
+
+    internal void Retag(Entity e, string oldTag)
+    {
+        tags.Remove(e, oldTag);
+        tags.Add(e);
     }
 
     /// <summary>The first active entity with this exact name, or null.</summary>
@@ -44,8 +53,8 @@ public sealed partial class GameLoop
     /// <summary>The first active entity with this tag, or null.</summary>
     public Entity? FindWithTag(string tag)
     {
-        foreach (var e in entities)
-            if (e.activeInHierarchy && !e.parked && e.Tag == tag) return e;
+        foreach (var e in tags.Of(tag))
+            if (e.activeInHierarchy && !e.parked) return e;
         return null;
     }
 
@@ -55,8 +64,8 @@ public sealed partial class GameLoop
     public List<Entity> FindAllWithTag(string tag, List<Entity> results)
     {
         results.Clear();
-        foreach (var e in entities)
-            if (e.activeInHierarchy && !e.parked && e.Tag == tag) results.Add(e);
+        foreach (var e in tags.Of(tag))
+            if (e.activeInHierarchy && !e.parked) results.Add(e);
         return results;
     }
 

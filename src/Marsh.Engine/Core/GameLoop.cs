@@ -18,6 +18,7 @@ namespace Marsh.Engine.Core;
 public sealed partial class GameLoop : IDisposable
 {
     private readonly List<Entity> entities = new();
+    private readonly TagIndex tags = new();
     private readonly CallbackList updates = new(), fixedUpdates = new(), lateUpdates = new(), advancing = new();
     private readonly List<Component> startQueue = new();
     private readonly List<EngineObject> pendingDestroy = new();

@@ -11,7 +11,12 @@ public sealed class Log : IDisposable
 {
     private readonly List<string> lines = new();
     private readonly List<(string Path, TextWriter Writer)> files = new();
-    private const int MaxKeptLines = 200_000;
+
+    /// <summary>
+    /// How many of the latest lines are kept in memory (the oldest half goes when it fills). Tests read them;
+    /// a long run of the executable, whose lines are in its files, keeps few, so its heap does not grow with the log.
+    /// </summary>
+    public int KeptLines { get; set; } = 200_000;
 
     /// <summary>Plain lines to standard output.</summary>
     public bool EchoLines { get; set; }
@@ -27,6 +32,9 @@ public sealed class Log : IDisposable
     }
 
     public int ErrorCount { get; private set; }
+
+    /// <summary>The first error line of the run, kept whatever else is let go.</summary>
+    public string? FirstError { get; private set; }
 
     public IReadOnlyList<string> Lines => lines;
 
@@ -61,6 +69,7 @@ public sealed class Log : IDisposable
     {
         ErrorCount++;
         string text = "Error: " + line;
+        FirstError ??= text;
         Keep(text);
 #pragma warning disable RS0030 // as above: the log's own echo
         if (EchoErrors) Console.Error.WriteLine(text);
@@ -82,7 +91,7 @@ public sealed class Log : IDisposable
 
     private void Keep(string line)
     {
-        if (lines.Count >= MaxKeptLines) lines.RemoveRange(0, MaxKeptLines / 2);
+        if (lines.Count >= Math.Max(2, KeptLines)) lines.RemoveRange(0, lines.Count - Math.Max(1, KeptLines / 2));
         lines.Add(line);
     }
 

@@ -161,6 +161,9 @@ public sealed class Scheduler
             foreach (var r in readyNextFrame)
                 if (Outgoing(r.Owner)) r.Finish();
                 else Step(r);
+            // Emptied now, not at the next pass: a list that held the last routines of an unloaded scene until
+            // some other routine came would keep that whole scene alive.
+            readyNextFrame.Clear();
         }
         double now = loop.Time.TimeExact;
         while (queue.TryPeek(out var item, out var key) && key.Due <= now)
@@ -211,6 +214,7 @@ public sealed class Scheduler
         readyAfterPhysics.AddRange(afterPhysics);
         afterPhysics.Clear();
         foreach (var r in readyAfterPhysics) Step(r);
+        readyAfterPhysics.Clear(); // as above: it must not hold a scene after its last step
     }
 
     /// <summary>Drops everything that belongs to components of destroyed entities (scene unload).</summary>

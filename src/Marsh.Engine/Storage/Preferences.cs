@@ -107,7 +107,7 @@ public sealed class Preferences
         {
             try
             {
-                var bytes = File.ReadAllBytes(path);
+                var bytes = SmallFile.ReadAllBytes(path); // a link to a device or a pipe is unreadable, not a hang
                 prefs = JsonSerializer.Deserialize<Preferences>(bytes, JsonOptions) ?? throw new JsonException("the file holds null");
             }
             catch (Exception e) when (e is JsonException or NotSupportedException or IOException or UnauthorizedAccessException)

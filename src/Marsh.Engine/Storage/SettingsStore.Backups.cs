@@ -37,19 +37,12 @@ public sealed partial class SettingsStore
             File.Delete(Backup(BackupCount));
             for (int n = BackupCount - 1; n >= 1; n--)
                 if (File.Exists(Backup(n))) File.Move(Backup(n), Backup(n + 1));
-            string tmp = TemporaryPath;
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, Backup(1));
+            AtomicFile.Write(Backup(1), TemporaryPath, content);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The save itself worked; a missing backup is worth a line, not a retry every frame.
             Warn($"Could not write the backup {Backup(1)} of the progress file: {e.Message}");
-            try { File.Delete(TemporaryPath); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
         }
         backedUpThisRun = true;
         lastBackupTimestamp = clock.GetTimestamp();

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Marsh.Engine.Storage;
 
 /// <summary>
@@ -16,8 +14,8 @@ public static class SmallFile
     /// <summary>The file's bytes; throws <see cref="UnreadableFileException"/> for what is not a regular file or too large.</summary>
     public static byte[] ReadAllBytes(string path, int limit = DefaultLimit)
     {
-        if (KindOf(path) is { } kind && kind != FileKind.Regular)
-            throw new UnreadableFileException($"it is {Describe(kind)}, not a regular file");
+        if (FileKinds.Of(path) is { } kind && kind != FileKind.Regular)
+            throw new UnreadableFileException($"it is {FileKinds.Describe(kind)}, not a regular file");
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         // Read in chunks up to one byte past the limit: some files (a device, a system file) report no length.
         using var kept = new MemoryStream();
@@ -39,52 +37,6 @@ public static class SmallFile
         if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
         return System.Text.Encoding.UTF8.GetString(text);
     }
-
-    private enum FileKind { Regular, Directory, CharacterDevice, BlockDevice, Pipe, Socket, Other }
-
-    private static string Describe(FileKind kind) => kind switch
-    {
-        FileKind.Directory => "a folder",
-        FileKind.CharacterDevice or FileKind.BlockDevice => "a device",
-        FileKind.Pipe => "a named pipe",
-        FileKind.Socket => "a socket",
-        _ => "not a file",
-    };
-
-    // The kind of what the path leads to, links followed; null where the system cannot tell us (not Linux):
-    // there only the size limit applies. statx's layout is the same on every Linux architecture, unlike stat's.
-    private static FileKind? KindOf(string path)
-    {
-        if (!OperatingSystem.IsLinux()) return null;
-        var buffer = new byte[256];
-        try
-        {
-            if (statx(AtCurrentFolder, path, 0, StatxType, buffer) != 0) return null; // the open below says why
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
-        int mode = BitConverter.ToUInt16(buffer, ModeOffset) & 0xF000;
-        return mode switch
-        {
-            0x8000 => FileKind.Regular,
-            0x4000 => FileKind.Directory,
-            0x2000 => FileKind.CharacterDevice,
-            0x6000 => FileKind.BlockDevice,
-            0x1000 => FileKind.Pipe,
-            0xC000 => FileKind.Socket,
-            _ => FileKind.Other,
-        };
-    }
-
-    private const int AtCurrentFolder = -100;
-    private const uint StatxType = 0x1;
-    private const int ModeOffset = 28; // struct statx: mask, blksize (u32 each), attributes (u64), nlink, uid, gid (u32 each), mode (u16)
-
-    // A plain import: the engine builds without unsafe code, which the generated kind would need.
-    [DllImport("libc", SetLastError = true)]
-    private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
 }
 
 /// <summary>A file that exists but cannot serve as the small text file asked for; the message says why.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Marsh.Content.Autoplay;
 using Marsh.Engine.Core;
 using Marsh.Engine.Hosting;
 
@@ -9,30 +10,36 @@ namespace Marsh.Soak;
 /// the stage buttons pressed by a <see cref="SoakPilot"/>. Prints a line per game minute (the scene, the live
 /// entities, the managed heap after a full collection, the frame time) and at the end whether any error was
 /// logged and whether the store holds what the run earned (<see cref="SoakLedger"/>): exit 0 when both hold,
-/// 1 otherwise. The heap's trend after the first minutes shows a leak that one minute's figure would hide.
+/// 1 otherwise. The heap's trend within each scene, once every stage has been played, shows a leak that one
+/// minute's figure would hide among stages of different sizes.
 /// </summary>
 public static class SoakRun
 {
-    /// <summary>The first minutes fill caches and pools; the trend is taken over the minutes after them.</summary>
+    /// <summary>
+    /// The first minutes fill caches and pools, and until every stage has been played once the stage list still
+    /// paints new maps of them: the trend is taken after both.
+    /// </summary>
     public const int SettlingMinutes = 5;
+
 
     public static int Run(GameLoop loop, double seconds, float frameTime, int seed, TextWriter output)
     {
-        var stages = loop.Scenes.Names.Where(SoakPilot.IsStage).Order(StringComparer.Ordinal).ToList();
-        if (stages.Count == 0)
+        if (SoakPilot.Fly(loop, seed) is not { } pilot)
         {
             output.WriteLine("soak: the scene catalogue has no stages (scenes named Stage01, Stage02, …); nothing to soak");
             return 1;
         }
-        var ledger = new SoakLedger(loop.Store);
-        var pilot = new SoakPilot(ledger, stages, seed);
-        loop.InputDevices.Add(pilot);
+        var ledger = pilot.Ledger;
+        var stages = pilot.Stages;
         var host = new HeadlessHost(loop, frameTime);
 
         output.WriteLine($"soak: {seconds:0} game seconds over {stages.Count} stages ({stages[0]} … {stages[^1]}), frames of {frameTime * 1000:0.###} ms");
         output.WriteLine("minute  scene              entities   heap MB   frame ms mean / max");
         var wall = Stopwatch.StartNew();
-        var heap = new List<(int Minute, double Megabytes)>();
+        // The heap at each minute mark, with the scene it was read in: the stages differ in size (the towns grow
+        // from stage to stage), so growth is looked for within each scene, from one visit to the next.
+        var readings = new List<(string Scene, double Minute, double Megabytes)>();
+        double? settledAt = null;
         int minEntities = int.MaxValue, maxEntities = 0;
         int minute = 0;
         long frames = 0;
@@ -46,13 +53,15 @@ public static class SoakRun
             frames++;
             sum += ms;
             longest = Math.Max(longest, ms);
+            double now = loop.Time.TimeExact / 60;
+            if (settledAt is null && now >= SettlingMinutes && pilot.StagesPlayed == stages.Count) settledAt = now;
             if (loop.Time.TimeExact < (minute + 1) * 60.0 - 1e-9) continue;
 
             minute++;
-            double megabytes = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
-            heap.Add((minute, megabytes));
-            if (minute > SettlingMinutes)
+            double megabytes = HeapMegabytes();
+            if (settledAt is not null)
             {
+                readings.Add((loop.Scenes.ActiveScene?.Name ?? "", minute, megabytes));
                 minEntities = Math.Min(minEntities, loop.EntityCount);
                 maxEntities = Math.Max(maxEntities, loop.EntityCount);
             }
@@ -66,24 +75,46 @@ public static class SoakRun
         int errors = loop.Log.ErrorCount;
         output.WriteLine($"soak: {loop.Time.TimeExact / 60:0.#} game minutes in {wall.Elapsed.TotalSeconds:0} s; stages started {pilot.StagesStarted}, " +
                          $"finished with Next {ledger.NextsPaid}, pauses {pilot.Pauses}, restarts {pilot.Restarts}, homes {pilot.Homes}");
-        if (Trend(heap) is { } trend)
-            output.WriteLine($"soak: after minute {SettlingMinutes}: heap {trend.First:0.0} … {trend.Last:0.0} MB, trend {trend.PerHour:+0.0;-0.0;0.0} MB per hour; entities {minEntities} … {maxEntities}");
-        string? firstError = loop.Log.Lines.FirstOrDefault(l => l.StartsWith("Error: ", StringComparison.Ordinal));
-        output.WriteLine(errors == 0 ? "soak: errors logged: none" : $"soak: errors logged: {errors} (the first kept: {firstError ?? "gone from memory"})");
+        if (settledAt is null)
+            output.WriteLine($"soak: {pilot.StagesPlayed} of {stages.Count} stages played, too few for a heap trend");
+        else if (Trend(readings) is { } trend)
+            output.WriteLine($"soak: heap after minute {settledAt:0}, scene by scene ({trend.Scenes} scenes read more than once): trend {trend.PerHour:+0.0;-0.0;0.0} MB per hour, " +
+                             $"largest change between a scene's first and last reading {trend.Largest:+0.0;-0.0;0.0} MB ({trend.Where}); entities {minEntities} … {maxEntities}");
+        output.WriteLine(errors == 0 ? "soak: errors logged: none" : $"soak: errors logged: {errors} (the first: {loop.Log.FirstError})");
         output.WriteLine(faults.Count == 0 ? "soak: store consistent: yes" : $"soak: store consistent: no: {string.Join("; ", faults)}");
         bool passed = errors == 0 && faults.Count == 0;
         output.WriteLine(passed ? "soak: passed" : "soak: FAILED");
         return passed ? 0 : 1;
     }
 
-    /// <summary>The heap over the minutes after settling: first, last, and the least-squares slope in MB per hour.</summary>
-    private static (double First, double Last, double PerHour)? Trend(List<(int Minute, double Megabytes)> heap)
+    private static double HeapMegabytes() => GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
+
+    /// <summary>
+    /// The heap's growth within scenes: the least-squares slope of every scene's readings about its own mean
+    /// (in MB per hour), and the largest change from a scene's first reading to its last. Null when no scene was
+    /// read twice.
+    /// </summary>
+    private static (double PerHour, int Scenes, double Largest, string Where)? Trend(List<(string Scene, double Minute, double Megabytes)> readings)
     {
-        var settled = heap.Where(h => h.Minute > SettlingMinutes).ToList();
-        if (settled.Count < 3) return null;
-        double meanX = settled.Average(h => h.Minute), meanY = settled.Average(h => h.Megabytes);
-        double sxy = settled.Sum(h => (h.Minute - meanX) * (h.Megabytes - meanY));
-        double sxx = settled.Sum(h => (h.Minute - meanX) * (h.Minute - meanX));
-        return (settled[0].Megabytes, settled[^1].Megabytes, sxx == 0 ? 0 : sxy / sxx * 60);
+        double sxy = 0, sxx = 0, largest = 0;
+        string where = "";
+        int scenes = 0;
+        foreach (var scene in readings.GroupBy(r => r.Scene))
+        {
+            var list = scene.ToList();
+            if (list.Count < 2) continue;
+            scenes++;
+            double meanX = list.Average(r => r.Minute), meanY = list.Average(r => r.Megabytes);
+            sxy += list.Sum(r => (r.Minute - meanX) * (r.Megabytes - meanY));
+            sxx += list.Sum(r => (r.Minute - meanX) * (r.Minute - meanX));
+            double change = list[^1].Megabytes - list[0].Megabytes;
+            if (Math.Abs(change) >= Math.Abs(largest))
+            {
+                largest = change;
+                where = $"{scene.Key} {list[0].Megabytes:0.0} → {list[^1].Megabytes:0.0}";
+            }
+        }
+        if (scenes == 0) return null;
+        return (sxx == 0 ? 0 : sxy / sxx * 60, scenes, largest, where);
     }
 }

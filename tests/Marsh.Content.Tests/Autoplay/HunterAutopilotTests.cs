@@ -15,6 +15,30 @@ public class HunterAutopilotTests
         Assert.Null(host.Find("FailedBackground"));
         Assert.Equal(0, host.Log.ErrorCount);
     }
+
+    // A long autoplayed run (a soak) goes from stage to menu hundreds of times: each stage must go with its menu.
+    [Fact]
+    public void A_stage_left_for_the_menus_is_let_go()
+    {
+        using var host = ContentHost.Create(frameTime: 1f / 30f);
+        GameContent.AddAutoplay(host.Loop);
+        var stage = PlayAndLeave(host);
+        host.Step(5);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(stage.IsAlive, "something still holds the stage's crocodile");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference PlayAndLeave(HeadlessHost host)
+    {
+        host.Load("Stage01");
+        host.RunFor(5);
+        var crocodile = new WeakReference(host.Loop.FindComponents<Marsh.Game.Creature.MoveForward>()[0].Entity);
+        host.Load(GameContent.LaunchScene);
+        return crocodile;
+    }
 }
 
 public class RepeatableRunTests

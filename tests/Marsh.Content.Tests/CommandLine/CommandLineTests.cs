@@ -26,6 +26,10 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "stage01" }, "unexpected argument 'stage01'")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window")]
     [InlineData(new[] { "--headless", "--headless" }, "--headless is given twice")]
+    [InlineData(new[] { "--soak", "60" }, "--soak runs headless")]
+    [InlineData(new[] { "--headless", "--soak", "60", "--scene", "Stage01" }, "--soak picks its own stages")]
+    [InlineData(new[] { "--seconds", "5", "--headless", "--soak", "60" }, "--soak S is the run's length")]
+    [InlineData(new[] { "--headless", "--soak", "0" }, "--soak must lie between 1 and")]
     [InlineData(new[] { "--headless", "--size", "800x600" }, "--size needs the window; it cannot be used with --headless")]
     [InlineData(new[] { "--fullscreen", "--headless" }, "--fullscreen needs the window")]
     [InlineData(new[] { "--headless", "--windowed" }, "--windowed needs the window")]
@@ -53,6 +57,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("0.5 click PlayButton\n1 wiggle\n", "line 2: unknown action 'wiggle'")]
     [InlineData("0.5 axis Sideways 1\n", "line 1: 'Sideways' is not an axis")]
     [InlineData("# hold it\n\n3 axis Vertical 5\n", "line 3: an axis value lies between -1 and 1, not 5")]
+    [InlineData("0.5 key W down\n0.5 key A,B down\n", "line 2: 'A,B' is not a key name")]
     public void A_broken_input_script_stops_before_the_first_frame_naming_the_line_and_the_reason(string text, string message)
     {
         var script = Path.Combine(dir, "broken.txt");
@@ -73,6 +78,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--log", "FOLDER" }, "--log FOLDER: that is a folder, not a file")]
     [InlineData(new[] { "--report", "FOLDER" }, "--report FOLDER: that is a folder, not a file")]
     [InlineData(new[] { "--input-script", "FOLDER" }, "--input-script FOLDER: that is a folder, not a file")]
+    [InlineData(new[] { "--input-script", "/dev/zero" }, "--input-script /dev/zero: cannot read it (it is a device, not a regular file)")]
+    [InlineData(new[] { "--input-script", "/dev/urandom" }, "--input-script /dev/urandom: cannot read it (it is a device, not a regular file)")]
     public void Files_and_folders_that_cannot_serve_exit_2_before_the_first_frame_naming_the_argument(string[] args, string message)
     {
         string file = Path.Combine(dir, "a-file.txt"), folder = Path.Combine(dir, "a-folder");
@@ -200,6 +207,35 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, r.ExitCode);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(10000, doc.RootElement.GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
+    public void A_report_given_a_link_replaces_what_it_leads_to_and_the_link_stays()
+    {
+        var target = Path.Combine(dir, "reports", "last.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllText(target, "an older report");
+        var link = Path.Combine(dir, "report.json");
+        File.CreateSymbolicLink(link, target);
+        var r = MarshProcess.Run(["--headless", "--seconds", "0.2", "--report", link, "--data-dir", dir]);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        using var doc = JsonDocument.Parse(File.ReadAllText(target));
+        Assert.True(doc.RootElement.GetProperty("frames").GetInt32() > 0);
+    }
+
+    // A reader at the pipe's end, as a script reading the report through /dev/stdout or a named pipe would be.
+    [Fact]
+    public async Task A_report_given_a_named_pipe_is_written_into_it_and_the_pipe_stays()
+    {
+        var pipe = Path.Combine(dir, "report.pipe");
+        using (var mkfifo = Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+        var reading = Task.Run(() => File.ReadAllText(pipe));
+        var r = MarshProcess.Run(["--headless", "--seconds", "0.2", "--report", pipe, "--data-dir", dir]);
+        Assert.Equal(0, r.ExitCode);
+        using var doc = JsonDocument.Parse(await reading.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.True(doc.RootElement.GetProperty("frames").GetInt32() > 0);
+        Assert.Equal(Marsh.Engine.Storage.FileKind.Pipe, Marsh.Engine.Storage.FileKinds.Of(pipe));
     }
 
     [Fact]

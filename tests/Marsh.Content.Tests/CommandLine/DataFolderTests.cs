@@ -77,6 +77,7 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("--report", "DIR/marsh.log.3")]
     [InlineData("--log", "DIR/../FOLDER/progress.json")]
     [InlineData("--log", "LINK")]
+    [InlineData("--record", "DIR/progress.json")]
     public void An_output_over_one_of_the_game_s_own_files_exits_2_naming_both(string option, string path)
     {
         File.WriteAllText(Progress, """{ "TotalMoney": 321 }""");

@@ -18,6 +18,9 @@ public sealed class FullDiskTests : IDisposable
         Assert.Equal(0, MarshProcess.Run(["--headless", "--seconds", "0.5", "--report", report, "--data-dir", dir]).ExitCode);
         var last = File.ReadAllText(report);
         disk.Fill();
+        // This report is longer than the last one, so it cannot fit in the room the last one leaves.
+        File.WriteAllText(Path.Combine(dir, "progress.json"),
+            "{" + string.Join(",", Enumerable.Range(0, 400).Select(k => $"\"Key{k}\": {k}")) + "}");
 
         var r = MarshProcess.Run(["--headless", "--seconds", "0.5", "--report", report, "--data-dir", dir]);
         Assert.Equal(1, r.ExitCode);

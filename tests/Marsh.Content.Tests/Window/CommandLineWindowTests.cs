@@ -32,6 +32,16 @@ public sealed class CommandLineWindowTests : IDisposable
     }
 
     [GameWindowFact]
+    public void A_window_run_prints_nothing_on_standard_output()
+    {
+        var r = MarshProcess.RunInWindow(["--scene", "Stage01", "--autoplay", "--seconds", "2", "--dt", "0.05", "--data-dir", dir]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
+        Assert.Equal("", r.Out);
+        Assert.Empty(WithoutSoundLine(r));
+        Assert.Contains("Autoplay is on: the hunter steers the crocodile.", File.ReadAllLines(Path.Combine(dir, "marsh.log")));
+    }
+
+    [GameWindowFact]
     public void A_screenshot_that_cannot_be_written_exits_1_with_one_line_and_the_progress_is_saved()
     {
         var blocker = Path.Combine(dir, "not-a-folder");

@@ -135,4 +135,30 @@ public class SceneTests
         host.Find("Walker")!.SetActive(false);
         Assert.Null(host.Find("Walker"));
     }
+
+    [Fact]
+    public void A_search_by_tag_follows_retagging_destroying_and_copying_in_the_order_of_the_scene()
+    {
+        using var host = new HeadlessHost();
+        var made = new List<Entity>();
+        host.Build(scene =>
+        {
+            for (int i = 0; i < 6; i++) made.Add(scene.CreateEntity("Mark " + i));
+            foreach (var e in made) e.Tag = "Particles";
+        });
+        // Destroying one from the front moves the last entity of the scene into its place.
+        host.Loop.Destroy(made[0]);
+        made[3].Tag = "Untagged";
+        made[3].Tag = "Particles";
+        made[4].Tag = "SkidTrashHolder";
+        var copy = host.Loop.Instantiate(made[1]);
+        host.Step();
+
+        var byWalk = host.Loop.Entities.Where(e => e.ActiveInHierarchy && e.Tag == "Particles").ToList();
+        Assert.Equal(byWalk, host.Loop.FindAllWithTag("Particles"));
+        Assert.Equal(5, byWalk.Count);
+        Assert.Contains(copy, byWalk);
+        Assert.Same(byWalk[0], host.Loop.FindWithTag("Particles"));
+        Assert.Equal([made[4]], host.Loop.FindAllWithTag("SkidTrashHolder"));
+    }
 }

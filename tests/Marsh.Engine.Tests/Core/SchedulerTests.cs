@@ -166,4 +166,43 @@ public class SchedulerTests
         Assert.Equal("Elsewhere", host.Scene!.Name);
         Assert.False(kept.Entity.IsMissing());
     }
+
+    /// <summary>Waits for the physics step, or for the next frame, for ever.</summary>
+    private sealed class Waiter : Component
+    {
+        public bool OnPhysics;
+
+        protected internal override void Start() => StartCoroutine(Wait());
+
+        private IEnumerator Wait()
+        {
+            while (true) yield return OnPhysics ? new WaitForFixedUpdate() : null;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_unloaded_scene_s_last_routines_do_not_keep_it_alive(bool onPhysics)
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        var left = BuildAndLeave(host, onPhysics);
+        host.Step(10);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(left.IsAlive);
+    }
+
+    // Apart, so no local of the test holds the scene.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference BuildAndLeave(HeadlessHost host, bool onPhysics)
+    {
+        host.Loop.Scenes.Register("Elsewhere", _ => { });
+        host.Build(scene => scene.CreateEntity("Waiter").AddComponent<Waiter>().OnPhysics = onPhysics);
+        host.Step(5);
+        var entity = new WeakReference(host.Find("Waiter"));
+        host.Load("Elsewhere");
+        return entity;
+    }
 }

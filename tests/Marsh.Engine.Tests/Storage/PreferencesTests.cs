@@ -59,6 +59,23 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(1, log.ErrorCount);
     }
 
+    [Theory]
+    [InlineData("/dev/zero", "a device")]
+    [InlineData("FIFO", "a named pipe")]
+    public async Task A_settings_file_that_is_not_a_regular_file_is_moved_aside_not_read(string target, string kind)
+    {
+        if (target == "FIFO")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [FilePath]);
+            await mkfifo.WaitForExitAsync();
+        }
+        else File.CreateSymbolicLink(FilePath, target);
+        var prefs = await Task.Run(() => Preferences.Open(dir, log)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(1f, prefs.MasterVolume);
+        Assert.Single(Directory.GetFiles(dir, Preferences.FileName + ".corrupt-*"));
+        Assert.Contains(log.Lines, l => l.Contains(kind));
+    }
+
     [Fact]
     public void Values_out_of_range_are_pulled_into_range()
     {

@@ -24,6 +24,9 @@ public sealed class OnScreenControls : Component
     public Entity[] Controls = [];
 
     private bool shown;
+
+    // Refilled in place every frame, so a steady frame gathers the controls' pictures without garbage.
+    private readonly List<Image> images = new();
     private double keysSince = double.NaN;
 
     /// <summary>Whether the controls are drawn now.</summary>
@@ -86,7 +89,7 @@ public sealed class OnScreenControls : Component
         foreach (var control in Controls)
         {
             if (control.IsMissing()) continue;
-            foreach (var image in control.GetComponentsInChildren<Image>(includeInactive: true)) image.Enabled = show;
+            foreach (var image in control.GetComponentsInChildren(images, includeInactive: true)) image.Enabled = show;
             if (control.GetComponent<Joystick>() is { } stick) stick.Enabled = allowed;
             if (control.GetComponent<AxisButton>() is { } button) button.Enabled = allowed;
         }

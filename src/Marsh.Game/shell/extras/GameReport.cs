@@ -11,8 +11,6 @@ namespace Marsh.Game.Shell.Extras;
 /// </summary>
 public sealed class GameReport(GameLoop loop) : IReportContributor
 {
-    private const string Kills = "TotalKills";
-
     public void AddToReport(IDictionary<string, object?> report)
     {
         int pool = 0, active = 0;
@@ -27,6 +25,6 @@ public sealed class GameReport(GameLoop loop) : IReportContributor
         }
         report["ai_pool"] = pool;
         report["ai_active"] = active;
-        report["kills"] = loop.Store.GetInt(Kills);
+        report["kills"] = loop.Store.GetInt(StoreKeys.TotalKills);
     }
 }

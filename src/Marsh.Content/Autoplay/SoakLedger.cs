@@ -1,7 +1,6 @@
-using System.Globalization;
 using Marsh.Engine.Storage;
 
-namespace Marsh.Soak;
+namespace Marsh.Content.Autoplay;
 
 /// <summary>
 /// What the progress store should hold after what the soak did, kept apart from the store: the coins the
@@ -13,7 +12,7 @@ public sealed class SoakLedger
 {
     public const int FinishReward = 150;
     public const int KillGoal = 5;
-    private const string Coins = "TotalMoney", Kills = "TotalKills", LockPrefix = "Lock";
+    private const string Coins = StoreKeys.TotalMoney, Kills = StoreKeys.TotalKills;
 
     private readonly SettingsStore store;
     private readonly HashSet<string> earnedLocks = new(StringComparer.Ordinal);
@@ -36,14 +35,14 @@ public sealed class SoakLedger
     public bool Consistent => faults.Count == 0;
 
     /// <summary>The stage list was shown: it opens the first stage for good.</summary>
-    public void SawStageList() => earnedLocks.Add(LockOf(1));
+    public void SawStageList() => earnedLocks.Add(StoreKeys.Lock(1));
 
     /// <summary>Next was pressed on the finish panel of stage <paramref name="stage"/>.</summary>
     public void Next(int stage)
     {
         NextsPaid++;
         expectedCoins = Math.Min(expectedCoins + FinishReward, int.MaxValue);
-        earnedLocks.Add(LockOf(stage + 1));
+        earnedLocks.Add(StoreKeys.Lock(stage + 1));
     }
 
     /// <summary>A skin was bought for <paramref name="price"/> coins.</summary>
@@ -74,7 +73,6 @@ public sealed class SoakLedger
             if (!store.Values.ContainsKey(key)) faults.Add($"\"{key}\" was earned but is not stored");
     }
 
-    private static string LockOf(int stage) => LockPrefix + stage.ToString("00", CultureInfo.InvariantCulture);
-
-    private static bool IsLock(string key) => key.StartsWith(LockPrefix, StringComparison.Ordinal);
+    // "Lock01" … "Lock16": the prefix of the store's lock keys.
+    private static bool IsLock(string key) => key.StartsWith("Lock", StringComparison.Ordinal) && key.Length == StoreKeys.Lock(1).Length;
 }

@@ -1,24 +1,29 @@
-using System.Globalization;
-using Marsh.Engine.Core;
 using Marsh.Engine.Input;
 
-namespace Marsh.Soak;
+namespace Marsh.Content.Autoplay;
 
 /// <summary>
 /// Plays the game's menus and stage buttons the way a restless player would, by the buttons' entity names:
-/// home → Play → the shop (the free first skin, or Select) → the next stage of the rotation on the stage
-/// list; in a stage, while the hunter autoplays, Pause at random moments (then Resume, or Restart or Home
-/// from the pause panel), Next as soon as the finish panel shows, Restart or Home on the fail
-/// panel; an advertisement is closed once it can be. It knows the stages by the scene catalogue's names only.
-/// A scene it cannot leave in a minute (a button gone, a rule changed) is a fault; it goes home from there.
+/// home → Play → the shop (the free first skin, a few presses of the skin browser, then PLAY) → the next
+/// stage of the rotation on the stage list (now and then back to the shop first). In a stage, while the
+/// hunter autoplays: Pause at random moments (then Resume, or Restart or Home from the pause panel), Next as
+/// soon as the finish panel shows, Restart or Home on the fail panel. An advertisement is closed once it can
+/// be. It knows the stages by the scene catalogue's names only. A scene it cannot leave in a minute (a button
+/// gone, a rule changed) is a fault; it goes home from there.
 /// </summary>
 public sealed class SoakPilot : IInputDevice
 {
-    public const string HomeScene = "HomeScreen", ShopScene = "SkinSelection", StageListScene = "ChapeterSelection";
+    public const string HomeScene = SceneNames.HomeScreen, ShopScene = SceneNames.SkinSelection, StageListScene = SceneNames.ChapeterSelection;
 
     // How often a stage is paused (per game second of play), and what the pause panel then leads to: most
     // pauses are resumed, a few restart the stage or go home. Most stages are still played to their end.
     private const double PausesPerSecond = 1 / 90.0, ResumeShare = 0.8, RestartShare = 0.1;
+
+    /// <summary>The share of the shop's moments spent on a browser arrow rather than on PLAY.</summary>
+    private const double BrowseShare = 0.4;
+
+    /// <summary>The share of visits to the stage list that turn back to the shop first.</summary>
+    private const double BackShare = 0.1;
 
     /// <summary>A menu or a panel left alone longer than this means the pilot is stuck.</summary>
     private const double StuckAfter = 60;
@@ -30,27 +35,53 @@ public sealed class SoakPilot : IInputDevice
     private double sceneSince, waitUntil;
     private int rotation;
     private bool pauseOpen;
+    private readonly HashSet<string> played = new(StringComparer.Ordinal);
 
     public SoakPilot(SoakLedger ledger, IReadOnlyList<string> stages, int seed)
     {
         if (stages.Count == 0) throw new ArgumentException("the soak needs at least one stage", nameof(stages));
         this.ledger = ledger;
         this.stages = stages;
+        // A generator of its own: the world's would draw differently with the pilot than without it.
         random = new System.Random(seed);
     }
+
+    /// <summary>
+    /// A pilot for <paramref name="loop"/>'s stages (the catalogue's scenes named as stages are), polled with its
+    /// input from now on; null when the catalogue has no stage.
+    /// </summary>
+    public static SoakPilot? Fly(GameLoop loop, int seed)
+    {
+        var stages = loop.Scenes.Names.Where(IsStage).OrderBy(StageNumber).ToList();
+        if (stages.Count == 0) return null;
+        var pilot = new SoakPilot(new SoakLedger(loop.Store), stages, seed);
+        loop.InputDevices.Add(pilot);
+        return pilot;
+    }
+
+    public SoakLedger Ledger => ledger;
+
+    public IReadOnlyList<string> Stages => stages;
 
     public List<string> Faults { get; } = new();
 
     public int StagesStarted { get; private set; }
+
+    /// <summary>How many different stages have been started.</summary>
+    public int StagesPlayed => played.Count;
     public int Pauses { get; private set; }
     public int Restarts { get; private set; }
     public int Homes { get; private set; }
 
-    /// <summary>A stage is a scene named "Stage" and two digits: the catalogue's naming, whatever the stage holds.</summary>
-    public static bool IsStage(string name) =>
-        name.Length == 7 && name.StartsWith("Stage", StringComparison.Ordinal) && char.IsAsciiDigit(name[5]) && char.IsAsciiDigit(name[6]);
+    /// <summary>The stage number of a scene named as stages are ("Stage01" … "Stage15"), whatever the stage holds; 0 for any other scene.</summary>
+    public static int StageNumber(string name)
+    {
+        for (int stage = 1; stage <= SceneNames.StageCount; stage++)
+            if (name == SceneNames.Stage(stage)) return stage;
+        return 0;
+    }
 
-    public static int StageNumber(string name) => int.Parse(name.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture);
+    public static bool IsStage(string name) => StageNumber(name) > 0;
 
     public void Poll(GameLoop loop)
     {
@@ -64,7 +95,11 @@ public sealed class SoakPilot : IInputDevice
             sceneSince = now;
             pauseOpen = false;
             Wait(now, 0.5, 2);
-            if (IsStage(active.Name)) StagesStarted++;
+            if (IsStage(active.Name))
+            {
+                StagesStarted++;
+                played.Add(active.Name);
+            }
             if (active.Name == StageListScene) ledger.SawStageList();
         }
         // Clicks wait out a scene's first frame, as a player's would.
@@ -102,20 +137,24 @@ public sealed class SoakPilot : IInputDevice
     {
         for (int k = 1; k <= 8; k++)
         {
-            if (loop.Store.GetInt("Bought" + k) == k)
+            if (loop.Store.GetInt(StoreKeys.Bought(k)) == k)
             {
+                // Now and then the player browses the skins first; PLAY takes any skin owned.
+                if (Chance(BrowseShare) && Press(loop, now, random.Next(2) == 0 ? "LeftArrow" : "RightArrow")) return;
                 Press(loop, now, "SelectButton");
                 return;
             }
         }
         // Nothing owned: only the first skin is free, and the shop opens on it.
-        if (loop.Store.GetInt("SkinValue") == 1 && Press(loop, now, "BuyEquipButton")) ledger.Spent(0);
+        if (loop.Store.GetInt(StoreKeys.SkinValue) == 1 && Press(loop, now, "BuyEquipButton")) ledger.Spent(0);
     }
 
     private void StageList(GameLoop loop, double now)
     {
+        // Sometimes back out to the shop, and walk from there to the list again.
+        if (Chance(BackShare) && Press(loop, now, "BackButton")) return;
         string target = stages[rotation % stages.Count];
-        if (loop.Store.GetInt("Lock" + target[5..]) != 1)
+        if (loop.Store.GetInt(StoreKeys.Lock(StageNumber(target))) != 1)
         {
             rotation = 0; // not unlocked yet: round again from the first
             target = stages[0];

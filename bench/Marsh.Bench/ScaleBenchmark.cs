@@ -1,0 +1,46 @@
+using Marsh.Content.Towns;
+
+namespace Marsh.Bench;
+
+/// <summary>
+/// How the traffic frame grows with the number of cars: 10, 50, 200 and 500 pooled cars in one town large
+/// enough for 500 (the traffic test town stretched as far as a description may reach, about 24 m of lane a
+/// car at 500), each count with its physics-only world beside it (the same cars with their drivers off and their wheels'
+/// torques set once), frames interleaved as in <see cref="TrafficBenchmark"/>. The last line divides the
+/// 500-car frame by the 200-car frame on both sides: linear growth gives 2.5.
+/// </summary>
+public static class ScaleBenchmark
+{
+    private static readonly int[] Counts = [10, 50, 200, 500];
+    private const int Rounds = 3;
+    private const int FramesPerRound = 240;
+
+    /// <summary>
+    /// The test town stretched as far as a description may reach (3 km each way): a ring of about 1,760 × 780 m,
+    /// some 24 m of lane a car at 500.
+    /// </summary>
+    private static readonly TownDescription Plan = TownCatalogue.Get("TrafficTest").Stretched(8.8f, 6.5f);
+
+    public static IEnumerable<Figure> Run()
+    {
+        var frames = new Dictionary<int, (double Project, double Baseline)>();
+        foreach (int cars in Counts)
+        {
+            var driven = new TrafficBenchmark.Tally();
+            var physics = new TrafficBenchmark.Tally();
+            for (int round = 0; round < Rounds; round++)
+            {
+                using var drivenTown = TrafficBenchmark.Town(Plan, cars, drivers: true);
+                using var physicsTown = TrafficBenchmark.Town(Plan, cars, drivers: false);
+                for (int i = 0; i < FramesPerRound; i++)
+                {
+                    driven.Frame(drivenTown, measure: round > 0);
+                    physics.Frame(physicsTown, measure: round > 0);
+                }
+            }
+            frames[cars] = (driven.MedianFrame * 1e6, physics.MedianFrame * 1e6);
+            yield return new Figure($"scale, {cars} cars", frames[cars].Project, frames[cars].Baseline);
+        }
+        yield return new Figure("scale, 500/200", frames[500].Project / frames[200].Project, frames[500].Baseline / frames[200].Baseline);
+    }
+}
