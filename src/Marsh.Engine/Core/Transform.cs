@@ -236,9 +236,21 @@ public sealed class Transform : Component
 
     // ---- caching -------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Static colliders standing on this transform: told when it moves, so the physics world follows the few
+    /// that moved instead of looking at every static collider of the town each step.
+    /// </summary>
+    internal List<Physics.Collider>? staticColliders;
+
+    private void TellStaticColliders()
+    {
+        for (int i = 0; i < staticColliders!.Count; i++) staticColliders[i].TransformMoved();
+    }
+
     private void MarkDirty()
     {
         Version++;
+        if (staticColliders is not null) TellStaticColliders();
         if (worldDirty) return;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
@@ -247,6 +259,7 @@ public sealed class Transform : Component
     private void MarkDirtyFromParent()
     {
         Version++;
+        if (staticColliders is not null) TellStaticColliders();
         if (worldDirty) return;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();

@@ -129,6 +129,20 @@ public abstract class Collider : Component
     /// <summary>The last step whose trigger pass looked at this collider's surroundings.</summary>
     [NotCloned] internal int queriedStep;
 
+    /// <summary>Set while the static collider waits in its world's list of moved ones.</summary>
+    [NotCloned] internal bool movePending;
+
+    /// <summary>The transform this static collider listens to (its own), while it does.</summary>
+    [NotCloned] internal Transform? watched;
+
+    /// <summary>Its transform (or one above it) moved: a static collider follows it in the next step.</summary>
+    internal void TransformMoved()
+    {
+        if (movePending || world is null) return;
+        movePending = true;
+        world.registry.movedTransforms.Add(this);
+    }
+
     /// <summary>Counted among the world's triggers (kept in step with the flag at each rebuild).</summary>
     [NotCloned] internal bool countedAsTrigger;
 

@@ -8,6 +8,12 @@ internal sealed partial class PhysicsRegistry
     /// <summary>Static colliders placed or rebuilt in this step: their surroundings must be looked at again.</summary>
     internal readonly List<Collider> movedStatics = new();
 
+    /// <summary>Static colliders whose transform moved since the last step (told by the transform).</summary>
+    internal readonly List<Collider> movedTransforms = new();
+
+    /// <summary>Static terrain colliders, looked at every step: their heights can change without a move.</summary>
+    private readonly List<TerrainCollider> staticTerrains = new();
+
     internal bool HasPendingChanges => dirtyColliders.Count > 0 || dirtyBodies.Count > 0 || removedBodies.Count > 0 || wheelsDirty;
 
     /// <summary>
@@ -67,6 +73,7 @@ internal sealed partial class PhysicsRegistry
     /// <summary>Takes a collider's shapes off whatever carries them.</summary>
     private void Detach(Collider c)
     {
+        Unwatch(c);
         if (c.owner is { } owner)
         {
             owner.colliders?.Remove(c);
@@ -88,6 +95,7 @@ internal sealed partial class PhysicsRegistry
     private void BuildStatic(Collider c)
     {
         var t = c.Transform;
+        Watch(c);
         var scale = t.LossyScale;
         var built = ShapeScratch;
         built.Clear();
@@ -113,10 +121,14 @@ internal sealed partial class PhysicsRegistry
     /// <summary>Static colliders follow their transform when game code moves them; a new scale or terrain rebuilds them.</summary>
     internal void SyncStatics()
     {
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < staticTerrains.Count; i++)
+            if (staticTerrains[i].DataOutdated) staticTerrains[i].TransformMoved();
+        // By index: a rebuild below may tell of another move, which joins the end of the list.
+        for (int i = 0; i < movedTransforms.Count; i++)
         {
-            var c = colliders[i];
-            if (c.owner is not null || c.dirty) continue;
+            var c = movedTransforms[i];
+            c.movePending = false;
+            if (!c.Registered || c.world != world || c.owner is not null || c.dirty) continue;
             var t = c.Transform;
             bool outdated = c is TerrainCollider tc && tc.DataOutdated;
             if (t.Version == c.builtVersion && !outdated) continue;
@@ -131,5 +143,27 @@ internal sealed partial class PhysicsRegistry
             c.builtVersion = t.Version;
             movedStatics.Add(c);
         }
+        movedTransforms.Clear();
+    }
+
+    // A static collider listens to its transform from the moment it is built as static until its shapes leave.
+    private void Watch(Collider c)
+    {
+        if (c.watched is null)
+        {
+            var t = c.watched = c.Transform;
+            (t.staticColliders ??= new()).Add(c);
+        }
+        if (c is TerrainCollider terrain && !staticTerrains.Contains(terrain)) staticTerrains.Add(terrain);
+    }
+
+    private void Unwatch(Collider c)
+    {
+        if (c.watched is { } t)
+        {
+            c.watched = null;
+            if (t.staticColliders is { } list && list.Remove(c) && list.Count == 0) t.staticColliders = null;
+        }
+        if (c is TerrainCollider terrain) staticTerrains.Remove(terrain);
     }
 }

@@ -34,6 +34,8 @@ internal sealed partial class PhysicsRegistry(PhysicsWorld world, Jitter2.World 
     internal void Release()
     {
         disposed = true;
+        foreach (var c in colliders) { Unwatch(c); c.movePending = false; }
+        movedTransforms.Clear();
         foreach (var c in colliders) { c.world = null; c.owner = null; c.staticBody = null; c.shapes = null; c.slot = 0; }
         foreach (var b in bodies) { b.world = null; b.body = null; b.colliders = null; b.slot = 0; }
         foreach (var w in wheels) { w.world = null; w.body = null; w.slot = 0; }

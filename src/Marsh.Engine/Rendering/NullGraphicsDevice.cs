@@ -48,9 +48,13 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
         // Static opaque geometry is merged by the window's device, not drawn mesh by mesh (dynamic meshes and
         // transparent surfaces never are); the rest is synced as it is drawn.
         var loop = camera.Loop;
+        // The renderer's own fields first: a town's thousands of static opaque renderers are passed over
+        // without a look at their entity.
         foreach (var r in loop.Renderers)
-            if (r.IsActiveAndEnabled && r.DrawnMesh is { } mesh && (!r.IsStatic || mesh.IsDynamic || r.Material is { IsTransparent: true }))
-                loop.Graphics.SyncMesh(mesh);
+        {
+            if (r.IsStatic && r.Material is not { IsTransparent: true } && r.DrawnMesh is not { IsDynamic: true }) continue;
+            if (r.IsActiveAndEnabled && r.DrawnMesh is { } mesh) loop.Graphics.SyncMesh(mesh);
+        }
     }
 
     public void UploadMesh(Mesh mesh) => transfers.Add(new MeshTransfer(mesh, MeshSync.Upload, 0, mesh.VertexCount));

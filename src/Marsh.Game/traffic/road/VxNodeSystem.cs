@@ -24,15 +24,30 @@ public sealed class VxNodeSystem : Component
     /// <summary>Authoring setting only.</summary>
     public AlignAxis GetAlign = AlignAxis.free;
 
+    // The markers of the list as last looked up: a town has hundreds of lanes, and asking every node for its
+    // renderer every frame was a good part of the traffic's frame. Looked up again when the list changes.
+    private readonly List<MeshRenderer> markers = new();
+    private List<Entity>? markersOf;
+    private int markersCount = -1;
+
     protected override void Update()
     {
         if (nodelist is null) return;
-        foreach (var node in nodelist)
+        if (!ReferenceEquals(nodelist, markersOf) || nodelist.Count != markersCount) FindMarkers(nodelist);
+        for (int i = 0; i < markers.Count; i++)
+            if (!markers[i].IsMissing()) markers[i].Enabled = false;
+    }
+
+    private void FindMarkers(List<Entity> nodes)
+    {
+        markers.Clear();
+        foreach (var node in nodes)
         {
             if (node.IsMissing()) continue;
-            var marker = node.GetComponent<MeshRenderer>();
-            if (marker is not null) marker.Enabled = false;
+            if (node.GetComponent<MeshRenderer>() is { } marker) markers.Add(marker);
         }
+        markersOf = nodes;
+        markersCount = nodes.Count;
     }
 
     protected override void OnDrawGuides()
