@@ -105,7 +105,9 @@ public sealed partial class WheelElement
     private float SpinStep(float groundSpeed, float lateralDemand, float load, float grip, float dt, in FrictionCurve curve, out float circleScale)
     {
         float inertia = Inertia, radius = MathF.Max(Radius, 0f);
-        float brakeStep = dt * MathF.Max(BrakeTorque, 0f) / inertia;
+        // Most wheels are not braked: their brake step is nought without a division.
+        float brakeTorque = MathF.Max(BrakeTorque, 0f);
+        float brakeStep = brakeTorque == 0f ? 0f : dt * brakeTorque / inertia;
         float force = ForwardForce(groundSpeed, spin, load, in curve, out float stiffness);
         circleScale = FrictionCircle(force, lateralDemand, grip);
         float next = spin + dt * (MotorTorque - radius * force * circleScale) / (inertia + dt * radius * stiffness * circleScale);
