@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Globalization;
+
 namespace Marsh.Engine.Storage;
 
 /// <summary>
@@ -22,6 +25,47 @@ public static class AtomicFile
         {
             try { File.Delete(temporaryPath); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             throw;
+        }
+    }
+
+    /// <summary>The temporary file this process writes <paramref name="path"/> through: the path plus ".tmp-" and its id.</summary>
+    public static string TemporaryPath(string path) => path + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Removes the temporary files of <paramref name="path"/> that saves killed half-way left behind. Only files
+    /// whose writer has ended go: another copy of the game on the same folder may be in the middle of its own save,
+    /// and this process's own is replaced at its first save. Each removal or failure is told to the caller.
+    /// </summary>
+    public static void RemoveLeftovers(string path, Action<string> removed, Action<string, Exception> failed)
+    {
+        string prefix = Path.GetFileName(path) + ".tmp-";
+        foreach (var file in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, prefix + "*"))
+        {
+            var suffix = Path.GetFileName(file)[prefix.Length..];
+            if (!int.TryParse(suffix, NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;
+            if (pid == Environment.ProcessId || IsRunning(pid)) continue;
+            try
+            {
+                File.Delete(file);
+                removed(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failed(file, e);
+            }
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return true;
+        }
+        catch (ArgumentException)
+        {
+            return false;
         }
     }
 }

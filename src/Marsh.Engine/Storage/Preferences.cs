@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Marsh.Engine.Core;
 
@@ -137,7 +136,7 @@ public sealed class Preferences
         var bytes = JsonSerializer.SerializeToUtf8Bytes(this, JsonOptions);
         try
         {
-            AtomicFile.Write(FilePath, TemporaryPath(FilePath), bytes);
+            AtomicFile.Write(FilePath, AtomicFile.TemporaryPath(FilePath), bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -145,25 +144,9 @@ public sealed class Preferences
         }
     }
 
-    /// <summary>
-    /// Temporary files of saves that were killed half-way. Only one copy of the game uses a data folder at a
-    /// time (it is locked), so another process's file is a leftover; this process's own is replaced at its first save.
-    /// </summary>
-    private static void RemoveLeftovers(string path, Log log)
-    {
-        string own = TemporaryPath(path);
-        foreach (var file in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, FileName + ".tmp-*"))
-        {
-            if (file == own) continue;
-            try { File.Delete(file); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Error($"Could not remove {file}, left behind by a save that was interrupted: {e.Message}");
-            }
-        }
-    }
-
-    private static string TemporaryPath(string path) => path + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Removes what saves killed half-way left behind (see <see cref="AtomicFile.RemoveLeftovers"/>).</summary>
+    private static void RemoveLeftovers(string path, Log log) => AtomicFile.RemoveLeftovers(path, _ => { },
+        (file, e) => log.Error($"Could not remove {file}, left behind by a save that was interrupted: {e.Message}"));
 
     private static void MoveAside(string path, string reason, Log log)
     {

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Text.Json;
 
 namespace Marsh.Engine.Storage;
@@ -10,10 +8,8 @@ public sealed partial class SettingsStore
 {
     private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
-    private string TemporaryPrefix => FilePath + ".tmp-";
-
     /// <summary>The temporary file this process writes before renaming it over the store.</summary>
-    private string TemporaryPath => TemporaryPrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+    private string TemporaryPath => AtomicFile.TemporaryPath(FilePath!);
 
     private void Load()
     {
@@ -113,42 +109,8 @@ public sealed partial class SettingsStore
         }
     }
 
-    /// <summary>
-    /// Removes the temporary files that saves killed half-way left behind. Only files whose writer has
-    /// ended go: a second copy of the game running on the same folder may be in the middle of its own save.
-    /// This process's own name is left too; its first save replaces it.
-    /// </summary>
-    private void RemoveLeftoverTemporaryFiles()
-    {
-        var folder = Path.GetDirectoryName(FilePath)!;
-        string prefix = Path.GetFileName(TemporaryPrefix);
-        foreach (var file in Directory.EnumerateFiles(folder, prefix + "*"))
-        {
-            var suffix = Path.GetFileName(file)[prefix.Length..];
-            if (!int.TryParse(suffix, NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;
-            if (pid == Environment.ProcessId || IsRunning(pid)) continue;
-            try
-            {
-                File.Delete(file);
-                Note($"Removed {file}, left behind by a save that was interrupted.");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Warn($"Could not remove {file}, left behind by a save that was interrupted: {e.Message}");
-            }
-        }
-    }
-
-    private static bool IsRunning(int pid)
-    {
-        try
-        {
-            using var process = Process.GetProcessById(pid);
-            return true;
-        }
-        catch (ArgumentException)
-        {
-            return false;
-        }
-    }
+    /// <summary>Removes what saves killed half-way left behind (see <see cref="AtomicFile.RemoveLeftovers"/>).</summary>
+    private void RemoveLeftoverTemporaryFiles() => AtomicFile.RemoveLeftovers(FilePath!,
+        file => Note($"Removed {file}, left behind by a save that was interrupted."),
+        (file, e) => Warn($"Could not remove {file}, left behind by a save that was interrupted: {e.Message}"));
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
 
@@ -13,18 +12,9 @@ internal static class WindowShot
         var scriptPath = Path.Combine(dir, name + ".txt");
         File.WriteAllText(scriptPath, script);
         var shot = Path.Combine(dir, name + ".png");
-        string[] game = [MarshProcess.ExecutablePath, "--scene", scene, "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--data-dir", dir, "--input-script", scriptPath, "--screenshot", shot, .. more];
-        var info = GameWindowFactAttribute.HasDisplay
-            ? new ProcessStartInfo("dotnet")
-            : new ProcessStartInfo(GameWindowFactAttribute.XvfbRun!) { ArgumentList = { "-a", "-s", "-screen 0 1280x720x24", "dotnet" } };
-        foreach (var a in game) info.ArgumentList.Add(a);
-        info.RedirectStandardOutput = info.RedirectStandardError = true;
-        using var p = Process.Start(info)!;
-        var err = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not finish");
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result}");
+        var run = MarshProcess.RunInWindow(["--scene", scene, "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--data-dir", dir, "--input-script", scriptPath, "--screenshot", shot, .. more]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Err}");
         return Raylib.LoadImage(shot);
     }
 
