@@ -146,6 +146,12 @@ public abstract class Collider : Component
     /// <summary>Counted among the world's triggers (kept in step with the flag at each rebuild).</summary>
     [NotCloned] internal bool countedAsTrigger;
 
+    /// <summary>Counted among the world's triggers that ride on a body.</summary>
+    [NotCloned] internal bool countedOnBody;
+
+    /// <summary>While on a body: the static shapes around each of its shapes, kept by the trigger pass (by shape index).</summary>
+    [NotCloned] internal List<NearbyStatics>? nearbyStatics;
+
     /// <summary>Live from the point of view of the callbacks: enabled and on an active entity.</summary>
     internal bool IsLive => IsActiveAndEnabled && world is not null;
 }

@@ -11,6 +11,12 @@ internal sealed partial class PhysicsRegistry
     /// <summary>Static colliders whose transform moved since the last step (told by the transform).</summary>
     internal readonly List<Collider> movedTransforms = new();
 
+    /// <summary>
+    /// Counts every change to the static shapes in the world (placed, moved or taken away), so that what was
+    /// gathered about them (<see cref="NearbyStatics"/>) can tell it is out of date.
+    /// </summary>
+    internal int StaticsVersion { get; private set; }
+
     /// <summary>Static terrain colliders, looked at every step: their heights can change without a move.</summary>
     private readonly List<TerrainCollider> staticTerrains = new();
 
@@ -35,13 +41,14 @@ internal sealed partial class PhysicsRegistry
             c.dirty = false;
             Detach(c);
             bool live = c.Registered;
-            CountTrigger(c, live && c.IsTrigger);
+            var target = !live || c.StaticOnly ? null : Collider.FindBody(c.Entity, world);
+            bool onBody = target is not null && target.Registered;
+            CountTrigger(c, live && c.IsTrigger, onBody);
             if (!live) continue;
-            var target = c.StaticOnly ? null : Collider.FindBody(c.Entity, world);
-            if (target is not null && target.Registered)
+            if (onBody)
             {
                 c.owner = target;
-                target.colliders!.Add(c);
+                target!.colliders!.Add(c);
                 BodyChanged(target);
             }
             else
@@ -63,11 +70,19 @@ internal sealed partial class PhysicsRegistry
         return regroupWheels;
     }
 
-    private void CountTrigger(Collider c, bool isTrigger)
+    private void CountTrigger(Collider c, bool isTrigger, bool onBody)
     {
-        if (isTrigger == c.countedAsTrigger) return;
-        c.countedAsTrigger = isTrigger;
-        TriggerCount += isTrigger ? 1 : -1;
+        if (isTrigger != c.countedAsTrigger)
+        {
+            c.countedAsTrigger = isTrigger;
+            TriggerCount += isTrigger ? 1 : -1;
+        }
+        bool riding = isTrigger && onBody;
+        if (riding != c.countedOnBody)
+        {
+            c.countedOnBody = riding;
+            TriggersOnBodies += riding ? 1 : -1;
+        }
     }
 
     /// <summary>Takes a collider's shapes off whatever carries them.</summary>
@@ -87,6 +102,7 @@ internal sealed partial class PhysicsRegistry
             foreach (var s in c.staticBody.Shapes) ForgetShape(s);
             jitter.Remove(c.staticBody);
             c.staticBody = null;
+            StaticsVersion++;
         }
         c.shapes?.Clear();
     }
@@ -116,6 +132,7 @@ internal sealed partial class PhysicsRegistry
         foreach (var s in built) RememberShape(s);
         c.staticBody = jb;
         movedStatics.Add(c);
+        StaticsVersion++;
     }
 
     /// <summary>Static colliders follow their transform when game code moves them; a new scale or terrain rebuilds them.</summary>
@@ -142,6 +159,7 @@ internal sealed partial class PhysicsRegistry
             c.staticBody.Orientation = t.Rotation.ToJitter();
             c.builtVersion = t.Version;
             movedStatics.Add(c);
+            StaticsVersion++;
         }
         movedTransforms.Clear();
     }

@@ -30,13 +30,23 @@ internal sealed partial class PhysicsRegistry(PhysicsWorld world, Jitter2.World 
     /// <summary>Live colliders that are triggers: while there are none, nothing needs to look for trigger overlaps.</summary>
     internal int TriggerCount { get; private set; }
 
+    /// <summary>Live triggers that ride on a body: while there are none, two bodies never make a trigger pair.</summary>
+    internal int TriggersOnBodies { get; private set; }
+
     /// <summary>The world is gone: every component forgets it, and nothing registers any more.</summary>
     internal void Release()
     {
         disposed = true;
         foreach (var c in colliders) { Unwatch(c); c.movePending = false; }
         movedTransforms.Clear();
-        foreach (var c in colliders) { c.world = null; c.owner = null; c.staticBody = null; c.shapes = null; c.slot = 0; }
+        foreach (var c in colliders)
+        {
+            c.world = null; c.owner = null; c.staticBody = null; c.shapes = null; c.slot = 0;
+            // A collider kept across a scene load is counted and looked at afresh by its next world.
+            c.countedAsTrigger = c.countedOnBody = false;
+            c.queriedStep = 0;
+            c.nearbyStatics = null;
+        }
         foreach (var b in bodies) { b.world = null; b.body = null; b.colliders = null; b.slot = 0; }
         foreach (var w in wheels) { w.world = null; w.body = null; w.slot = 0; }
         colliders.Clear();

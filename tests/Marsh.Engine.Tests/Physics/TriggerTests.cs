@@ -167,4 +167,160 @@ public sealed class TriggerTests
         Assert.Equal(1, sensor.Count("trigger-exit"));
         Assert.All(sensor.Entries, e => Assert.Equal("Post", e.Other));
     }
+
+    /// <summary>A weightless kinematic ball sliding along +x at 2 m/s from x = −3 (kinematic: it pushes nothing and nothing stops it).</summary>
+    private static SphereCollider SlidingBall(Scene s, float x = -3f)
+    {
+        var ball = s.CreateEntity("Ball");
+        ball.Transform.Position = new Vector3(x, 0, 0);
+        var sphere = ball.AddComponent<SphereCollider>();
+        sphere.Radius = 0.25f;
+        var rb = ball.AddComponent<RigidBody>();
+        rb.UseGravity = false;
+        rb.IsKinematic = true;
+        ball.AddComponent<TransformMover>().Velocity = new Vector3(2, 0, 0);
+        return sphere;
+    }
+
+    /// <summary>The entries are one enter, a stay in every step from the enter's on for about <paramref name="seconds"/>, and one exit.</summary>
+    private static void AssertOneUnbrokenVisit(ContactLog log, double seconds)
+    {
+        var kinds = log.Kinds.ToList();
+        Assert.Equal("trigger-enter", kinds[0]);
+        Assert.Equal("trigger-exit", kinds[^1]);
+        Assert.Equal(1, log.Count("trigger-enter"));
+        Assert.Equal(1, log.Count("trigger-exit"));
+        var stays = log.Entries.Where(e => e.Kind == "trigger-stay").Select(e => e.Frame).ToList();
+        Assert.Equal(log.Entries[0].Frame, stays[0]);
+        Assert.Equal(Enumerable.Range(0, stays.Count).Select(i => stays[0] + i), stays);
+        int steps = (int)Math.Round(seconds / PhysicsFixture.Step);
+        Assert.InRange(stays.Count, steps - 2, steps + 2);
+    }
+
+    [Theory]
+    [InlineData("zone", false)]
+    [InlineData("ball", false)]
+    [InlineData("zone", true)] // another trigger far away: the ball has been looking around all along
+    [InlineData("ball", true)]
+    public void ColliderTurnedIntoATriggerWhileTwoOverlap_EntersNow_AndExitsWhenTurnedBack(string turned, bool anotherTrigger)
+    {
+        using var host = PhysicsFixture.Host();
+        var (zone, ball) = host.Build(s =>
+        {
+            var zone = PhysicsFixture.StaticBox(s, "Zone", Vector3.Zero, new Vector3(4, 2, 2)).GetComponent<BoxCollider>()!;
+            if (anotherTrigger) PhysicsFixture.StaticBox(s, "Far zone", new Vector3(0, 0, 40), Vector3.One, trigger: true);
+            var ball = SlidingBall(s);
+            zone.Entity.AddComponent<ContactLog>();
+            return (zone, ball);
+        });
+        Collider flipped = turned == "zone" ? zone : ball;
+        var log = zone.Entity.GetComponent<ContactLog>()!;
+        host.RunFor(1.5); // the ball is at x = 0, inside the box; neither is a trigger yet
+        Assert.Empty(log.Entries);
+
+        long frame = host.Frames;
+        flipped.IsTrigger = true;
+        host.Step();
+        Assert.Equal(("trigger-enter", frame + 1), (log.Entries[0].Kind, log.Entries[0].Frame));
+        host.RunFor(0.3);
+        flipped.IsTrigger = false;
+        host.Step();
+        host.RunFor(0.5);
+        AssertOneUnbrokenVisit(log, seconds: 0.32);
+    }
+
+    [Theory]
+    [InlineData("placed ahead")]
+    [InlineData("placed on it")]
+    [InlineData("moved on it")]
+    public void StaticTriggerPlacedOrMovedNearAMovingBody_ReportsTheWholeVisit(string how)
+    {
+        using var host = PhysicsFixture.Host();
+        var (ball, far) = host.Build(s =>
+        {
+            var far = PhysicsFixture.StaticBox(s, "Zone", new Vector3(0, 0, 40), new Vector3(1, 1, 1), trigger: true);
+            return (SlidingBall(s), far);
+        });
+        host.RunFor(0.5); // the ball, at x = −2, has looked around; nothing near it
+        Entity zone;
+        switch (how)
+        {
+            case "placed ahead": zone = PhysicsFixture.StaticBox(host.Scene!, "Zone", new Vector3(0, 0, 0), new Vector3(1, 1, 1), trigger: true); break;
+            case "placed on it": zone = PhysicsFixture.StaticBox(host.Scene!, "Zone", new Vector3(-2, 0, 0), new Vector3(1, 1, 1), trigger: true); break;
+            default: zone = far; far.Transform.Position = new Vector3(-2, 0, 0); break;
+        }
+        var log = zone.AddComponent<ContactLog>();
+        host.RunFor(2.5); // the ball is at x = 3 by now, past the zone
+        // Inside while it is within 0.75 m of the zone's centre: from the middle on when the zone comes onto it.
+        AssertOneUnbrokenVisit(log, seconds: how == "placed ahead" ? 0.75 : 0.375);
+        Assert.All(log.Entries, e => Assert.Equal("Ball", e.Other));
+        _ = ball;
+    }
+
+    [Theory]
+    [InlineData(true)]  // a trigger on a moving body passes over a sleeping crate
+    [InlineData(false)] // a moving body passes through a trigger on a sleeping crate
+    public void BodiesMeetAtATrigger_WhenOnlyOneOfThemMoves(bool triggerMoves)
+    {
+        using var host = PhysicsFixture.Host();
+        var (crate, log) = host.Build(s =>
+        {
+            PhysicsFixture.Ground(s);
+            var crate = PhysicsFixture.Box(s, "Crate", new Vector3(0, 0.5f, 0));
+            // The crate's own trigger sits above it, out of reach of the ground and of the crate's box.
+            var lid = s.CreateEntity("Lid", crate);
+            lid.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+            var lidBox = lid.AddComponent<BoxCollider>();
+            lidBox.Size = new Vector3(1, 1, 1);
+            lidBox.IsTrigger = !triggerMoves;
+            var ball = SlidingBall(s, x: -6f);
+            ball.Entity.Transform.Position = new Vector3(-6, triggerMoves ? 0.5f : 2f, 0);
+            ball.IsTrigger = triggerMoves;
+            return (crate.GetComponent<RigidBody>()!, ball.Entity.AddComponent<ContactLog>());
+        });
+        Assert.True(host.RunUntil(() => crate.IsSleeping, 3));
+        Assert.Empty(log.Entries);
+        host.RunUntil(() => log.Entries.Count > 0, 5);
+        Assert.True(crate.IsSleeping); // the meeting is found from the moving side alone
+        host.RunFor(6);
+        AssertOneUnbrokenVisit(log, seconds: 0.75);
+        Assert.All(log.Entries, e => Assert.Equal(triggerMoves ? "Crate" : "Lid", e.Other));
+    }
+
+    [Fact]
+    public void BodyBornInsideSeveralTriggers_EntersEachOnce_AndStaysInAll()
+    {
+        using var host = PhysicsFixture.Host();
+        var (zones, ball) = host.Build(s =>
+        {
+            var zones = new[] { -0.4f, 0f, 0.4f }
+                .Select((x, i) => PhysicsFixture.StaticBox(s, $"Zone {i}", new Vector3(x, 0, 0), new Vector3(2, 2, 2), trigger: true).AddComponent<ContactLog>())
+                .ToList();
+            var ball = SlidingBall(s, x: 0f).Entity.AddComponent<ContactLog>();
+            return (zones, ball);
+        });
+        host.Step(10);
+        Assert.All(zones, z => Assert.Equal(1, z.Count("trigger-enter")));
+        Assert.All(zones, z => Assert.Equal(10, z.Count("trigger-stay")));
+        Assert.Equal(3, ball.Count("trigger-enter"));
+        Assert.Equal(["Zone 0", "Zone 1", "Zone 2"], ball.Entries.Where(e => e.Kind == "trigger-enter").Select(e => e.Other).Order());
+        Assert.Equal(30, ball.Count("trigger-stay"));
+    }
+
+    [Fact]
+    public void TriggerKeptAcrossASceneLoad_StillReportsInTheNewScene()
+    {
+        using var host = PhysicsFixture.Host();
+        host.Loop.Scenes.Register("Next", s => SlidingBall(s));
+        var zone = host.Build(s =>
+        {
+            var zone = PhysicsFixture.StaticBox(s, "Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+            s.Loop.Scenes.KeepAcrossLoads(zone);
+            return zone.AddComponent<ContactLog>();
+        });
+        host.Step(5);
+        host.Loop.Scenes.LoadScene("Next");
+        host.RunFor(4);
+        AssertOneUnbrokenVisit(zone, seconds: 1.25);
+    }
 }

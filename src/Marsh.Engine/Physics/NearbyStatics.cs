@@ -1,0 +1,49 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Marsh.Engine.Physics;
+
+/// <summary>
+/// The static shapes around one shape on a body that could make a trigger pair with it: the static triggers,
+/// or every static shape when it is a trigger itself. They are gathered from the world's tree in the shape's
+/// box grown by <see cref="Reach"/> metres on every side. While the shape stays inside that box and no static
+/// collider was placed, moved or taken away, no other static shape can touch it, so the trigger pass tests
+/// these few each step instead of searching a tree that holds every kerb and wall of a town.
+/// </summary>
+internal sealed class NearbyStatics
+{
+    /// <summary>
+    /// How far the gathering box reaches past the shape's own: a car at town speed drives out of it every
+    /// dozen steps or so, and it takes in only the few static shapes around a car.
+    /// </summary>
+    internal const float Reach = 4f;
+
+    private RigidBodyShape? gatheredFor;
+    private int staticsVersion;
+    private JBoundingBox reach;
+
+    /// <summary>The static shapes and their world boxes (which hold while no static collider changes).</summary>
+    internal readonly List<(RigidBodyShape Shape, JBoundingBox Box)> Shapes = new();
+
+    /// <summary>Gathers <see cref="Shapes"/> again when they may no longer be all the static shapes that can touch <paramref name="shape"/>.</summary>
+    internal void Update(RigidBodyShape shape, DynamicTree tree, int currentStaticsVersion, List<IDynamicTreeProxy> scratch)
+    {
+        var box = shape.WorldBoundingBox;
+        if (shape == gatheredFor && staticsVersion == currentStaticsVersion && Inside(box, reach)) return;
+        gatheredFor = shape;
+        staticsVersion = currentStaticsVersion;
+        reach = new JBoundingBox(box.Min - new JVector(Reach), box.Max + new JVector(Reach));
+        bool shapeIsTrigger = ((IColliderShape)shape).IsTrigger;
+        Shapes.Clear();
+        scratch.Clear();
+        tree.Query(scratch, reach);
+        for (int i = 0; i < scratch.Count; i++)
+            if (scratch[i] is IColliderShape { Owner.owner: null } other && (shapeIsTrigger || other.IsTrigger))
+                Shapes.Add(((RigidBodyShape)scratch[i], scratch[i].WorldBoundingBox));
+    }
+
+    private static bool Inside(in JBoundingBox box, in JBoundingBox outer) =>
+        box.Min.X >= outer.Min.X && box.Min.Y >= outer.Min.Y && box.Min.Z >= outer.Min.Z
+        && box.Max.X <= outer.Max.X && box.Max.Y <= outer.Max.Y && box.Max.Z <= outer.Max.Z;
+}
