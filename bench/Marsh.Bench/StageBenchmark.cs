@@ -20,14 +20,21 @@ public static class StageBenchmark
 {
     private const string Stage = "Stage15";
     private const int Seconds = 15;
+
+    /// <summary>
+    /// Game seconds each world plays before the measure. The first minute or two of a run (a second or two of
+    /// wall time) still runs the runtime's first, unoptimised compilation of the frame's code; a stage is
+    /// played for minutes, so the figure is taken once the compiler has caught up.
+    /// </summary>
+    private const int WarmUpSeconds = 120;
     private const int AllocationFrames = 600;
 
     public static IEnumerable<Figure> Run()
     {
         using var traffic = Open(emptyPool: false);
         using var bare = Open(emptyPool: true);
-        Play(traffic, 60 * 3);
-        Play(bare, 60 * 3);
+        Play(traffic, 60 * WarmUpSeconds);
+        Play(bare, 60 * WarmUpSeconds);
         var trafficRates = new List<double>();
         var bareRates = new List<double>();
         for (int i = 0; i < Seconds; i++)

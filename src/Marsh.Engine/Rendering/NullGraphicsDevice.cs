@@ -45,16 +45,29 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     public void DrawCamera(Camera camera, RenderTarget? target, int width, int height)
     {
         cameras.Add(new CameraDraw(camera, target));
-        // Static opaque geometry is merged by the window's device, not drawn mesh by mesh (dynamic meshes and
-        // transparent surfaces never are); the rest is synced as it is drawn.
         var loop = camera.Loop;
-        // The renderer's own fields first: a town's thousands of static opaque renderers are passed over
-        // without a look at their entity.
-        foreach (var r in loop.Renderers)
-        {
-            if (r.IsStatic && r.Material is not { IsTransparent: true } && r.DrawnMesh is not { IsDynamic: true }) continue;
-            if (r.IsActiveAndEnabled && r.DrawnMesh is { } mesh) loop.Graphics.SyncMesh(mesh);
-        }
+        var drawn = DrawnOneByOne(loop.Renderers);
+        for (int i = 0; i < drawn.Count; i++)
+            if (drawn[i].IsActiveAndEnabled && drawn[i].DrawnMesh is { } mesh) loop.Graphics.SyncMesh(mesh);
+    }
+
+    private readonly List<Renderer> oneByOne = new();
+    private RendererSet? oneByOneOf;
+    private int oneByOneVersion;
+
+    /// <summary>
+    /// The renderers drawn mesh by mesh: static opaque geometry is merged by the window's device, not drawn
+    /// one by one (dynamic meshes and transparent surfaces never are). Sorted out again only when the set
+    /// changes, as the window's device does: a town's thousands of static renderers are not looked at each frame.
+    /// </summary>
+    private List<Renderer> DrawnOneByOne(RendererSet renderers)
+    {
+        if (ReferenceEquals(oneByOneOf, renderers) && oneByOneVersion == renderers.Version) return oneByOne;
+        oneByOne.Clear();
+        foreach (var r in renderers)
+            if (!r.IsStatic || r.Material is { IsTransparent: true } || r.DrawnMesh is { IsDynamic: true }) oneByOne.Add(r);
+        (oneByOneOf, oneByOneVersion) = (renderers, renderers.Version);
+        return oneByOne;
     }
 
     public void UploadMesh(Mesh mesh) => transfers.Add(new MeshTransfer(mesh, MeshSync.Upload, 0, mesh.VertexCount));

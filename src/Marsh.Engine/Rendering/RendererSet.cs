@@ -22,6 +22,9 @@ public sealed class RendererSet
         if (items.Remove(r)) Version++;
     }
 
+    /// <summary>A renderer in the set changed how it is drawn (it became static or stopped being so).</summary>
+    internal void Touch() => Version++;
+
     internal void Clear()
     {
         items.Clear();

@@ -19,7 +19,19 @@ public abstract class Renderer : Component
     public bool ReceiveShadows = true;
 
     /// <summary>Static geometry never moves; the backend may merge it per material.</summary>
-    public bool IsStatic;
+    public bool IsStatic
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic == value) return;
+            isStatic = value;
+            // The devices sort the set into merged and one-by-one renderers when it changes.
+            if (IsActiveAndEnabled) Entity.loop?.Renderers.Touch();
+        }
+    }
+
+    private bool isStatic;
 
     /// <summary>The mesh this renderer draws, if any.</summary>
     public abstract Mesh? DrawnMesh { get; }
