@@ -46,26 +46,31 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     {
         cameras.Add(new CameraDraw(camera, target));
         var loop = camera.Loop;
-        var drawn = DrawnOneByOne(loop.Renderers);
-        for (int i = 0; i < drawn.Count; i++)
-            if (drawn[i].IsActiveAndEnabled && drawn[i].DrawnMesh is { } mesh) loop.Graphics.SyncMesh(mesh);
+        var meshes = MeshesDrawnOneByOne(loop.Renderers);
+        for (int i = 0; i < meshes.Count; i++) loop.Graphics.SyncMesh(meshes[i]);
     }
 
-    private readonly List<Renderer> oneByOne = new();
+    private readonly List<Mesh> oneByOne = new();
+    private readonly HashSet<Mesh> oneByOneSeen = new();
     private RendererSet? oneByOneOf;
     private int oneByOneVersion;
 
     /// <summary>
-    /// The renderers drawn mesh by mesh: static opaque geometry is merged by the window's device, not drawn
-    /// one by one (dynamic meshes and transparent surfaces never are). Sorted out again only when the set
-    /// changes, as the window's device does: a town's thousands of static renderers are not looked at each frame.
+    /// The meshes of the renderers drawn one by one, each once: static opaque geometry is merged by the window's
+    /// device (dynamic meshes and transparent surfaces never are). Sorted out again only when the set changes
+    /// (a renderer comes or goes, turns static or not, or draws another mesh): a town's thousands of renderers
+    /// draw a handful of shared meshes, and are not looked at one by one each frame.
     /// </summary>
-    private List<Renderer> DrawnOneByOne(RendererSet renderers)
+    private List<Mesh> MeshesDrawnOneByOne(RendererSet renderers)
     {
         if (ReferenceEquals(oneByOneOf, renderers) && oneByOneVersion == renderers.Version) return oneByOne;
         oneByOne.Clear();
+        oneByOneSeen.Clear();
         foreach (var r in renderers)
-            if (!r.IsStatic || r.Material is { IsTransparent: true } || r.DrawnMesh is { IsDynamic: true }) oneByOne.Add(r);
+        {
+            if (r.IsStatic && r.Material is not { IsTransparent: true } && r.DrawnMesh is not { IsDynamic: true }) continue;
+            if (r.IsActiveAndEnabled && r.DrawnMesh is { } mesh && oneByOneSeen.Add(mesh)) oneByOne.Add(mesh);
+        }
         (oneByOneOf, oneByOneVersion) = (renderers, renderers.Version);
         return oneByOne;
     }

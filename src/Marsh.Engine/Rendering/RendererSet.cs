@@ -22,7 +22,7 @@ public sealed class RendererSet
         if (items.Remove(r)) Version++;
     }
 
-    /// <summary>A renderer in the set changed how it is drawn (it became static or stopped being so).</summary>
+    /// <summary>A renderer changed how it is drawn (it became static or stopped being so, or drew another mesh).</summary>
     internal void Touch() => Version++;
 
     internal void Clear()

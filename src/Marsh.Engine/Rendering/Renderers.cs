@@ -5,7 +5,18 @@ namespace Marsh.Engine.Rendering;
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same entity draws.</summary>
 public sealed class MeshFilter : Component
 {
-    public Mesh? Mesh;
+    private Mesh? mesh;
+
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            if (ReferenceEquals(mesh, value)) return;
+            mesh = value;
+            WorldOrNull?.Renderers.Touch(); // the devices keep lists of what is drawn one by one
+        }
+    }
 }
 
 /// <summary>Something the camera draws with a material; it draws only while enabled on an active entity.</summary>
@@ -27,7 +38,7 @@ public abstract class Renderer : Component
             if (isStatic == value) return;
             isStatic = value;
             // The devices sort the set into merged and one-by-one renderers when it changes.
-            if (IsActiveAndEnabled) Entity.loop?.Renderers.Touch();
+            WorldOrNull?.Renderers.Touch();
         }
     }
 
@@ -56,7 +67,18 @@ public sealed class MeshRenderer : Renderer
 /// <summary>A character model's renderer: it carries its own mesh, and the game swaps its material (skins).</summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
-    public Mesh? SharedMesh;
+    private Mesh? sharedMesh;
 
-    public override Mesh? DrawnMesh => SharedMesh;
+    public Mesh? SharedMesh
+    {
+        get => sharedMesh;
+        set
+        {
+            if (ReferenceEquals(sharedMesh, value)) return;
+            sharedMesh = value;
+            WorldOrNull?.Renderers.Touch();
+        }
+    }
+
+    public override Mesh? DrawnMesh => sharedMesh;
 }
