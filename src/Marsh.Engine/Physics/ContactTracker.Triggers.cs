@@ -23,7 +23,7 @@ internal sealed partial class ContactTracker
 
     internal void CollectTriggers()
     {
-        // With no trigger left, the pairs there are still end as their sides move or are rebuilt.
+        // With no trigger left, the pairs that remain still end as their sides move or are rebuilt.
         if (registry.TriggerCount > 0 || triggerList.Count > 0)
         {
             GatherBodyShapes();

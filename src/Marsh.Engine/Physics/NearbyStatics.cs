@@ -9,7 +9,8 @@ namespace Marsh.Engine.Physics;
 /// or every static shape when it is a trigger itself. They are gathered from the world's tree in the shape's
 /// box grown by <see cref="Reach"/> metres on every side. While the shape stays inside that box and no static
 /// collider was placed, moved or taken away, no other static shape can touch it, so the trigger pass tests
-/// these few each step instead of searching a tree that holds every kerb and wall of a town.
+/// these few each step instead of searching a tree that holds every kerb and wall of a town. One is kept per
+/// shape of a collider on a body for the collider's life, so steady steps allocate nothing.
 /// </summary>
 internal sealed class NearbyStatics
 {
