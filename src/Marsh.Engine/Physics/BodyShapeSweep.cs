@@ -107,12 +107,13 @@ internal sealed class BodyShapeSweep
             Array.Sort(sortKeys, byMinX, 0, Count);
             return;
         }
+        // By CompareTo, as Array.Sort does: a body that went to NaN sorts first and cannot break the order of the rest.
         for (int k = 1; k < Count; k++)
         {
             int v = byMinX[k];
             float x = entries[v].Box.Min.X;
             int m = k - 1;
-            for (; m >= 0 && entries[byMinX[m]].Box.Min.X > x; m--) byMinX[m + 1] = byMinX[m];
+            for (; m >= 0 && entries[byMinX[m]].Box.Min.X.CompareTo(x) > 0; m--) byMinX[m + 1] = byMinX[m];
             byMinX[m + 1] = v;
         }
     }

@@ -182,16 +182,16 @@ public sealed class TriggerTests
         return sphere;
     }
 
-    /// <summary>The entries are one enter, a stay in every step from the enter's on for about <paramref name="seconds"/>, and one exit.</summary>
+    /// <summary>The trigger entries are one enter, a stay in every step from the enter's on for about <paramref name="seconds"/>, and one exit.</summary>
     private static void AssertOneUnbrokenVisit(ContactLog log, double seconds)
     {
-        var kinds = log.Kinds.ToList();
-        Assert.Equal("trigger-enter", kinds[0]);
-        Assert.Equal("trigger-exit", kinds[^1]);
+        var entries = log.Entries.Where(e => e.Kind.StartsWith("trigger-")).ToList();
+        Assert.Equal("trigger-enter", entries[0].Kind);
+        Assert.Equal("trigger-exit", entries[^1].Kind);
         Assert.Equal(1, log.Count("trigger-enter"));
         Assert.Equal(1, log.Count("trigger-exit"));
-        var stays = log.Entries.Where(e => e.Kind == "trigger-stay").Select(e => e.Frame).ToList();
-        Assert.Equal(log.Entries[0].Frame, stays[0]);
+        var stays = entries.Where(e => e.Kind == "trigger-stay").Select(e => e.Frame).ToList();
+        Assert.Equal(entries[0].Frame, stays[0]);
         Assert.Equal(Enumerable.Range(0, stays.Count).Select(i => stays[0] + i), stays);
         int steps = (int)Math.Round(seconds / PhysicsFixture.Step);
         Assert.InRange(stays.Count, steps - 2, steps + 2);
@@ -285,6 +285,29 @@ public sealed class TriggerTests
         host.RunFor(6);
         AssertOneUnbrokenVisit(log, seconds: 0.75);
         Assert.All(log.Entries, e => Assert.Equal(triggerMoves ? "Crate" : "Lid", e.Other));
+    }
+
+    [Fact]
+    public void TriggerOnABody_DrivenBackAlongARowOfCrates_VisitsEachInTurn_AlsoOneAddedOnTheWay()
+    {
+        using var host = PhysicsFixture.Host();
+        var (crates, ball) = host.Build(s =>
+        {
+            PhysicsFixture.Ground(s);
+            var crates = new[] { 0f, 2f, 4f }.Select((x, i) => PhysicsFixture.Box(s, $"Crate {i}", new Vector3(x, 0.5f, 0)).AddComponent<ContactLog>()).ToList();
+            // Towards −x, so the ball overtakes the crates against the order they were made in.
+            var ball = SlidingBall(s, x: 9f);
+            ball.Entity.Transform.Position = new Vector3(9, 0.5f, 0);
+            ball.Entity.GetComponent<TransformMover>()!.Velocity = new Vector3(-2, 0, 0);
+            ball.IsTrigger = true;
+            return (crates, ball.Entity.AddComponent<ContactLog>());
+        });
+        host.RunFor(3.5); // inside Crate 1 now
+        crates.Add(PhysicsFixture.Box(host.Scene!, "Crate 3", new Vector3(-2, 0.5f, 0)).AddComponent<ContactLog>());
+        host.RunFor(4);
+        Assert.All(crates, crate => AssertOneUnbrokenVisit(crate, seconds: 0.75));
+        var enters = ball.Entries.Where(e => e.Kind == "trigger-enter").Select(e => e.Other);
+        Assert.Equal(["Crate 2", "Crate 1", "Crate 0", "Crate 3"], enters);
     }
 
     [Fact]
