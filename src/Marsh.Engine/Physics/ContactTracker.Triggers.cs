@@ -33,6 +33,7 @@ internal sealed partial class ContactTracker
                 if (movedStatics[i].staticBody is not null) LookAround(movedStatics[i]);
         }
         for (int i = 0; i < bodies.Count; i++) bodies[i].movedThisStep = false;
+        registry.StaticChangesSeen();
         UpdatePairs(triggerList, triggerPairs, trigger: true);
     }
 
@@ -69,7 +70,7 @@ internal sealed partial class ContactTracker
         var c = entry.Collider;
         int firstNew = triggerList.Count;
         var near = NearbyOf(c, entry.Place);
-        near.Update(entry.Shape, jitter.DynamicTree, registry.StaticsVersion, queryScratch);
+        near.Update(entry.Shape, jitter.DynamicTree, registry, queryScratch);
         var statics = near.Shapes;
         for (int i = 0; i < statics.Count; i++)
             if (!JBoundingBox.Disjoint(statics[i].Box, entry.Box)) Meet(c, entry.Shape, statics[i].Shape);

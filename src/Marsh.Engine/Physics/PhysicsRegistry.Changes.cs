@@ -1,4 +1,6 @@
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 using Marsh.Engine.Core;
 
 namespace Marsh.Engine.Physics;
@@ -13,9 +15,37 @@ internal sealed partial class PhysicsRegistry
 
     /// <summary>
     /// Counts every change to the static shapes in the world (placed, moved or taken away), so that what was
-    /// gathered about them (<see cref="NearbyStatics"/>) can tell it is out of date.
+    /// gathered about them (<see cref="NearbyStatics"/>) can tell it may be out of date.
     /// </summary>
     internal int StaticsVersion { get; private set; }
+
+    /// <summary>The count of changes when the trigger pass last ran; <see cref="staticChanges"/> holds the ones since.</summary>
+    internal int StaticsVersionAtLastPass { get; private set; }
+
+    /// <summary>
+    /// The boxes static shapes left or took since the last trigger pass (a moved collider gives both). Up to
+    /// <see cref="MostStaticChanges"/> of them: past that, every neighbourhood is gathered again.
+    /// </summary>
+    internal readonly List<JBoundingBox> staticChanges = new();
+
+    internal const int MostStaticChanges = 64;
+
+    /// <summary>The trigger pass has seen the changes so far.</summary>
+    internal void StaticChangesSeen()
+    {
+        StaticsVersionAtLastPass = StaticsVersion;
+        staticChanges.Clear();
+    }
+
+    private void NoteStaticChange(JBody body)
+    {
+        StaticsVersion++;
+        var shapes = body.Shapes;
+        if (shapes.Count == 0 || staticChanges.Count >= MostStaticChanges) return;
+        var box = shapes[0].WorldBoundingBox;
+        for (int i = 1; i < shapes.Count; i++) JBoundingBox.CreateMerged(box, shapes[i].WorldBoundingBox, out box);
+        staticChanges.Add(box);
+    }
 
     /// <summary>Static terrain colliders, looked at every step: their heights can change without a move.</summary>
     private readonly List<TerrainCollider> staticTerrains = new();
@@ -100,9 +130,9 @@ internal sealed partial class PhysicsRegistry
         if (c.staticBody is not null)
         {
             foreach (var s in c.staticBody.Shapes) ForgetShape(s);
+            NoteStaticChange(c.staticBody);
             jitter.Remove(c.staticBody);
             c.staticBody = null;
-            StaticsVersion++;
         }
         c.shapes?.Clear();
     }
@@ -132,7 +162,7 @@ internal sealed partial class PhysicsRegistry
         foreach (var s in built) RememberShape(s);
         c.staticBody = jb;
         movedStatics.Add(c);
-        StaticsVersion++;
+        NoteStaticChange(jb);
     }
 
     /// <summary>Static colliders follow their transform when game code moves them; a new scale or terrain rebuilds them.</summary>
@@ -155,11 +185,12 @@ internal sealed partial class PhysicsRegistry
                 BuildStatic(c);
                 continue;
             }
+            NoteStaticChange(c.staticBody);
             c.staticBody.Position = t.TransformPoint(c.ShapeOrigin).ToJitter();
             c.staticBody.Orientation = t.Rotation.ToJitter();
             c.builtVersion = t.Version;
             movedStatics.Add(c);
-            StaticsVersion++;
+            NoteStaticChange(c.staticBody);
         }
         movedTransforms.Clear();
     }

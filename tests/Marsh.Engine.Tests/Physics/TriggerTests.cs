@@ -231,6 +231,7 @@ public sealed class TriggerTests
 
     [Theory]
     [InlineData("placed ahead")]
+    [InlineData("placed ahead after many elsewhere")] // more changes in one step than the world writes down
     [InlineData("placed on it")]
     [InlineData("moved on it")]
     public void StaticTriggerPlacedOrMovedNearAMovingBody_ReportsTheWholeVisit(string how)
@@ -246,13 +247,17 @@ public sealed class TriggerTests
         switch (how)
         {
             case "placed ahead": zone = PhysicsFixture.StaticBox(host.Scene!, "Zone", new Vector3(0, 0, 0), new Vector3(1, 1, 1), trigger: true); break;
+            case "placed ahead after many elsewhere":
+                for (int i = 0; i < 100; i++) PhysicsFixture.StaticBox(host.Scene!, "Elsewhere", new Vector3(i * 3, 0, -40), Vector3.One, trigger: true);
+                zone = PhysicsFixture.StaticBox(host.Scene!, "Zone", new Vector3(0, 0, 0), new Vector3(1, 1, 1), trigger: true);
+                break;
             case "placed on it": zone = PhysicsFixture.StaticBox(host.Scene!, "Zone", new Vector3(-2, 0, 0), new Vector3(1, 1, 1), trigger: true); break;
             default: zone = far; far.Transform.Position = new Vector3(-2, 0, 0); break;
         }
         var log = zone.AddComponent<ContactLog>();
         host.RunFor(2.5); // the ball is at x = 3 by now, past the zone
         // Inside while it is within 0.75 m of the zone's centre: from the middle on when the zone comes onto it.
-        AssertOneUnbrokenVisit(log, seconds: how == "placed ahead" ? 0.75 : 0.375);
+        AssertOneUnbrokenVisit(log, seconds: how.StartsWith("placed ahead") ? 0.75 : 0.375);
         Assert.All(log.Entries, e => Assert.Equal("Ball", e.Other));
         _ = ball;
     }
