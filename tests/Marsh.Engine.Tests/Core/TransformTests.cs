@@ -34,6 +34,19 @@ public class TransformTests
     }
 
     [Fact]
+    public void The_yaw_alone_is_the_yaw_of_the_Euler_angles_to_the_last_bit()
+    {
+        var random = new Random(3);
+        for (int i = 0; i < 5000; i++)
+        {
+            // Any heading, now and then pitched all but straight up or down, and not always of unit length.
+            float pitch = i % 5 == 0 ? 90f - random.NextSingle() * 0.002f : random.NextSingle() * 360f;
+            var q = Rotations.Euler(pitch, random.NextSingle() * 360f, random.NextSingle() * 360f) * (0.5f + random.NextSingle());
+            Assert.Equal(BitConverter.SingleToInt32Bits(Rotations.ToEuler(q).Y), BitConverter.SingleToInt32Bits(Rotations.YawOf(q)));
+        }
+    }
+
+    [Fact]
     public void Pitching_down_by_a_positive_x_angle_points_forward_downward()
     {
         Near(new Vector3(0, -1, 0), Vector3.Transform(Vector3.UnitZ, Rotations.Euler(90, 0, 0)));

@@ -61,7 +61,7 @@ public sealed partial class VxVehicleAI
         foreach (var wheel in rearwheel)
             if (!Touches(wheel)) return;
 
-        float yaw = Transform.EulerAngles.Y;
+        float yaw = Rotations.YawOf(Transform.Rotation);
         if (MathF.Abs(OldRot - yaw) < SlideYawLimit)
         {
             var turn = Rotations.Yaw((yaw - OldRot) * SteerBalanceFactor);
