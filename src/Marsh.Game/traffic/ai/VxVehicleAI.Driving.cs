@@ -11,14 +11,6 @@ public sealed partial class VxVehicleAI
     /// <summary>Below this speed the wheel meshes keep their last pose.</summary>
     private const float WheelPoseSpeed = 0.09f;
 
-    // The car's world-to-local conversion, which the steering and every wheel mesh hung on the car need: a
-    // matrix inversion, worked out again only when the car has moved since (a change of its transform's
-    // version; a move of anything above it changes that too), not five times a pass.
-    [NotCloned] private Matrix4x4 worldToCar;
-    [NotCloned] private Quaternion worldToCarRotation;
-    [NotCloned] private int carFrameVersion;
-    [NotCloned] private bool carFrameKnown;
-
     /// <summary>One driving pass: steer, damp sliding, cap the speed, drive, pose the wheels, brake.</summary>
     private void AI()
     {
@@ -34,8 +26,7 @@ public sealed partial class VxVehicleAI
     private void ApplySteer()
     {
         LerpToSteerAngle();
-        UpdateCarFrame();
-        var local = Vector3.Transform(TargetNode!.Transform.Position, worldToCar);
+        var local = Transform.InverseTransformPoint(TargetNode!.Transform.Position);
         float length = local.Length();
         // A node at the car's own origin has no direction: steer straight rather than with a NaN.
         if (length <= 0f)
@@ -94,45 +85,24 @@ public sealed partial class VxVehicleAI
         foreach (var wheel in rearwheel) wheel.MotorTorque = torque;
     }
 
-    private void UpdateCarFrame()
-    {
-        var car = Transform;
-        if (carFrameKnown && car.Version == carFrameVersion) return;
-        worldToCar = car.WorldToLocal;
-        worldToCarRotation = Quaternion.Inverse(car.Rotation);
-        carFrameVersion = car.Version;
-        carFrameKnown = true;
-    }
-
     /// <summary>Puts the visible wheels where the wheel elements are.</summary>
     public void WheelAlignment()
     {
         if (currentspeed < WheelPoseSpeed) return;
-        UpdateCarFrame();
         if (frontwheelmeshes.Count > 0 && !Pose(frontwheel, frontwheelmeshes)) return;
         if (rearwheelmeshes.Count == 0) return;
         Pose(rearwheel, rearwheelmeshes);
     }
 
     // False when a mesh is missing: the rest of the pass is skipped.
-    private bool Pose(List<WheelElement> wheels, List<Entity> meshes)
+    private static bool Pose(List<WheelElement> wheels, List<Entity> meshes)
     {
         for (int i = 0; i < wheels.Count; i++)
         {
             var mesh = meshes[i];
             if (mesh.IsMissing()) return false;
             wheels[i].GetWorldPose(out var position, out var rotation);
-            var meshTransform = mesh.Transform;
-            if (meshTransform.Parent == Transform)
-            {
-                // What setting the world pose does for a child of the car, with the car's frame worked out once.
-                meshTransform.LocalPosition = Vector3.Transform(position, worldToCar);
-                meshTransform.LocalRotation = worldToCarRotation * rotation;
-            }
-            else
-            {
-                meshTransform.SetPositionAndRotation(position, rotation);
-            }
+            mesh.Transform.SetPositionAndRotation(position, rotation);
         }
         return true;
     }
