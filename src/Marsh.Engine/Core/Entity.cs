@@ -102,6 +102,7 @@ public sealed class Entity : EngineObject
         ThrowIfDestroyed();
         if (activeSelf == value) return;
         activeSelf = value;
+        if (loop is not null) loop.EntitiesSwitchedOrDestroyed++;
         RefreshActiveInHierarchy();
     }
 
