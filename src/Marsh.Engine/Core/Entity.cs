@@ -102,7 +102,6 @@ public sealed class Entity : EngineObject
         ThrowIfDestroyed();
         if (activeSelf == value) return;
         activeSelf = value;
-        if (loop is not null) loop.EntitiesSwitchedOrDestroyed++;
         RefreshActiveInHierarchy();
     }
 

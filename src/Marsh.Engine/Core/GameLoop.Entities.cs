@@ -163,12 +163,6 @@ public sealed partial class GameLoop
     }
 
     /// <summary>
-    /// How many times an entity of this world has been switched on or off (<see cref="Entity.SetActive"/> with a
-    /// change) or destroyed: code that keeps entities the way it set them looks again only when this has moved.
-    /// </summary>
-    public long EntitiesSwitchedOrDestroyed { get; internal set; }
-
-    /// <summary>
     /// How many times a component of this world has been switched on (its <see cref="Component.Enabled"/> set
     /// to true, whether or not its entity is active): code that keeps components switched off frame after frame
     /// looks again only when this has moved.
@@ -234,7 +228,6 @@ public sealed partial class GameLoop
                     x.destroyed = true;
                 }
                 pendingDestroy.Add(e);
-                EntitiesSwitchedOrDestroyed++;
                 e.RefreshActiveInHierarchy();
                 break;
             case Transform t:

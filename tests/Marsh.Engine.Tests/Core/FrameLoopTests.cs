@@ -90,28 +90,6 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void The_world_counts_every_entity_switched_on_or_off_or_destroyed_and_nothing_else()
-    {
-        using var host = new HeadlessHost();
-        var (parent, child) = host.Build(scene =>
-        {
-            var parent = scene.CreateEntity("Parent");
-            return (parent, scene.CreateEntity("Child", parent));
-        });
-        var loop = host.Loop;
-        long before = loop.EntitiesSwitchedOrDestroyed;
-        child.SetActive(true); // already on
-        Assert.Equal(before, loop.EntitiesSwitchedOrDestroyed);
-        parent.SetActive(false); // the child goes dark with it, but only the parent was switched
-        Assert.Equal(before + 1, loop.EntitiesSwitchedOrDestroyed);
-        child.SetActive(false);
-        Assert.Equal(before + 2, loop.EntitiesSwitchedOrDestroyed);
-        loop.Destroy(parent); // with its child, in one go
-        loop.Destroy(child);  // already gone
-        Assert.Equal(before + 3, loop.EntitiesSwitchedOrDestroyed);
-    }
-
-    [Fact]
     public void A_parent_switched_off_silences_its_children_until_it_is_switched_on_again()
     {
         using var host = new HeadlessHost(frameTime: 0.02f);

@@ -24,13 +24,6 @@ public sealed class VxTrafficLghtCtrl : Component
     private float Timer;
     public bool addtoarray;
 
-    // The lamps as this light last switched them, and the world's count of entities switched or destroyed just
-    // after: while that count stands still, no lamp can have changed, and switching them the same way again
-    // would change nothing. A town has over a hundred lights, each with three lamps, every physics step.
-    [NotCloned] private Entity? shownGreen, shownYellow, shownRed;
-    [NotCloned] private bool greenShown, yellowShown, redShown;
-    [NotCloned] private long shownAt = -1;
-
     protected override void Start() => Timer = 0f;
 
     protected override void FixedUpdate()
@@ -44,7 +37,9 @@ public sealed class VxTrafficLghtCtrl : Component
         red = true;
         yellow = false;
         green = false;
-        ShowLamps(false, false, true);
+        Greenlight!.SetActive(false);
+        YellowLight!.SetActive(false);
+        RedLight!.SetActive(true);
     }
 
     protected override void LateUpdate() => CheckForLastVehicle();
@@ -55,21 +50,9 @@ public sealed class VxTrafficLghtCtrl : Component
         red = false;
         green = Timer < slowdowntime;
         yellow = !green;
-        ShowLamps(green, yellow, false);
-    }
-
-    /// <summary>Switches the green, yellow and red lamps, in that order.</summary>
-    private void ShowLamps(bool greenOn, bool yellowOn, bool redOn)
-    {
-        if (shownAt == Loop.EntitiesSwitchedOrDestroyed && (greenShown, yellowShown, redShown) == (greenOn, yellowOn, redOn)
-            && ReferenceEquals(shownGreen, Greenlight) && ReferenceEquals(shownYellow, YellowLight) && ReferenceEquals(shownRed, RedLight))
-            return;
-        Greenlight!.SetActive(greenOn);
-        YellowLight!.SetActive(yellowOn);
-        RedLight!.SetActive(redOn);
-        (shownGreen, shownYellow, shownRed) = (Greenlight, YellowLight, RedLight);
-        (greenShown, yellowShown, redShown) = (greenOn, yellowOn, redOn);
-        shownAt = Loop.EntitiesSwitchedOrDestroyed;
+        Greenlight!.SetActive(green);
+        YellowLight!.SetActive(yellow);
+        RedLight!.SetActive(false);
     }
 
     private void CheckForLastVehicle()
