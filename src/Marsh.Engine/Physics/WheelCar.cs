@@ -59,8 +59,18 @@ internal sealed class WheelCar
             if (w.OnBody)
             {
                 w.Origin = carCenter + Vector3.Transform(w.Offset, carRotation);
-                w.Down = -Vector3.Transform(w.Up, carRotation);
-                w.Turn = carRotation * w.LocalRotation;
+                // A car's wheels mostly hang alike: one turned as the wheel before it shares that wheel's
+                // axis and rotation, the same sums to the bit.
+                if (i > 0 && Wheels[i - 1].OnBody && Wheels[i - 1].LocalRotation == w.LocalRotation)
+                {
+                    w.Down = Wheels[i - 1].Down;
+                    w.Turn = Wheels[i - 1].Turn;
+                }
+                else
+                {
+                    w.Down = -Vector3.Transform(w.Up, carRotation);
+                    w.Turn = carRotation * w.LocalRotation;
+                }
             }
             else
             {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -54,6 +55,12 @@ internal sealed class WheelPass(PhysicsWorld world, PhysicsRegistry registry, Ra
     }
 
     /// <summary>Wheels push their bodies; a parked car sleeps with its wheels as they were until a motor drives it.</summary>
+    /// <remarks>
+    /// Kept out of the step it is called from: folded into that, the JIT runs out of its inlining budget
+    /// before the small sums of every car (a quaternion product, the vector conversions), and the pass
+    /// costs a tenth more.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public void Drive(float step)
     {
         for (int i = 0; i < cars.Count; i++)
