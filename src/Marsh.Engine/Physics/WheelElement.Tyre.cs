@@ -43,13 +43,9 @@ public sealed partial class WheelElement
         float load = MathF.Max(0f, springForce + damperForce);
         if (!float.IsFinite(load)) load = 0f;
 
-        // Tyre frame. The steered heading, turned with the wheel, laid flat on the ground; a heading straight
+        // Tyre frame. The steered heading (see SteeredHeading), laid flat on the ground; a heading straight
         // along the normal (the wheel on its side) rolls along axle × normal instead.
-        // Most wheels run straight most of the time, and the sine is the dearest sum of the step: the sine
-        // of ±0 is that zero and its cosine 1, so a straight wheel skips it with exactly the same result.
-        float steer = SteerAngle * GameMath.Deg2Rad;
-        (float sin, float cos) = steer == 0f ? (steer, 1f) : MathF.SinCos(steer);
-        var heading = Vector3.Transform(new Vector3(sin, 0f, cos), ray.Turn); // positive angles turn +z towards +x
+        var heading = ray.Heading;
         var forward = heading - normal * Vector3.Dot(heading, normal);
         forward = forward.LengthSquared() > 1e-8f
             ? Vector3.Normalize(forward)
@@ -92,6 +88,19 @@ public sealed partial class WheelElement
         Roll(dt);
         var impulse = up * (load * dt) + forward * forwardImpulse + sideways * sideImpulse;
         return RigidBody.IsFinite(impulse) ? impulse : Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Which way a wheel turned by <paramref name="turn"/> (world) and steered by <paramref name="steerAngle"/>
+    /// degrees heads: its +z turned towards +x by positive angles.
+    /// </summary>
+    internal static Vector3 SteeredHeading(float steerAngle, Quaternion turn)
+    {
+        // Most wheels run straight most of the time, and the sine is the dearest sum of the step: the sine
+        // of ±0 is that zero and its cosine 1, so a straight wheel skips it with exactly the same result.
+        float steer = steerAngle * GameMath.Deg2Rad;
+        (float sin, float cos) = steer == 0f ? (steer, 1f) : MathF.SinCos(steer);
+        return Vector3.Transform(new Vector3(sin, 0f, cos), turn);
     }
 
     /// <summary>
