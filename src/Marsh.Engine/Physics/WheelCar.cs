@@ -27,7 +27,7 @@ internal sealed class WheelCar
     public void Add(WheelElement wheel)
     {
         if (Count == Wheels.Length) Array.Resize(ref Wheels, Count * 2);
-        Wheels[Count++] = new CarWheel { Wheel = wheel };
+        Wheels[Count++] = new CarWheel { Wheel = wheel, Transform = wheel.Transform };
     }
 
     public bool AnyDriven()
@@ -54,7 +54,7 @@ internal sealed class WheelCar
         for (int i = 0; i < Count; i++)
         {
             ref var w = ref Wheels[i];
-            var t = w.Wheel.Transform;
+            var t = w.Transform;
             if (bodyChanged || !w.MountedFrom(t)) w.Remount(t, bodyTransform, scale, mountCenter);
             // A car's wheels mostly hang alike: one turned as the wheel before it shares that wheel's axis
             // and rotation, and its heading too when it is steered alike; the same sums to the bit.
@@ -87,6 +87,8 @@ internal sealed class WheelCar
 internal struct CarWheel
 {
     public WheelElement Wheel;
+    /// <summary>The wheel's transform, kept so the step does not go through its entity for it.</summary>
+    public Core.Transform Transform;
 
     /// <summary>
     /// The mount, worked out from the wheel's local pose (kept to notice a change). Straight below the body,
