@@ -20,10 +20,19 @@ public static class StageBenchmark
 {
     private const string Stage = "Stage15";
     private const int Seconds = 15;
+
+    /// <summary>
+    /// Game seconds a first copy of the stage is played, with autoplay and traffic, before the measured worlds
+    /// open. The first minutes of a run (a few seconds of wall time) still run the runtime's first, unoptimised
+    /// compilation of the frame's code; a stage is played for minutes, so the figure is taken once the compiler
+    /// has caught up, in fresh worlds whose prey are all still about.
+    /// </summary>
+    private const int WarmUpSeconds = 240;
     private const int AllocationFrames = 600;
 
     public static IEnumerable<Figure> Run()
     {
+        using (var warmUp = Open(emptyPool: false)) Play(warmUp, 60 * WarmUpSeconds);
         using var traffic = Open(emptyPool: false);
         using var bare = Open(emptyPool: true);
         Play(traffic, 60 * 3);

@@ -21,6 +21,8 @@ public sealed class HunterAutopilot : IInputDevice
 {
     private const float ReplanPeriod = 1f;
     private const float UnreachableReplanPeriod = 5f;
+    /// <summary>How often the town is searched for prey that came since (a walk over every entity of a town).</summary>
+    private const float PreyLookPeriod = 10f;
     /// <summary>Cells within this of a prey are goals of the search: close enough to lunge at it.</summary>
     private const float GoalRadius = 2f;
     /// <summary>Path cells closer than this count as reached.</summary>
@@ -57,6 +59,7 @@ public sealed class HunterAutopilot : IInputDevice
     private Transform? prey;
     private int waypoint;
     private float nextPlan;
+    private float nextPreyLook;
     private Vector3 lastCheckPosition;
     private float lastCheckTime;
     private float escapeUntil;
@@ -66,8 +69,8 @@ public sealed class HunterAutopilot : IInputDevice
 
     public void Poll(GameLoop loop)
     {
-        // A town has thousands of entities: the crocodile and the prey are looked for once per scene (and the
-        // prey again with each search), not every frame.
+        // A town has thousands of entities: the crocodile is looked for once per scene and the prey every ten
+        // seconds, not every frame.
         if (hunter.IsMissing())
         {
             loop.FindComponents(crocodiles);
@@ -102,7 +105,7 @@ public sealed class HunterAutopilot : IInputDevice
         {
             if (prey.IsMissing() || !living.Contains(prey!) || now >= nextPlan)
             {
-                loop.FindComponents(allPrey);
+                if (now >= nextPreyLook) LookForPrey(loop, now);
                 if (!LivingPrey()) return;
                 Plan(position, now);
             }
@@ -146,7 +149,7 @@ public sealed class HunterAutopilot : IInputDevice
         hunter = crocodile;
         var body = crocodile.GetComponent<BoxCollider>();
         grid = body is null ? null : WalkGrid.Build(loop, body);
-        loop.FindComponents(allPrey);
+        LookForPrey(loop, loop.Time.TimeSinceLevelLoad);
         search = grid is null ? null : new PathSearch(grid);
         prey = null;
         path.Clear();
@@ -155,6 +158,13 @@ public sealed class HunterAutopilot : IInputDevice
         lastCheckPosition = crocodile.Transform.Position;
         lastCheckTime = loop.Time.TimeSinceLevelLoad;
         fiveKillsLogged = false;
+    }
+
+    /// <summary>Gathers the prey of the scene; those that fall since are passed over by <see cref="LivingPrey"/>.</summary>
+    private void LookForPrey(GameLoop loop, float now)
+    {
+        loop.FindComponents(allPrey);
+        nextPreyLook = now + PreyLookPeriod;
     }
 
     private void LogFiveKills(GameLoop loop)

@@ -78,26 +78,26 @@ internal sealed class PathSearch
         cost[start] = 0;
         from[start] = -1;
         touched.Add(start);
-        frontier.Enqueue(start, Estimate(start));
+        frontier.Enqueue(start, Estimate(grid.X(start), grid.Z(start)));
         while (frontier.TryDequeue(out int cell, out float priority))
         {
             float reached = cost[cell];
+            int x = grid.X(cell), z = grid.Z(cell);
             // A cell queued again with a lower cost leaves its older, dearer entries behind.
-            if (priority > reached + Estimate(cell) + 1e-3f) continue;
+            if (priority > reached + Estimate(x, z) + 1e-3f) continue;
             if (goal[cell] == goalStamp)
             {
                 for (int c = cell; c >= 0; c = from[c]) path.Add(c);
                 path.Reverse();
                 return true;
             }
-            Relax(cell, reached);
+            Relax(cell, x, z, reached);
         }
         return false;
     }
 
-    private void Relax(int cell, float reached)
+    private void Relax(int cell, int x, int z, float reached)
     {
-        int x = grid.X(cell), z = grid.Z(cell);
         for (int dz = -1; dz <= 1; dz++)
             for (int dx = -1; dx <= 1; dx++)
             {
@@ -114,17 +114,17 @@ internal sealed class PathSearch
                 if (float.IsPositiveInfinity(cost[next])) touched.Add(next);
                 cost[next] = total;
                 from[next] = cell;
-                frontier.Enqueue(next, total + Estimate(next));
+                frontier.Enqueue(next, total + Estimate(nx, nz));
             }
     }
 
     /// <summary>
-    /// The fewest cells' walk from <paramref name="cell"/> to any goal if nothing stood in the way (straight
-    /// and diagonal steps): never more than the real cost, so the first goal taken is the nearest.
+    /// The fewest cells' walk from cell (<paramref name="x"/>, <paramref name="z"/>) to any goal if nothing stood
+    /// in the way (straight and diagonal steps): never more than the real cost, so the first goal taken is the
+    /// nearest. Given the cell's coordinates, which the search has at hand, rather than its index to divide.
     /// </summary>
-    private float Estimate(int cell)
+    private float Estimate(int x, int z)
     {
-        int x = grid.X(cell), z = grid.Z(cell);
         float best = float.MaxValue;
         foreach (var (gx, gz, reach) in goalCentres)
         {

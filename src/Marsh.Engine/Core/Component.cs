@@ -39,6 +39,9 @@ public abstract class Component : EngineObject
     internal int routineCount;
 
     public Entity Entity => entity ?? throw new InvalidOperationException("The component is not attached to an entity.");
+
+    /// <summary>The world this component lives in, if it is attached to one.</summary>
+    internal GameLoop? WorldOrNull => entity?.loop;
     public Transform Transform => Entity.Transform;
 
     public override string Name { get => Entity.Name; set => Entity.Name = value; }

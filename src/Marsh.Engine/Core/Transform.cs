@@ -16,6 +16,9 @@ public sealed class Transform : Component
     private bool worldDirty = true;
     private Matrix4x4 worldMatrix;
     private Quaternion worldRotation;
+    // The inverse is made when first asked for after a move: a car's driver asks it for several points a step.
+    private Matrix4x4 worldInverse;
+    private bool inverseStale = true;
 
     /// <summary>Counts every pose change, so renderers and physics can tell cheaply whether to re-read it.</summary>
     public int Version { get; private set; }
@@ -73,8 +76,13 @@ public sealed class Transform : Component
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorld, out var inverse);
-            return inverse;
+            Refresh();
+            if (inverseStale)
+            {
+                Matrix4x4.Invert(worldMatrix, out worldInverse);
+                inverseStale = false;
+            }
+            return worldInverse;
         }
     }
 
@@ -281,6 +289,7 @@ public sealed class Transform : Component
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
         }
         worldDirty = false;
+        inverseStale = true;
     }
 
     /// <summary>Copies another transform's local pose (used when cloning templates).</summary>

@@ -45,16 +45,34 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     public void DrawCamera(Camera camera, RenderTarget? target, int width, int height)
     {
         cameras.Add(new CameraDraw(camera, target));
-        // Static opaque geometry is merged by the window's device, not drawn mesh by mesh (dynamic meshes and
-        // transparent surfaces never are); the rest is synced as it is drawn.
         var loop = camera.Loop;
-        // The renderer's own fields first: a town's thousands of static opaque renderers are passed over
-        // without a look at their entity.
-        foreach (var r in loop.Renderers)
+        var meshes = MeshesDrawnOneByOne(loop.Renderers);
+        for (int i = 0; i < meshes.Count; i++) loop.Graphics.SyncMesh(meshes[i]);
+    }
+
+    private readonly List<Mesh> oneByOne = new();
+    private readonly HashSet<Mesh> oneByOneSeen = new();
+    private RendererSet? oneByOneOf;
+    private int oneByOneVersion;
+
+    /// <summary>
+    /// The meshes of the renderers drawn one by one, each once: static opaque geometry is merged by the window's
+    /// device (dynamic meshes and transparent surfaces never are). Sorted out again only when the set changes
+    /// (a renderer comes or goes, turns static or not, or draws another mesh): a town's thousands of renderers
+    /// draw a handful of shared meshes, and are not looked at one by one each frame.
+    /// </summary>
+    private List<Mesh> MeshesDrawnOneByOne(RendererSet renderers)
+    {
+        if (ReferenceEquals(oneByOneOf, renderers) && oneByOneVersion == renderers.Version) return oneByOne;
+        oneByOne.Clear();
+        oneByOneSeen.Clear();
+        foreach (var r in renderers)
         {
             if (r.IsStatic && r.Material is not { IsTransparent: true } && r.DrawnMesh is not { IsDynamic: true }) continue;
-            if (r.IsActiveAndEnabled && r.DrawnMesh is { } mesh) loop.Graphics.SyncMesh(mesh);
+            if (r.IsActiveAndEnabled && r.DrawnMesh is { } mesh && oneByOneSeen.Add(mesh)) oneByOne.Add(mesh);
         }
+        (oneByOneOf, oneByOneVersion) = (renderers, renderers.Version);
+        return oneByOne;
     }
 
     public void UploadMesh(Mesh mesh) => transfers.Add(new MeshTransfer(mesh, MeshSync.Upload, 0, mesh.VertexCount));

@@ -22,6 +22,9 @@ public sealed class RendererSet
         if (items.Remove(r)) Version++;
     }
 
+    /// <summary>A renderer changed how it is drawn (it became static or stopped being so, or drew another mesh).</summary>
+    internal void Touch() => Version++;
+
     internal void Clear()
     {
         items.Clear();

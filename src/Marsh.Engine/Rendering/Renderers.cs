@@ -5,7 +5,18 @@ namespace Marsh.Engine.Rendering;
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same entity draws.</summary>
 public sealed class MeshFilter : Component
 {
-    public Mesh? Mesh;
+    private Mesh? mesh;
+
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            if (ReferenceEquals(mesh, value)) return;
+            mesh = value;
+            WorldOrNull?.Renderers.Touch(); // the devices keep lists of what is drawn one by one
+        }
+    }
 }
 
 /// <summary>Something the camera draws with a material; it draws only while enabled on an active entity.</summary>
@@ -19,7 +30,19 @@ public abstract class Renderer : Component
     public bool ReceiveShadows = true;
 
     /// <summary>Static geometry never moves; the backend may merge it per material.</summary>
-    public bool IsStatic;
+    public bool IsStatic
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic == value) return;
+            isStatic = value;
+            // The devices sort the set into merged and one-by-one renderers when it changes.
+            WorldOrNull?.Renderers.Touch();
+        }
+    }
+
+    private bool isStatic;
 
     /// <summary>The mesh this renderer draws, if any.</summary>
     public abstract Mesh? DrawnMesh { get; }
@@ -44,7 +67,18 @@ public sealed class MeshRenderer : Renderer
 /// <summary>A character model's renderer: it carries its own mesh, and the game swaps its material (skins).</summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
-    public Mesh? SharedMesh;
+    private Mesh? sharedMesh;
 
-    public override Mesh? DrawnMesh => SharedMesh;
+    public Mesh? SharedMesh
+    {
+        get => sharedMesh;
+        set
+        {
+            if (ReferenceEquals(sharedMesh, value)) return;
+            sharedMesh = value;
+            WorldOrNull?.Renderers.Touch();
+        }
+    }
+
+    public override Mesh? DrawnMesh => sharedMesh;
 }

@@ -94,4 +94,23 @@ public class TransformTests
         t.Translate(new Vector3(0, 0, 2));
         Near(new Vector3(2, 0, 0), t.Position);
     }
+
+    [Fact]
+    public void World_to_local_follows_every_move_of_the_transform_and_of_its_parent()
+    {
+        using var host = new HeadlessHost();
+        host.Build(_ => { });
+        var parent = NewTransform(host, "Parent");
+        var child = NewTransform(host, "Child", parent.Entity);
+        child.LocalPosition = new Vector3(0, 0, 1);
+        var point = new Vector3(5, 0, 5);
+        Near(new Vector3(5, 0, 4), child.InverseTransformPoint(point));
+        child.LocalPosition = new Vector3(1, 0, 1);
+        Near(new Vector3(4, 0, 4), child.InverseTransformPoint(point));
+        parent.Position = new Vector3(0, 0, 2);
+        Near(new Vector3(4, 0, 2), child.InverseTransformPoint(point));
+        parent.Rotation = Rotations.Yaw(90);
+        Near(point, child.TransformPoint(child.InverseTransformPoint(point)));
+        Near(Vector3.UnitZ, child.InverseTransformVector(Vector3.UnitX));
+    }
 }

@@ -133,6 +133,63 @@ public sealed class MeshSyncTests
     }
 
     [Fact]
+    public void InAHeadlessFrame_AStaticRenderersMesh_IsLeftAlone_UntilItStopsBeingStatic()
+    {
+        using var host = new HeadlessHost();
+        var device = new NullGraphicsDevice();
+        host.Loop.Graphics.Device = device;
+        var mesh = Strip(2, dynamic: false);
+        var renderer = host.Build(s =>
+        {
+            s.CreateEntity("Main Camera").AddComponent<Camera>();
+            var wall = s.CreateEntity("Wall");
+            wall.AddComponent<MeshFilter>().Mesh = mesh;
+            var r = wall.AddComponent<MeshRenderer>();
+            r.Material = new Material(ShaderLibrary.Standard);
+            r.IsStatic = true;
+            return r;
+        });
+        host.Step();
+        Assert.Empty(device.MeshTransfers);
+        renderer.IsStatic = false;
+        host.Step();
+        Assert.Equal(MeshSync.Upload, Assert.Single(device.MeshTransfers).Kind);
+        renderer.IsStatic = true;
+        mesh.Vertices[0] += Vector3.UnitY;
+        mesh.Changed();
+        host.Step();
+        Assert.Empty(device.MeshTransfers);
+    }
+
+    [Fact]
+    public void InAHeadlessFrame_AMeshSwappedIn_IsUploaded_AndAMeshSharedByManyRenderersOnce()
+    {
+        using var host = new HeadlessHost();
+        var device = new NullGraphicsDevice();
+        host.Loop.Graphics.Device = device;
+        var shared = Strip(2, dynamic: false);
+        var swapped = Strip(3, dynamic: false);
+        var filter = host.Build(s =>
+        {
+            s.CreateEntity("Main Camera").AddComponent<Camera>();
+            MeshFilter? last = null;
+            for (int i = 0; i < 3; i++)
+            {
+                var tyre = s.CreateEntity("Tyre" + i);
+                last = tyre.AddComponent<MeshFilter>();
+                last.Mesh = shared;
+                tyre.AddComponent<MeshRenderer>().Material = new Material(ShaderLibrary.Standard);
+            }
+            return last!;
+        });
+        host.Step();
+        Assert.Equal(shared, Assert.Single(device.MeshTransfers).Mesh);
+        filter.Mesh = swapped;
+        host.Step();
+        Assert.Equal((swapped, MeshSync.Upload), (Assert.Single(device.MeshTransfers).Mesh, device.MeshTransfers[0].Kind));
+    }
+
+    [Fact]
     public void ANewDevice_GetsEveryMeshUploadedAgain()
     {
         var (graphics, _) = Device();
