@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Marsh.Engine.Core;
 
 namespace Marsh.Engine.Physics;
@@ -13,6 +14,11 @@ public sealed partial class WheelElement
     /// was before any wheel pushed. Returns the impulse the tyre and the spring give the body, acting at
     /// <paramref name="pushAt"/> (zero if anything in it went non-finite).
     /// </summary>
+    /// <remarks>
+    /// Kept a call of its own: folded into the wheel pass, the one long method ran out of the JIT's inlining
+    /// budget and kept its sums on the stack, and the car's own sums around it became calls.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal Vector3 StepOnGround(in CarWheel ray, in CarMotion car, Vector3 groundVelocity, float dt, out Vector3 pushAt)
     {
         float radius = MathF.Max(this.radius, 0f);
