@@ -78,6 +78,9 @@ internal sealed class WheelPass(PhysicsWorld world, PhysicsRegistry registry, Ra
             int onGround = CastCar(car, jb);
             DriveCar(car, jb, new CarMotion(jb, onGround), step);
         }
+        // After the last car's casts: no ray ignores its shell, and the ground list keeps no shape alive.
+        caster.Ignore = null;
+        groundUnderCar.Release();
         // Wheels without a body still roll their spin down under the brake.
         for (int i = 0; i < loose.Count; i++) loose[i].Coast(step);
     }
@@ -124,8 +127,6 @@ internal sealed class WheelPass(PhysicsWorld world, PhysicsRegistry registry, Ra
             w.Normal = normal.ToNumerics();
             if (collider is not null) onGround++;
         }
-        if (gathered) ground.Release();
-        caster.Ignore = null;
         return onGround;
     }
 
