@@ -126,4 +126,26 @@ public class TransformTests
         Near(point, child.TransformPoint(child.InverseTransformPoint(point)));
         Near(Vector3.UnitZ, child.InverseTransformVector(Vector3.UnitX));
     }
+
+    [Fact]
+    public void A_childs_pose_set_in_one_go_is_the_pose_set_in_two_and_its_own_children_follow()
+    {
+        using var host = new HeadlessHost();
+        host.Build(_ => { });
+        var car = NewTransform(host, "Car");
+        car.Position = new Vector3(3, 1, -2);
+        car.Rotation = Rotations.Euler(5, 40, -3);
+        var (inOneGo, inTwo) = (NewTransform(host, "Wheel", car.Entity), NewTransform(host, "Twin", car.Entity));
+        var rim = NewTransform(host, "Rim", inOneGo.Entity);
+        rim.LocalPosition = new Vector3(0.2f, 0, 0);
+        Near(car.TransformPoint(new Vector3(0.2f, 0, 0)), rim.Position); // the rim's world pose is made before the move
+        var (position, rotation) = (new Vector3(4, 0.5f, -1), Rotations.Euler(0, 75, 12));
+        inOneGo.SetPositionAndRotation(position, rotation);
+        inTwo.Position = position;
+        inTwo.Rotation = rotation;
+        Assert.Equal(inTwo.LocalPosition, inOneGo.LocalPosition);
+        Assert.Equal(inTwo.LocalRotation, inOneGo.LocalRotation);
+        Near(position, inOneGo.Position);
+        Near(inOneGo.TransformPoint(new Vector3(0.2f, 0, 0)), rim.Position);
+    }
 }
