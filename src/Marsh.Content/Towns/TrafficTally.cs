@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Marsh.Engine.Hosting;
 using Marsh.Game.Traffic.AI;
 using Marsh.Game.Traffic.Road;
@@ -22,6 +23,8 @@ public sealed class TrafficTally : Component, IReportContributor
     private struct CarState
     {
         public bool Active, Held, StoppedForCar, StoppedForPlayer;
+        /// <summary>The car's driver, found once rather than every frame.</summary>
+        public FirstComponentCache<VxVehicleAI> Driver;
     }
 
     protected override void LateUpdate()
@@ -34,13 +37,14 @@ public sealed class TrafficTally : Component, IReportContributor
                 if (lost.Add(car)) Lost++;
                 continue;
             }
-            seen.TryGetValue(car, out var was);
-            var now = new CarState { Active = car.ActiveSelf };
+            ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(seen, car, out _);
+            var was = state;
+            var now = new CarState { Active = car.ActiveSelf, Driver = was.Driver };
             if (now.Active && !was.Active) Placed++;
             if (!now.Active && was.Active) Returned++;
             if (now.Active)
             {
-                var driver = car.GetComponent<VxVehicleAI>()!;
+                var driver = now.Driver.Of(car)!;
                 now.Held = driver.Stop;
                 if (now.Held && !was.Held) RedHolds++;
                 if (!now.Held && was.Held && !driver.trafficlightctrl.IsMissing() && driver.trafficlightctrl!.green) GreenReleases++;
@@ -50,7 +54,7 @@ public sealed class TrafficTally : Component, IReportContributor
                 if (now.StoppedForCar && !was.StoppedForCar) CarStops++;
                 if (now.StoppedForPlayer && !was.StoppedForPlayer) PlayerStops++;
             }
-            seen[car] = now;
+            state = now;
         }
     }
 

@@ -57,6 +57,7 @@ public abstract class Component : EngineObject
             enabled = value;
             RefreshReady();
             var e = entity;
+            if (value && e?.loop is { } world) world.ComponentsSwitchedOn++;
             if (e is null || !e.activeInHierarchy || !awoken || destroyed) return;
             if (value) e.loop!.EnableComponent(this);
             else e.loop!.DisableComponent(this);

@@ -162,6 +162,13 @@ public sealed partial class GameLoop
         if (c.Enabled && !c.destroyed && c.Entity.activeInHierarchy) EnableComponent(c);
     }
 
+    /// <summary>
+    /// How many times a component of this world has been switched on (its <see cref="Component.Enabled"/> set
+    /// to true, whether or not its entity is active): code that keeps components switched off frame after frame
+    /// looks again only when this has moved.
+    /// </summary>
+    public long ComponentsSwitchedOn { get; internal set; }
+
     internal void EnableComponent(Component c)
     {
         SafeCall(c, static x => x.OnEnable(), "OnEnable");

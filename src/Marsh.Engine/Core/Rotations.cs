@@ -26,29 +26,46 @@ public static class Rotations
         q = Quaternion.Normalize(q);
         float x = q.X, y = q.Y, z = q.Z, w = q.W;
         // Elements of the column-vector rotation matrix R = Ry · Rx · Rz.
-        float r02 = 2 * (x * z + y * w);
         float r10 = 2 * (x * y + z * w);
         float r11 = 1 - 2 * (x * x + z * z);
-        float r12 = 2 * (y * z - x * w);
-        float r22 = 1 - 2 * (x * x + y * y);
+
+        float sinPitch = SinPitch(q);
+        float pitch = MathF.Asin(sinPitch);
+        float yaw = YawRadians(q, sinPitch);
+        // Looking straight up or down, yaw and roll share one axis: it is all in yaw.
+        float roll = LevelEnough(sinPitch) ? MathF.Atan2(r10, r11) : 0;
+        return new Vector3(Wrap360(pitch * GameMath.Rad2Deg), Wrap360(yaw * GameMath.Rad2Deg), Wrap360(roll * GameMath.Rad2Deg));
+    }
+
+    /// <summary>The yaw of <see cref="ToEuler"/> alone (degrees, [0, 360)), for code that needs no more of it every step.</summary>
+    public static float YawOf(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        return Wrap360(YawRadians(q, SinPitch(q)) * GameMath.Rad2Deg);
+    }
+
+    // Parts of the Euler angles of a normalised rotation, from the elements of its column-vector matrix R = Ry · Rx · Rz.
+
+    private static float SinPitch(Quaternion q)
+    {
+        float r12 = 2 * (q.Y * q.Z - q.X * q.W);
+        return Math.Clamp(-r12, -1f, 1f);
+    }
+
+    private static bool LevelEnough(float sinPitch) => MathF.Abs(sinPitch) < 0.99999f;
+
+    private static float YawRadians(Quaternion q, float sinPitch)
+    {
+        float x = q.X, y = q.Y, z = q.Z, w = q.W;
+        if (LevelEnough(sinPitch))
+        {
+            float r02 = 2 * (x * z + y * w);
+            float r22 = 1 - 2 * (x * x + y * y);
+            return MathF.Atan2(r02, r22);
+        }
         float r00 = 1 - 2 * (y * y + z * z);
         float r20 = 2 * (x * z - y * w);
-
-        float sinPitch = Math.Clamp(-r12, -1f, 1f);
-        float pitch = MathF.Asin(sinPitch);
-        float yaw, roll;
-        if (MathF.Abs(sinPitch) < 0.99999f)
-        {
-            yaw = MathF.Atan2(r02, r22);
-            roll = MathF.Atan2(r10, r11);
-        }
-        else
-        {
-            // Looking straight up or down: yaw and roll share one axis; put it all in yaw.
-            yaw = MathF.Atan2(-r20, r00);
-            roll = 0;
-        }
-        return new Vector3(Wrap360(pitch * GameMath.Rad2Deg), Wrap360(yaw * GameMath.Rad2Deg), Wrap360(roll * GameMath.Rad2Deg));
+        return MathF.Atan2(-r20, r00);
     }
 
     private static float Wrap360(float degrees)

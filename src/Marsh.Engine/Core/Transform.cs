@@ -121,8 +121,10 @@ public sealed class Transform : Component
             MarkDirty();
             return;
         }
-        Position = position;
-        Rotation = rotation;
+        // A child's local pose from its parent's, both in one go too: its own children are told once.
+        localPosition = parent.InverseTransformPoint(position);
+        localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
+        MarkDirty();
     }
 
     // ---- conversions (world ⇄ local) -----------------------------------------------------------------

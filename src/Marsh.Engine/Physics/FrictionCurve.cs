@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Marsh.Engine.Physics;
 
 /// <summary>
@@ -20,6 +22,8 @@ public record struct FrictionCurve(float ExtremumSlip, float ExtremumValue, floa
     /// <summary>
     /// Grip at a slip and the curve's slope there (d grip / d slip): the wheel's implicit spin step needs both.
     /// </summary>
+    /// <remarks>Every grounded wheel calls this twice a step, from inside the long tyre step, where the JIT would not fold it in by itself.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly float Evaluate(float slip, out float slope)
     {
         float s = MathF.Abs(slip);

@@ -27,7 +27,7 @@ internal sealed class WheelCar
     public void Add(WheelElement wheel)
     {
         if (Count == Wheels.Length) Array.Resize(ref Wheels, Count * 2);
-        Wheels[Count++] = new CarWheel { Wheel = wheel };
+        Wheels[Count++] = new CarWheel { Wheel = wheel, Transform = wheel.Transform };
     }
 
     public bool AnyDriven()
@@ -54,13 +54,16 @@ internal sealed class WheelCar
         for (int i = 0; i < Count; i++)
         {
             ref var w = ref Wheels[i];
-            var t = w.Wheel.Transform;
+            var t = w.Transform;
             if (bodyChanged || !w.MountedFrom(t)) w.Remount(t, bodyTransform, scale, mountCenter);
+            // A car's wheels mostly hang alike: one turned as the wheel before it shares that wheel's axis
+            // and rotation, and its heading too when it is steered alike; the same sums to the bit.
+            bool likeBefore = w.OnBody && i > 0 && Wheels[i - 1].OnBody && Wheels[i - 1].LocalRotation == w.LocalRotation;
             if (w.OnBody)
             {
                 w.Origin = carCenter + Vector3.Transform(w.Offset, carRotation);
-                w.Down = -Vector3.Transform(w.Up, carRotation);
-                w.Turn = carRotation * w.LocalRotation;
+                w.Down = likeBefore ? Wheels[i - 1].Down : -Vector3.Transform(w.Up, carRotation);
+                w.Turn = likeBefore ? Wheels[i - 1].Turn : carRotation * w.LocalRotation;
             }
             else
             {
@@ -68,6 +71,11 @@ internal sealed class WheelCar
                 w.Down = -t.Up;
                 w.Turn = t.Rotation;
             }
+            // Alike to the bit: the sine of −0 is −0.
+            w.Steer = w.Wheel.SteerAngle;
+            w.Heading = likeBefore && BitConverter.SingleToInt32Bits(w.Steer) == BitConverter.SingleToInt32Bits(Wheels[i - 1].Steer)
+                ? Wheels[i - 1].Heading
+                : WheelElement.SteeredHeading(w.Steer, w.Turn);
             w.Length = MathF.Max(w.Wheel.SuspensionDistance, 0f) + MathF.Max(w.Wheel.Radius, 0f); // full travel and the tyre
             w.Wheel.CastAnchor = w.Origin;
             w.Wheel.CastDown = w.Down;
@@ -79,6 +87,8 @@ internal sealed class WheelCar
 internal struct CarWheel
 {
     public WheelElement Wheel;
+    /// <summary>The wheel's transform, kept so the step does not go through its entity for it.</summary>
+    public Core.Transform Transform;
 
     /// <summary>
     /// The mount, worked out from the wheel's local pose (kept to notice a change). Straight below the body,
@@ -90,10 +100,12 @@ internal struct CarWheel
     private Core.Transform? parent;
     private Vector3 localPosition;
 
-    /// <summary>This step's ray (world, and its length) and the wheel's rotation (world).</summary>
+    /// <summary>This step's ray (world, and its length), the wheel's rotation, its steering angle (degrees) and the steered heading (world).</summary>
     public Vector3 Origin, Down;
     public float Length;
     public Quaternion Turn;
+    public float Steer;
+    public Vector3 Heading;
 
     /// <summary>What the ray found (no collider: nothing): how far along, the surface normal (zero from inside a shape).</summary>
     public Collider? Ground;

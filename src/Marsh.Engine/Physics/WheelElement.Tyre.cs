@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Marsh.Engine.Core;
 
 namespace Marsh.Engine.Physics;
@@ -13,10 +14,15 @@ public sealed partial class WheelElement
     /// was before any wheel pushed. Returns the impulse the tyre and the spring give the body, acting at
     /// <paramref name="pushAt"/> (zero if anything in it went non-finite).
     /// </summary>
+    /// <remarks>
+    /// Kept a call of its own: folded into the wheel pass, the one long method ran out of the JIT's inlining
+    /// budget and kept its sums on the stack, and the car's own sums around it became calls.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal Vector3 StepOnGround(in CarWheel ray, in CarMotion car, Vector3 groundVelocity, float dt, out Vector3 pushAt)
     {
-        float radius = MathF.Max(Radius, 0f);
-        float travelLimit = MathF.Max(SuspensionDistance, 0f);
+        float radius = MathF.Max(this.radius, 0f);
+        float travelLimit = MathF.Max(suspensionDistance, 0f);
         var down = ray.Down;
         var up = -down;
 
@@ -37,19 +43,15 @@ public sealed partial class WheelElement
         // that compression within the step, so a stiff damper cannot kick the car off the ground.
         float compression = travelLimit - hang;
         float compressionRate = Vector3.Dot(slide, down);
-        float springForce = Spring * (compression - Math.Clamp(TargetPosition, 0f, 1f) * travelLimit);
+        float springForce = spring * (compression - Math.Clamp(targetPosition, 0f, 1f) * travelLimit);
         float damperLimit = car.EffectiveMass(arm, up) * MathF.Abs(compressionRate) * car.Share / dt;
-        float damperForce = Math.Clamp(Damper * compressionRate, -damperLimit, damperLimit);
+        float damperForce = Math.Clamp(damper * compressionRate, -damperLimit, damperLimit);
         float load = MathF.Max(0f, springForce + damperForce);
         if (!float.IsFinite(load)) load = 0f;
 
-        // Tyre frame. The steered heading, turned with the wheel, laid flat on the ground; a heading straight
+        // Tyre frame. The steered heading (see SteeredHeading), laid flat on the ground; a heading straight
         // along the normal (the wheel on its side) rolls along axle × normal instead.
-        // Most wheels run straight most of the time, and the sine is the dearest sum of the step: the sine
-        // of ±0 is that zero and its cosine 1, so a straight wheel skips it with exactly the same result.
-        float steer = SteerAngle * GameMath.Deg2Rad;
-        (float sin, float cos) = steer == 0f ? (steer, 1f) : MathF.SinCos(steer);
-        var heading = Vector3.Transform(new Vector3(sin, 0f, cos), ray.Turn); // positive angles turn +z towards +x
+        var heading = ray.Heading;
         var forward = heading - normal * Vector3.Dot(heading, normal);
         forward = forward.LengthSquared() > 1e-8f
             ? Vector3.Normalize(forward)
@@ -60,14 +62,12 @@ public sealed partial class WheelElement
 
         // Sideways slip: the sideways share of the patch's speed over the ground, so it stays within ±1.
         float sideSlip = Math.Clamp(sideSpeed / MathF.Max(MathF.Sqrt(groundSpeed * groundSpeed + sideSpeed * sideSpeed), SlipFloor), -1f, 1f);
-        var forwardCurve = ForwardFriction;
-        var sideCurve = SidewaysFriction;
-        float lateralDemand = -sideCurve.Evaluate(sideSlip) * load;
+        float lateralDemand = -sidewaysFriction.Evaluate(sideSlip) * load;
         // Grip: the most the patch can take in any direction, the friction circle's radius.
-        float grip = load * MathF.Max(forwardCurve.Peak, sideCurve.Peak);
+        float grip = load * MathF.Max(forwardFriction.Peak, sidewaysFriction.Peak);
 
         // Spin and the forward force, found together (see SpinStep).
-        float longitudinal = SpinStep(groundSpeed, lateralDemand, load, grip, dt, in forwardCurve, out float circleScale);
+        float longitudinal = SpinStep(groundSpeed, lateralDemand, load, grip, radius, dt, out float circleScale);
         float lateral = lateralDemand * circleScale;
 
         // Neither tyre force may do more than bring the patch to rest against the ground in this step:
@@ -87,11 +87,26 @@ public sealed partial class WheelElement
         hitGroundSpeed = groundSpeed;
         hitRimSpeed = spin * radius;
         lastHit.SidewaysSlip = sideSlip;
-        lastHit.Collider = ray.Ground;
+        // A wheel mostly stands on what it stood on: writing the same reference again still costs the
+        // collector's bookkeeping of a reference store.
+        if (!ReferenceEquals(lastHit.Collider, ray.Ground)) lastHit.Collider = ray.Ground;
         grounded = true;
         Roll(dt);
         var impulse = up * (load * dt) + forward * forwardImpulse + sideways * sideImpulse;
         return RigidBody.IsFinite(impulse) ? impulse : Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Which way a wheel turned by <paramref name="turn"/> (world) and steered by <paramref name="steerAngle"/>
+    /// degrees heads: its +z turned towards +x by positive angles.
+    /// </summary>
+    internal static Vector3 SteeredHeading(float steerAngle, Quaternion turn)
+    {
+        // Most wheels run straight most of the time, and the sine is the dearest sum of the step: the sine
+        // of ±0 is that zero and its cosine 1, so a straight wheel skips it with exactly the same result.
+        float steer = steerAngle * GameMath.Deg2Rad;
+        (float sin, float cos) = steer == 0f ? (steer, 1f) : MathF.SinCos(steer);
+        return Vector3.Transform(new Vector3(sin, 0f, cos), turn);
     }
 
     /// <summary>
@@ -102,13 +117,13 @@ public sealed partial class WheelElement
     /// turn it back. Both tyre forces are scaled into the friction circle by one factor
     /// (<paramref name="circleScale"/>). Returns the forward force on the body over the step.
     /// </summary>
-    private float SpinStep(float groundSpeed, float lateralDemand, float load, float grip, float dt, in FrictionCurve curve, out float circleScale)
+    private float SpinStep(float groundSpeed, float lateralDemand, float load, float grip, float radius, float dt, out float circleScale)
     {
-        float inertia = Inertia, radius = MathF.Max(Radius, 0f);
+        float inertia = Inertia;
         // Most wheels are not braked: their brake step is nought without a division.
         float brakeTorque = MathF.Max(BrakeTorque, 0f);
         float brakeStep = brakeTorque == 0f ? 0f : dt * brakeTorque / inertia;
-        float force = ForwardForce(groundSpeed, spin, load, in curve, out float stiffness);
+        float force = ForwardForce(groundSpeed, spin, load, radius, out float stiffness);
         circleScale = FrictionCircle(force, lateralDemand, grip);
         float next = spin + dt * (MotorTorque - radius * force * circleScale) / (inertia + dt * radius * stiffness * circleScale);
         // Friction turns the wheel towards rolling freely at the ground's speed, and cannot carry it past that
@@ -130,9 +145,8 @@ public sealed partial class WheelElement
     /// The forward force on the body from the tyre at spin <paramref name="w"/> (positive pushes forward), and
     /// its stiffness d force / d ω, never negative, so the implicit spin step stays stable past the curve's peak.
     /// </summary>
-    private float ForwardForce(float groundSpeed, float w, float load, in FrictionCurve curve, out float stiffness)
+    private float ForwardForce(float groundSpeed, float w, float load, float radius, out float stiffness)
     {
-        float radius = MathF.Max(Radius, 0f);
         float rimSpeed = w * radius;
         float absGround = MathF.Abs(groundSpeed), absRim = MathF.Abs(rimSpeed);
         float reference = MathF.Max(MathF.Max(absGround, absRim), SlipFloor);
@@ -142,9 +156,10 @@ public sealed partial class WheelElement
         // slip = ground / |rim| − sign(rim), whose change is −ground · sign(ω) · r / rim²; flat once clamped.
         float slipRate;
         if (unclamped != slip) slipRate = 0f;
-        else if (absRim > absGround && absRim > SlipFloor) slipRate = -groundSpeed * MathF.Sign(w) * radius / (rimSpeed * rimSpeed);
+        // (The rim is turning there, so its sign is ±1; MathF.Sign would also check for NaN, in a call of its own.)
+        else if (absRim > absGround && absRim > SlipFloor) slipRate = -groundSpeed * MathF.CopySign(1f, w) * radius / (rimSpeed * rimSpeed);
         else slipRate = -radius / reference;
-        float value = curve.Evaluate(slip, out float curveSlope);
+        float value = forwardFriction.Evaluate(slip, out float curveSlope);
         stiffness = MathF.Max(0f, -curveSlope * slipRate * load);
         if (!float.IsFinite(stiffness)) stiffness = 0f;
         // Ground faster than the rim (positive slip) means the tyre holds the car back.

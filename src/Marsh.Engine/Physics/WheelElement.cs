@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Marsh.Engine.Core;
 
 namespace Marsh.Engine.Physics;
@@ -138,6 +139,8 @@ public sealed partial class WheelElement : Component
     }
 
     /// <summary>Brakes take spin towards zero and stop there; a spin run off to infinity is held at the bound.</summary>
+    /// <remarks>Every wheel calls this every step, from inside the long tyre step, where the JIT would not fold it in by itself.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Brake(float w, float brakeStep)
     {
         if (!float.IsFinite(w)) w = float.IsNaN(w) ? 0f : MathF.CopySign(MaxSpin, w);

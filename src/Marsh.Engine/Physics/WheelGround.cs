@@ -10,7 +10,7 @@ namespace Marsh.Engine.Physics;
 /// ramp), and each ray is then tested against that short list with the shapes' own ray tests. The tree is
 /// walked once a car instead of once a wheel, and the hits are the ones separate casts would give: a shape
 /// a ray can reach lies inside the box. Over a dense mesh the list grows long; then the wheels cast on
-/// their own. The wheel pass has one, reused car after car.
+/// their own. The wheel pass has one, reused car after car, and lets go of its shapes after the last car.
 /// </summary>
 internal sealed class WheelGround
 {
@@ -27,7 +27,6 @@ internal sealed class WheelGround
     private readonly Entry[] entries = new Entry[MostShapes];
     private int count;
     private bool overflow;
-    private DynamicTree.RayCastFilterPre? filter;
 
     /// <summary>
     /// Collects the solid shapes in <paramref name="box"/> that pass <paramref name="rayFilter"/>. False when
@@ -37,10 +36,8 @@ internal sealed class WheelGround
     {
         count = 0;
         overflow = false;
-        filter = rayFilter;
-        var sink = new Sink(this);
+        var sink = new Sink(this, rayFilter);
         tree.Query(ref sink, box);
-        filter = null;
         if (!overflow) return true;
         Release();
         return false;
@@ -68,27 +65,30 @@ internal sealed class WheelGround
     /// <summary>The collider of the shape a <see cref="Cast"/> hit.</summary>
     public Collider OwnerOf(int hit) => entries[hit].Owner;
 
-    /// <summary>Lets go of the car's shapes, so a list does not keep a removed collider alive.</summary>
+    /// <summary>Lets go of the shapes, so the list does not keep a removed collider alive.</summary>
     public void Release()
     {
-        Array.Clear(entries, 0, count);
+        Array.Clear(entries);
         count = 0;
     }
 
-    private readonly struct Sink(WheelGround owner) : ISink<IDynamicTreeProxy>
+    private readonly struct Sink(WheelGround owner, DynamicTree.RayCastFilterPre? filter) : ISink<IDynamicTreeProxy>
     {
         public void Add(in IDynamicTreeProxy item)
         {
             if (owner.overflow || item is not IRayCastable castable || item is not IColliderShape shape) return;
-            if (owner.filter is { } pass && !pass(item)) return;
+            if (filter is { } pass && !pass(item)) return;
             if (owner.count == MostShapes)
             {
                 owner.overflow = true;
                 return;
             }
+            // Car after car mostly finds the same ground in the same place of the list: storing the same
+            // reference again still costs the collector's bookkeeping of a reference store.
             ref var entry = ref owner.entries[owner.count++];
-            entry.Shape = castable;
-            entry.Owner = shape.Owner;
+            if (!ReferenceEquals(entry.Shape, castable)) entry.Shape = castable;
+            var collider = shape.Owner;
+            if (!ReferenceEquals(entry.Owner, collider)) entry.Owner = collider;
         }
     }
 }

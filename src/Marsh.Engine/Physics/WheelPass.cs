@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -17,6 +18,8 @@ internal sealed class WheelPass(PhysicsWorld world, PhysicsRegistry registry, Ra
     private readonly List<WheelCar> cars = new();
     private readonly Stack<WheelCar> spareCars = new();
     private readonly Dictionary<RigidBody, WheelCar> carOf = new();
+    /// <summary>The wheels with no body above them, which only coast.</summary>
+    private readonly List<WheelElement> loose = new();
     private readonly WheelGround groundUnderCar = new();
 
     /// <summary>Gives every wheel the body above it, and every wheeled body its car; the wheels keep their state.</summary>
@@ -29,11 +32,16 @@ internal sealed class WheelPass(PhysicsWorld world, PhysicsRegistry registry, Ra
         }
         cars.Clear();
         carOf.Clear();
+        loose.Clear();
         foreach (var w in wheels)
         {
             var b = Collider.FindBody(w.Entity, world);
             w.body = b is { Registered: true } ? b : null;
-            if (w.body is null) continue;
+            if (w.body is null)
+            {
+                loose.Add(w);
+                continue;
+            }
             if (!carOf.TryGetValue(w.body, out var car))
             {
                 car = spareCars.Count > 0 ? spareCars.Pop() : new WheelCar();
@@ -47,6 +55,12 @@ internal sealed class WheelPass(PhysicsWorld world, PhysicsRegistry registry, Ra
     }
 
     /// <summary>Wheels push their bodies; a parked car sleeps with its wheels as they were until a motor drives it.</summary>
+    /// <remarks>
+    /// Kept out of the step it is called from: folded into that, the JIT runs out of its inlining budget
+    /// before the small sums of every car (a quaternion product, the vector conversions), and the pass
+    /// costs a tenth more.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public void Drive(float step)
     {
         for (int i = 0; i < cars.Count; i++)
@@ -64,9 +78,11 @@ internal sealed class WheelPass(PhysicsWorld world, PhysicsRegistry registry, Ra
             int onGround = CastCar(car, jb);
             DriveCar(car, jb, new CarMotion(jb, onGround), step);
         }
+        // After the last car's casts: no ray ignores its shell, and the ground list keeps no shape alive.
+        caster.Ignore = null;
+        groundUnderCar.Release();
         // Wheels without a body still roll their spin down under the brake.
-        for (int i = 0; i < wheels.Count; i++)
-            if (wheels[i].body is null) wheels[i].Coast(step);
+        for (int i = 0; i < loose.Count; i++) loose[i].Coast(step);
     }
 
     /// <summary>
@@ -104,13 +120,13 @@ internal sealed class WheelPass(PhysicsWorld world, PhysicsRegistry registry, Ra
             // The same second try a ray along a mesh's shared edge gets from the tree's cast.
             else if (w.Length > 0 && (ground.Cast(origin, down, w.Length, out int hit, out normal, out distance)
                 || ground.Cast(origin + RayCaster.EdgeNudge, down, w.Length, out hit, out normal, out distance))) collider = ground.OwnerOf(hit);
-            w.Ground = collider;
+            // Mostly the same ground as the last step: storing the same reference again still costs the
+            // collector's bookkeeping of a reference store.
+            if (!ReferenceEquals(w.Ground, collider)) w.Ground = collider;
             w.Distance = distance;
             w.Normal = normal.ToNumerics();
             if (collider is not null) onGround++;
         }
-        if (gathered) ground.Release();
-        caster.Ignore = null;
         return onGround;
     }
 

@@ -71,6 +71,25 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void The_world_counts_every_component_switched_on_and_nothing_else()
+    {
+        var (host, _, probe) = HostWithProbe(0.02f, active: false);
+        using var _h = host;
+        var loop = host.Loop;
+        long before = loop.ComponentsSwitchedOn;
+        probe.Entity.SetActive(true); // an entity switched on is not a component switched on
+        probe.Enabled = true;         // already on
+        probe.Enabled = false;
+        Assert.Equal(before, loop.ComponentsSwitchedOn);
+        probe.Enabled = true;
+        Assert.Equal(before + 1, loop.ComponentsSwitchedOn);
+        probe.Entity.SetActive(false);
+        probe.Enabled = false;
+        probe.Enabled = true; // on an entity that is off, it counts all the same
+        Assert.Equal(before + 2, loop.ComponentsSwitchedOn);
+    }
+
+    [Fact]
     public void A_parent_switched_off_silences_its_children_until_it_is_switched_on_again()
     {
         using var host = new HeadlessHost(frameTime: 0.02f);

@@ -34,6 +34,19 @@ public class TransformTests
     }
 
     [Fact]
+    public void The_yaw_alone_is_the_yaw_of_the_Euler_angles_to_the_last_bit()
+    {
+        var random = new Random(3);
+        for (int i = 0; i < 5000; i++)
+        {
+            // Any heading, now and then pitched all but straight up or down, and not always of unit length.
+            float pitch = i % 5 == 0 ? 90f - random.NextSingle() * 0.002f : random.NextSingle() * 360f;
+            var q = Rotations.Euler(pitch, random.NextSingle() * 360f, random.NextSingle() * 360f) * (0.5f + random.NextSingle());
+            Assert.Equal(BitConverter.SingleToInt32Bits(Rotations.ToEuler(q).Y), BitConverter.SingleToInt32Bits(Rotations.YawOf(q)));
+        }
+    }
+
+    [Fact]
     public void Pitching_down_by_a_positive_x_angle_points_forward_downward()
     {
         Near(new Vector3(0, -1, 0), Vector3.Transform(Vector3.UnitZ, Rotations.Euler(90, 0, 0)));
@@ -112,5 +125,27 @@ public class TransformTests
         parent.Rotation = Rotations.Yaw(90);
         Near(point, child.TransformPoint(child.InverseTransformPoint(point)));
         Near(Vector3.UnitZ, child.InverseTransformVector(Vector3.UnitX));
+    }
+
+    [Fact]
+    public void A_childs_pose_set_in_one_go_is_the_pose_set_in_two_and_its_own_children_follow()
+    {
+        using var host = new HeadlessHost();
+        host.Build(_ => { });
+        var car = NewTransform(host, "Car");
+        car.Position = new Vector3(3, 1, -2);
+        car.Rotation = Rotations.Euler(5, 40, -3);
+        var (inOneGo, inTwo) = (NewTransform(host, "Wheel", car.Entity), NewTransform(host, "Twin", car.Entity));
+        var rim = NewTransform(host, "Rim", inOneGo.Entity);
+        rim.LocalPosition = new Vector3(0.2f, 0, 0);
+        Near(car.TransformPoint(new Vector3(0.2f, 0, 0)), rim.Position); // the rim's world pose is made before the move
+        var (position, rotation) = (new Vector3(4, 0.5f, -1), Rotations.Euler(0, 75, 12));
+        inOneGo.SetPositionAndRotation(position, rotation);
+        inTwo.Position = position;
+        inTwo.Rotation = rotation;
+        Assert.Equal(inTwo.LocalPosition, inOneGo.LocalPosition);
+        Assert.Equal(inTwo.LocalRotation, inOneGo.LocalRotation);
+        Near(position, inOneGo.Position);
+        Near(inOneGo.TransformPoint(new Vector3(0.2f, 0, 0)), rim.Position);
     }
 }

@@ -15,13 +15,18 @@ public sealed class TrafficManager : Component
     public float S_time;
     public List<VxTrafficLghtCtrl> Lastveh = new();
 
+    // Each entry's light (the first controller on its entity) as last found: a town has a hundred and more
+    // lights, asked for every frame. Grows with the list; an entry whose entity changed is looked up anew.
+    private FirstComponentCache<VxTrafficLghtCtrl>[] lights = [];
+
     protected override void Awake() => Lastveh = new List<VxTrafficLghtCtrl>();
 
     protected override void Update()
     {
-        foreach (var entry in trafficlights)
+        if (lights.Length < trafficlights.Count) Array.Resize(ref lights, trafficlights.Count);
+        for (int i = 0; i < trafficlights.Count; i++)
         {
-            var light = entry.Entity.GetComponent<VxTrafficLghtCtrl>()!;
+            var light = lights[i].Of(trafficlights[i].Entity)!;
             if (!light.LastVeh.IsMissing() && !light.addtoarray)
             {
                 Lastveh.Add(light);
@@ -30,6 +35,6 @@ public sealed class TrafficManager : Component
             light.simulate = play;
             if (play) light.slowdowntime = S_time;
         }
-        Lastveh.RemoveAll(static light => light.LastVeh.IsMissing());
+        if (Lastveh.Count > 0) Lastveh.RemoveAll(static light => light.LastVeh.IsMissing());
     }
 }

@@ -18,10 +18,10 @@ public sealed partial class VxVehicleAI
     private void Behaviour()
     {
         if (TargetNode.IsMissing()) return;
-        var node = TargetNode!.GetComponent<VxNodeManager>()!;
+        var node = targetNodes.Of(TargetNode!)!;
         var position = Transform.Position;
         var forward = Transform.Forward;
-        var toTarget = TargetNode.Transform.Position - position;
+        var toTarget = TargetNode!.Transform.Position - position;
 
         if (!node.NextNode.IsMissing() && !NextTarget.IsMissing())
         {
@@ -72,7 +72,7 @@ public sealed partial class VxVehicleAI
 
         if (!trafficlightctrl.IsMissing())
         {
-            var light = trafficlightctrl!.Entity.GetComponent<VxTrafficLghtCtrl>()!;
+            var light = lights.Of(trafficlightctrl!.Entity)!;
             if (light.red)
             {
                 Stop = true;

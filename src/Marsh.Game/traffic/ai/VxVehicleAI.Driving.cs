@@ -52,7 +52,7 @@ public sealed partial class VxVehicleAI
         foreach (var wheel in rearwheel)
             if (!Touches(wheel)) return;
 
-        float yaw = Transform.EulerAngles.Y;
+        float yaw = Rotations.YawOf(Transform.Rotation);
         if (MathF.Abs(OldRot - yaw) < SlideYawLimit)
         {
             var turn = Rotations.Yaw((yaw - OldRot) * SteerBalanceFactor);
@@ -114,7 +114,7 @@ public sealed partial class VxVehicleAI
         float reach = DistanceApart * DistanceApart;
         if (CalculateDistance(Transform.Position, TargetNode!.Transform.Position) < reach)
         {
-            var node = TargetNode.GetComponent<Road.VxNodeManager>()!;
+            var node = targetNodes.Of(TargetNode)!;
             if (node.ConnectedNode is { Count: > 0 }) TargetNode = NextTarget;
             else if (!node.NextNode.IsMissing()) TargetNode = node.NextNode;
         }
@@ -126,7 +126,7 @@ public sealed partial class VxVehicleAI
             return;
         }
         if (CalculateDistance(Transform.Position, TargetNode!.Transform.Position) >= DrawRangeSquared) return;
-        DrawNextTarget(TargetNode.GetComponent<Road.VxNodeManager>()!);
+        DrawNextTarget(targetNodes.Of(TargetNode)!);
     }
 
     private void DrawNextTarget(Road.VxNodeManager node)

@@ -76,6 +76,10 @@ public sealed partial class VxVehicleAI : Component
     private float disttimer;
 #pragma warning restore CS0169, IDE0044, IDE0051
 
+    // The node manager of the target node and the controller of the light held, asked for after every frame.
+    [NotCloned] private FirstComponentCache<Road.VxNodeManager> targetNodes;
+    [NotCloned] private FirstComponentCache<VxTrafficLghtCtrl> lights;
+
     private const float BrakingDrag = 500f;
     /// <summary>Squared reach within which the next node is drawn (50 m).</summary>
     private const float DrawRangeSquared = 2500f;

@@ -13,6 +13,11 @@ namespace Marsh.Game.Traffic.Road;
 public sealed class VxGateWaySpawnSetup : Component
 {
     private const float TargetGuideRadius = 6f;
+    /// <summary>
+    /// How near the cosine of the view test may come to the cosine of <see cref="m_SpawnAngle"/> before the
+    /// angle itself decides: far more than the two can round apart, far less than any real difference.
+    /// </summary>
+    private const float ViewEdgeMargin = 1e-4f;
 
     public bool CanSpawn = true;
     public float distanceapart = 20f;
@@ -28,6 +33,10 @@ public sealed class VxGateWaySpawnSetup : Component
 
     /// <summary>A car was placed here and no physics step has run since.</summary>
     private bool placedUnseen;
+
+    // The cosine of m_SpawnAngle, worked out again only when the setting changes.
+    private float cosSpawnAngle = float.NaN;
+    private float cosSpawnAngleOf = float.NaN;
 
     protected override void Awake() => playertransform = FindWithTag(Tags.Player);
 
@@ -64,7 +73,7 @@ public sealed class VxGateWaySpawnSetup : Component
         if (hasPlayer)
         {
             var from = playertransform!.Transform;
-            greater = GameMath.Angle(from.Forward, gate - from.Position) > m_SpawnAngle;
+            greater = LooksAway(from.Forward, gate - from.Position);
         }
 
         if (greater)
@@ -118,6 +127,31 @@ public sealed class VxGateWaySpawnSetup : Component
         if (TargetNode.IsMissing()) return;
         Guides.Color = Color.Red;
         Guides.DrawWireSphere(TargetNode!.Transform.Position, TargetGuideRadius);
+    }
+
+    /// <summary>
+    /// Whether the angle between the player's view and the way to the gateway is more than
+    /// <see cref="m_SpawnAngle"/>. Every gateway asks this every step; it is decided on the cosine, without an
+    /// arc cosine, except within a hair of the edge of the view, where the angle itself decides as before.
+    /// </summary>
+    private bool LooksAway(Vector3 forward, Vector3 toGate)
+    {
+        if (m_SpawnAngle is >= 0f and <= 180f)
+        {
+            if (m_SpawnAngle != cosSpawnAngleOf)
+            {
+                cosSpawnAngle = MathF.Cos(m_SpawnAngle * GameMath.Deg2Rad);
+                cosSpawnAngleOf = m_SpawnAngle;
+            }
+            float denominator = MathF.Sqrt(forward.LengthSquared() * toGate.LengthSquared());
+            if (denominator >= 1e-15f)
+            {
+                float cos = Vector3.Dot(forward, toGate) / denominator;
+                if (cos < cosSpawnAngle - ViewEdgeMargin) return true;
+                if (cos > cosSpawnAngle + ViewEdgeMargin) return false;
+            }
+        }
+        return GameMath.Angle(forward, toGate) > m_SpawnAngle;
     }
 
     private bool FartherThan(Entity other, float limit) =>

@@ -29,11 +29,16 @@ public sealed class VxNodeSystem : Component
     private readonly List<MeshRenderer> markers = new();
     private List<Entity>? markersOf;
     private int markersCount = -1;
+    // A marker switched off stays off until a component is switched on somewhere in the world: until then a
+    // pass over the markers changes nothing (the town's lanes have more than a thousand of them).
+    private long switchOnsSeen;
 
     protected override void Update()
     {
         if (nodelist is null) return;
         if (!ReferenceEquals(nodelist, markersOf) || nodelist.Count != markersCount) FindMarkers(nodelist);
+        else if (Loop.ComponentsSwitchedOn == switchOnsSeen) return;
+        switchOnsSeen = Loop.ComponentsSwitchedOn;
         for (int i = 0; i < markers.Count; i++)
             if (!markers[i].IsMissing()) markers[i].Enabled = false;
     }

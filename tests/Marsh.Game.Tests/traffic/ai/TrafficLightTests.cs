@@ -82,6 +82,37 @@ public sealed class TrafficLightTests
         Assert.Equal(1, new[] { light.red, light.yellow, light.green }.Count(x => x));
     }
 
+    /// <summary>Lamps switched by something else, or swapped for other lamps, show the light's aspect again after its next step.</summary>
+    [Theory]
+    [InlineData(1.0, "switched")]
+    [InlineData(1.0, "swapped")]
+    [InlineData(40.0, "switched")]
+    [InlineData(40.0, "swapped")]
+    public void A_light_puts_its_lamps_back_after_anything_else_switches_them(double seconds, string how)
+    {
+        using var host = Host();
+        var j = Build(host, 2);
+        host.RunFor(seconds); // groups: green and red, then (from 30 s) yellow and red
+        foreach (var light in new[] { j.Groups[0].trafficlights[0], j.Groups[1].trafficlights[0] })
+        {
+            if (how == "switched")
+            {
+                light.Greenlight!.SetActive(!light.Greenlight.ActiveSelf);
+                light.RedLight!.SetActive(!light.RedLight.ActiveSelf);
+            }
+            else
+            {
+                // Fresh lamps, all on: the light has never switched them.
+                light.Greenlight = host.Loop.CreateEntity("Other green", light.Entity);
+                light.YellowLight = host.Loop.CreateEntity("Other yellow", light.Entity);
+                light.RedLight = host.Loop.CreateEntity("Other red", light.Entity);
+            }
+        }
+        Assert.Contains('!', j.Aspects);
+        host.Step();
+        Assert.DoesNotContain('!', j.Aspects);
+    }
+
     [Fact]
     public void The_switch_waits_while_a_car_that_left_a_light_of_the_running_group_is_within_50_m()
     {

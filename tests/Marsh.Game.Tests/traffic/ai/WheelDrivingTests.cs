@@ -155,6 +155,36 @@ public sealed class WheelDrivingTests
     }
 
     [Fact]
+    public void Every_wheel_mesh_takes_its_wheels_world_pose_wherever_it_hangs_while_the_car_turns()
+    {
+        using var host = Host();
+        var car = host.Build(scene =>
+        {
+            var car = WheeledCar(scene, onGround: true);
+            car.EngineTorque = 300f;
+            car.TargetNode = Node(scene, "Off to the right", new Vector3(40, 0, 20)).Entity;
+            // One mesh under a tilted part of the car, one hung nowhere (not riding with the car).
+            var model = scene.CreateEntity("Model", car.Entity);
+            model.Transform.LocalRotation = Rotations.Euler(new Vector3(5, 30, 0));
+            car.frontwheelmeshes[1].Transform.SetParent(model.Transform);
+            car.rearwheelmeshes[1].Transform.SetParent(null);
+            return car;
+        });
+        host.RunFor(2);
+        Assert.True(MathF.Abs(GameMath.DeltaAngle(0f, car.Transform.EulerAngles.Y)) > 10f); // it has turned
+        // The physics step has moved the car since the last pass: posing now must follow it.
+        car.WheelAlignment();
+        var wheels = car.frontwheel.Concat(car.rearwheel).ToList();
+        var meshes = car.frontwheelmeshes.Concat(car.rearwheelmeshes).ToList();
+        for (int i = 0; i < 4; i++)
+        {
+            wheels[i].GetWorldPose(out var at, out var turned);
+            Assert.True(Vector3.Distance(at, meshes[i].Transform.Position) < 1e-4f, $"mesh {i} at {meshes[i].Transform.Position}, wheel at {at}");
+            Assert.True(MathF.Abs(Quaternion.Dot(turned, meshes[i].Transform.Rotation)) > 0.99999f, $"mesh {i} turned otherwise");
+        }
+    }
+
+    [Fact]
     public void Below_0_09_speed_units_the_wheel_meshes_keep_their_last_pose()
     {
         using var host = Host();

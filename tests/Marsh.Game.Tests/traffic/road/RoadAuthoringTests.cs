@@ -254,6 +254,14 @@ public sealed class RoadAuthoringTests
         Assert.True(marker.Enabled); // the pass lists, play hides
         host.Step();
         Assert.False(marker.Enabled);
+        // Switched on again, it is hidden again in the next frame, even on a node switched off.
+        marker.Enabled = true;
+        host.Step();
+        Assert.False(marker.Enabled);
+        marker.Entity.SetActive(false);
+        marker.Enabled = true;
+        host.Step();
+        Assert.False(marker.Enabled);
     }
 
     [Theory]

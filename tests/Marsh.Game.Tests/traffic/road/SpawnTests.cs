@@ -202,6 +202,40 @@ public sealed class SpawnTests
         Assert.Equal(bearing > 50f && player != "gone, never seen", gate.greater);
     }
 
+    /// <summary>Out of view means more than the angle, to the last rounding: gateways right at the edge, and anywhere.</summary>
+    [Theory]
+    [InlineData(50f)]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(179.99f)]
+    [InlineData(180f)]
+    [InlineData(-5f)]
+    [InlineData(200f)]
+    public void The_view_test_counts_a_gateway_out_of_view_exactly_when_its_angle_is_more_than_the_spawn_angle(float spawnAngle)
+    {
+        using var host = Host();
+        var (gate, crocodile) = host.Build(scene => (Gateway(scene, "Gate", new Vector3(0, 0, -100)), Player(scene)));
+        gate.m_SpawnAngle = spawnAngle;
+        var random = new Random(5);
+        int outOfView = 0;
+        for (int i = 0; i < 4000; i++)
+        {
+            crocodile.Transform.Position = new Vector3(random.NextSingle() * 50, random.NextSingle() * 5, random.NextSingle() * 50);
+            crocodile.Transform.Rotation = Rotations.Euler(random.NextSingle() * 40 - 20, random.NextSingle() * 360, 0);
+            // Half of them within a hundredth of a degree of the edge, the rest anywhere around the player.
+            float off = i % 2 == 0 ? Math.Clamp(spawnAngle, 0f, 180f) + (random.NextSingle() - 0.5f) * 0.02f : random.NextSingle() * 180f;
+            var axis = Vector3.Normalize(Vector3.Cross(crocodile.Transform.Forward, new Vector3(random.NextSingle() - 0.5f, 1, random.NextSingle() - 0.5f)));
+            var way = Vector3.Transform(crocodile.Transform.Forward, Quaternion.CreateFromAxisAngle(axis, off * GameMath.Deg2Rad));
+            gate.Transform.Position = crocodile.Transform.Position + way * (1 + random.NextSingle() * 300);
+            gate.CallSpawn();
+            var from = crocodile.Transform;
+            bool expected = GameMath.Angle(from.Forward, gate.Transform.Position - from.Position) > spawnAngle;
+            Assert.Equal(expected, gate.greater);
+            if (expected) outOfView++;
+        }
+        if (spawnAngle is > 0f and < 180f) Assert.InRange(outOfView, 1000, 3000); // both sides of the edge were tried
+    }
+
     [Fact]
     public void An_attempt_that_draws_a_busy_car_places_nothing_even_with_idle_cars_left()
     {
