@@ -82,6 +82,9 @@ public static class TrafficBenchmark
         public double OnTheRoadPerFrame => cars / (double)times.Count;
         public double MeanSpeed => speeds / cars;
 
+        private HeadlessHost? poolOf;
+        private List<Entity>? pool;
+
         public void Frame(HeadlessHost host, bool measure)
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -92,7 +95,10 @@ public static class TrafficBenchmark
             if (!measure) return;
             times.Add(time);
             bytes += b1 - b0;
-            foreach (var car in host.Loop.FindComponents<VxSpawnManager>().Single().SpawnedVeh)
+            // The pool is looked up once per town: a search of the whole town between the timed frames
+            // would empty the caches of the other world's next frame, more the larger the town.
+            if (!ReferenceEquals(host, poolOf)) (pool, poolOf) = (host.Loop.FindComponents<VxSpawnManager>().Single().SpawnedVeh, host);
+            foreach (var car in pool!)
             {
                 // A car that drove into the removal volume is gone, one back in the pool is parked.
                 if (car.IsMissing() || !car.ActiveSelf) continue;
