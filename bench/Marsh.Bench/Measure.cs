@@ -13,6 +13,30 @@ public static class Measure
     /// </summary>
     public static readonly TimeSpan WarmupTime = TimeSpan.FromSeconds(1.5);
 
+    /// <summary>
+    /// Runs both bodies, interleaved, until the JIT has swapped in its optimised code for good: a fixed
+    /// warm-up can run out just before the swap of the outermost methods (a physics step, a frame), so the
+    /// first samples time code still being optimised. Warm until a quarter second passes with nothing
+    /// compiled (at most ten seconds).
+    /// </summary>
+    public static void UntilCompiled(Action a, Action b)
+    {
+        var clock = Stopwatch.StartNew();
+        long compiled = -1;
+        while (clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now == compiled) return;
+            compiled = now;
+            var round = Stopwatch.StartNew();
+            while (round.Elapsed < TimeSpan.FromSeconds(0.25))
+            {
+                a();
+                b();
+            }
+        }
+    }
+
     /// <summary>Median seconds of one call of <paramref name="body"/> over <paramref name="samples"/> samples.</summary>
     public static double Median(Action body, int samples, int warmup = 20)
     {

@@ -59,7 +59,7 @@ public static class PhysicsBenchmark
         }
         using var raw = new RawWorld(count);
         for (int i = 0; i < 50; i++) raw.Step(0f);
-        UntilCompiled(LayerStep, () => raw.Step(Motor));
+        Measure.UntilCompiled(LayerStep, () => raw.Step(Motor));
 
         var (project, baseline) = Measure.MedianPair(LayerStep, () => raw.Step(Motor), samples: 300);
 
@@ -72,30 +72,6 @@ public static class PhysicsBenchmark
         long rawBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         allocation = new Figure($"physics step allocations, {count} driving cars (bytes per step)", (double)layerBytes / steps, (double)rawBytes / steps);
         return new Figure($"physics step, {count} driving cars", project * 1e6, baseline * 1e6);
-    }
-
-    /// <summary>
-    /// Steps both sides, interleaved, until the JIT has swapped in its optimised code for good: a step calls
-    /// each of its methods once, and the swap of the outermost ones (the layer's step, the raw loop) came
-    /// only as the fixed warm-up of <see cref="Measure"/> ran out, so the first samples timed code still
-    /// being optimised. Warm until a quarter second passes with nothing compiled (at most ten seconds).
-    /// </summary>
-    private static void UntilCompiled(Action layer, Action raw)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        long compiled = -1;
-        while (clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
-            if (now == compiled) return;
-            compiled = now;
-            var round = System.Diagnostics.Stopwatch.StartNew();
-            while (round.Elapsed < TimeSpan.FromSeconds(0.25))
-            {
-                layer();
-                raw();
-            }
-        }
     }
 
     /// <summary>Rows of twenty cars, 12 m apart across and 14 m along.</summary>

@@ -14,6 +14,7 @@ public static class ScaleBenchmark
     private static readonly int[] Counts = [10, 50, 200, 500];
     private const int Rounds = 3;
     private const int FramesPerRound = 240;
+    private const int WarmUpCars = 200;
 
     /// <summary>
     /// The test town stretched as far as a description may reach (3 km each way): a ring of about 1,760 × 780 m,
@@ -23,6 +24,12 @@ public static class ScaleBenchmark
 
     public static IEnumerable<Figure> Run()
     {
+        // A first pair of towns at the middle count runs until the JIT has compiled the frame's code for good:
+        // measured from the first count on, the smaller counts timed code still being optimised.
+        using (var drivenTown = TrafficBenchmark.Town(Plan, WarmUpCars, drivers: true))
+        using (var physicsTown = TrafficBenchmark.Town(Plan, WarmUpCars, drivers: false))
+            Measure.UntilCompiled(() => drivenTown.Step(), () => physicsTown.Step());
+
         var frames = new Dictionary<int, (double Project, double Baseline)>();
         foreach (int cars in Counts)
         {
