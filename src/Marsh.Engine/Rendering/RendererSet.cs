@@ -25,6 +25,14 @@ public sealed class RendererSet
     /// <summary>A renderer changed how it is drawn (it became static or stopped being so, or drew another mesh).</summary>
     internal void Touch() => Version++;
 
+    /// <summary>Puts another mesh in a drawing component's field, telling its world's devices, which keep lists of what is drawn one by one.</summary>
+    internal static void SwapMesh(Core.Component owner, ref Mesh? field, Mesh? value)
+    {
+        if (ReferenceEquals(field, value)) return;
+        field = value;
+        owner.WorldOrNull?.Renderers.Touch();
+    }
+
     internal void Clear()
     {
         items.Clear();

@@ -10,12 +10,7 @@ public sealed class MeshFilter : Component
     public Mesh? Mesh
     {
         get => mesh;
-        set
-        {
-            if (ReferenceEquals(mesh, value)) return;
-            mesh = value;
-            WorldOrNull?.Renderers.Touch(); // the devices keep lists of what is drawn one by one
-        }
+        set => RendererSet.SwapMesh(this, ref mesh, value);
     }
 }
 
@@ -72,12 +67,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     public Mesh? SharedMesh
     {
         get => sharedMesh;
-        set
-        {
-            if (ReferenceEquals(sharedMesh, value)) return;
-            sharedMesh = value;
-            WorldOrNull?.Renderers.Touch();
-        }
+        set => RendererSet.SwapMesh(this, ref sharedMesh, value);
     }
 
     public override Mesh? DrawnMesh => sharedMesh;

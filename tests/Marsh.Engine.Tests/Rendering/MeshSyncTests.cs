@@ -27,6 +27,24 @@ public sealed class MeshSyncTests
         return mesh;
     }
 
+    /// <summary>A headless world drawing through a recording device, and its camera.</summary>
+    private static (HeadlessHost Host, NullGraphicsDevice Device) Headless()
+    {
+        var host = new HeadlessHost();
+        var device = new NullGraphicsDevice();
+        host.Loop.Graphics.Device = device;
+        return (host, device);
+    }
+
+    private static MeshRenderer Drawn(Scene s, string name, Mesh mesh)
+    {
+        var e = s.CreateEntity(name);
+        e.AddComponent<MeshFilter>().Mesh = mesh;
+        var renderer = e.AddComponent<MeshRenderer>();
+        renderer.Material = new Material(ShaderLibrary.Standard);
+        return renderer;
+    }
+
     private static (Graphics Graphics, NullGraphicsDevice Device) Device()
     {
         var device = new NullGraphicsDevice();
@@ -105,20 +123,15 @@ public sealed class MeshSyncTests
     [Fact]
     public void InAHeadlessFrame_ADrawnDynamicMeshsVertexChange_ReachesTheDeviceAsAnUpdate()
     {
-        using var host = new HeadlessHost();
-        var device = new NullGraphicsDevice();
-        host.Loop.Graphics.Device = device;
+        var (host, device) = Headless();
+        using var _ = host;
         var mesh = Strip(20, dynamic: true);
         var still = Strip(2, dynamic: false);
         host.Build(s =>
         {
             s.CreateEntity("Main Camera").AddComponent<Camera>();
-            var marks = s.CreateEntity("Skid Marks");
-            marks.AddComponent<MeshFilter>().Mesh = mesh;
-            marks.AddComponent<MeshRenderer>().Material = new Material(ShaderLibrary.Standard);
-            var ground = s.CreateEntity("Ground");
-            ground.AddComponent<MeshFilter>().Mesh = still;
-            ground.AddComponent<MeshRenderer>().Material = new Material(ShaderLibrary.Standard);
+            Drawn(s, "Skid Marks", mesh);
+            Drawn(s, "Ground", still);
         });
         host.Step();
         Assert.Equal([MeshSync.Upload, MeshSync.Upload], device.MeshTransfers.Select(t => t.Kind).Order());
@@ -135,19 +148,15 @@ public sealed class MeshSyncTests
     [Fact]
     public void InAHeadlessFrame_AStaticRenderersMesh_IsLeftAlone_UntilItStopsBeingStatic()
     {
-        using var host = new HeadlessHost();
-        var device = new NullGraphicsDevice();
-        host.Loop.Graphics.Device = device;
+        var (host, device) = Headless();
+        using var _ = host;
         var mesh = Strip(2, dynamic: false);
         var renderer = host.Build(s =>
         {
             s.CreateEntity("Main Camera").AddComponent<Camera>();
-            var wall = s.CreateEntity("Wall");
-            wall.AddComponent<MeshFilter>().Mesh = mesh;
-            var r = wall.AddComponent<MeshRenderer>();
-            r.Material = new Material(ShaderLibrary.Standard);
-            r.IsStatic = true;
-            return r;
+            var wall = Drawn(s, "Wall", mesh);
+            wall.IsStatic = true;
+            return wall;
         });
         host.Step();
         Assert.Empty(device.MeshTransfers);
@@ -164,23 +173,16 @@ public sealed class MeshSyncTests
     [Fact]
     public void InAHeadlessFrame_AMeshSwappedIn_IsUploaded_AndAMeshSharedByManyRenderersOnce()
     {
-        using var host = new HeadlessHost();
-        var device = new NullGraphicsDevice();
-        host.Loop.Graphics.Device = device;
+        var (host, device) = Headless();
+        using var _ = host;
         var shared = Strip(2, dynamic: false);
         var swapped = Strip(3, dynamic: false);
         var filter = host.Build(s =>
         {
             s.CreateEntity("Main Camera").AddComponent<Camera>();
-            MeshFilter? last = null;
-            for (int i = 0; i < 3; i++)
-            {
-                var tyre = s.CreateEntity("Tyre" + i);
-                last = tyre.AddComponent<MeshFilter>();
-                last.Mesh = shared;
-                tyre.AddComponent<MeshRenderer>().Material = new Material(ShaderLibrary.Standard);
-            }
-            return last!;
+            Drawn(s, "Tyre0", shared);
+            Drawn(s, "Tyre1", shared);
+            return Drawn(s, "Tyre2", shared).GetComponent<MeshFilter>()!;
         });
         host.Step();
         Assert.Equal(shared, Assert.Single(device.MeshTransfers).Mesh);
