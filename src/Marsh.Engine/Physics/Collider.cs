@@ -132,6 +132,9 @@ public abstract class Collider : Component
     /// <summary>Set while the static collider waits in its world's list of moved ones.</summary>
     [NotCloned] internal bool movePending;
 
+    /// <summary>Set while the static collider waits for the trigger pass to look around it (placed, moved or rebuilt).</summary>
+    [NotCloned] internal bool awaitsTriggerPass;
+
     /// <summary>The transform this static collider listens to (its own), while it does.</summary>
     [NotCloned] internal Transform? watched;
 

@@ -33,6 +33,7 @@ internal sealed partial class ContactTracker
                 if (movedStatics[i].staticBody is not null) LookAround(movedStatics[i]);
         }
         for (int i = 0; i < bodies.Count; i++) bodies[i].movedThisStep = false;
+        // Statics placed by a ray cast's flush between steps waited for this pass, as the step's own did.
         registry.StaticChangesSeen();
         UpdatePairs(triggerList, triggerPairs, trigger: true);
     }

@@ -7,7 +7,7 @@ namespace Marsh.Engine.Physics;
 
 internal sealed partial class PhysicsRegistry
 {
-    /// <summary>Static colliders placed or rebuilt in this step: their surroundings must be looked at again.</summary>
+    /// <summary>Static colliders placed, moved or rebuilt since the last trigger pass: their surroundings must be looked at again.</summary>
     internal readonly List<Collider> movedStatics = new();
 
     /// <summary>Static colliders whose transform moved since the last step (told by the transform).</summary>
@@ -30,11 +30,23 @@ internal sealed partial class PhysicsRegistry
 
     internal const int MostStaticChanges = 64;
 
-    /// <summary>The trigger pass has seen the changes so far.</summary>
+    /// <summary>
+    /// The trigger pass has seen the changes so far, also those a ray cast's flush made between steps; a
+    /// collider rebuilt again and again while no step runs (a paused game) waits in the list once.
+    /// </summary>
     internal void StaticChangesSeen()
     {
         StaticsVersionAtLastPass = StaticsVersion;
         staticChanges.Clear();
+        for (int i = 0; i < movedStatics.Count; i++) movedStatics[i].awaitsTriggerPass = false;
+        movedStatics.Clear();
+    }
+
+    private void NoteMovedStatic(Collider c)
+    {
+        if (c.awaitsTriggerPass) return;
+        c.awaitsTriggerPass = true;
+        movedStatics.Add(c);
     }
 
     private void NoteStaticChange(JBody body)
@@ -161,7 +173,7 @@ internal sealed partial class PhysicsRegistry
         jb.AddShapes(built, MassInertiaUpdateMode.Preserve);
         foreach (var s in built) RememberShape(s);
         c.staticBody = jb;
-        movedStatics.Add(c);
+        NoteMovedStatic(c);
         NoteStaticChange(jb);
     }
 
@@ -189,7 +201,7 @@ internal sealed partial class PhysicsRegistry
             c.staticBody.Position = t.TransformPoint(c.ShapeOrigin).ToJitter();
             c.staticBody.Orientation = t.Rotation.ToJitter();
             c.builtVersion = t.Version;
-            movedStatics.Add(c);
+            NoteMovedStatic(c);
             NoteStaticChange(c.staticBody);
         }
         movedTransforms.Clear();

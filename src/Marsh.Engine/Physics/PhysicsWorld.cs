@@ -114,7 +114,6 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (disposed || !(step > 0)) return;
         contacts.NextStep();
-        registry.movedStatics.Clear();
         carries.Clear();
 
         // Before Jitter runs: the registrations, then everything the game asked for, as velocities.

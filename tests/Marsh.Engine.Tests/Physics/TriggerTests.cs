@@ -143,6 +143,31 @@ public sealed class TriggerTests
         Assert.Equal(1, zone.Count("trigger-enter"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a ray cast between steps builds the new trigger before the step does
+    public void TriggerSwitchedOnAroundASleepingBody_ReportsItsEnterInTheNextStep(bool flushedByARay)
+    {
+        using var host = PhysicsFixture.Host();
+        var (zone, crate) = host.Build(s =>
+        {
+            PhysicsFixture.Ground(s);
+            var zone = PhysicsFixture.StaticBox(s, "Zone", new Vector3(0, 1, 0), new Vector3(3, 2, 3), trigger: true);
+            zone.GetComponent<BoxCollider>()!.Enabled = false;
+            var crate = PhysicsFixture.Box(s, "Crate", new Vector3(0, 0.5f, 0)).GetComponent<RigidBody>()!;
+            return (zone, crate);
+        });
+        Assert.True(host.RunUntil(() => crate.IsSleeping, 5));
+        var log = zone.AddComponent<ContactLog>();
+
+        zone.GetComponent<BoxCollider>()!.Enabled = true;
+        if (flushedByARay) Assert.True(host.Loop.Physics.Raycast(new Vector3(5, 0.5f, 0), -Vector3.UnitX, 10f));
+        host.Step();
+
+        Assert.True(crate.IsSleeping);
+        Assert.Equal(["trigger-enter", "trigger-stay"], log.Kinds);
+    }
+
     [Fact]
     public void TriggerOnABody_ReportsStaticCollidersItSweepsOver()
     {
