@@ -6,13 +6,14 @@ namespace Marsh.Engine.Physics;
 
 // Jitter never sees trigger pairs (the broad-phase filter drops them) and makes no contact between two
 // bodies that are not dynamic, so overlaps with triggers are found here, after the step, on the main thread.
-// Only colliders that may have moved look around them: those on awake bodies and those placed or rebuilt
-// this step. A pair where neither side moved cannot have changed, so it simply stays; that way sleeping
-// bodies keep their stays and still exit the moment something moves.
+// Only colliders that may have moved look around them: those on awake bodies and static ones placed, moved or
+// rebuilt since the last pass (in this step, or by a ray cast's flush between steps). A pair where neither
+// side moved cannot have changed, so it simply stays; that way sleeping bodies keep their stays and still
+// exit the moment something moves.
 // A shape on a body meets static colliders among the few it keeps nearby (NearbyStatics) and other bodies
-// through one sweep over the shapes on bodies (BodyShapeSweep): the world's tree, which holds every kerb and
+// through one grid over the shapes on bodies (BodyShapeSweep): the world's tree, which holds every kerb and
 // wall of a town, is searched only when a shape's neighbourhood is gathered again, and around static
-// colliders placed this step.
+// colliders placed since the last pass.
 internal sealed partial class ContactTracker
 {
     private readonly List<Collider> movedStatics = registry.movedStatics;
