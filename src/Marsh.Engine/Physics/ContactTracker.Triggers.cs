@@ -11,7 +11,7 @@ namespace Marsh.Engine.Physics;
 // side moved cannot have changed, so it simply stays; that way sleeping bodies keep their stays and still
 // exit the moment something moves.
 // A shape on a body meets static colliders among the few it keeps nearby (NearbyStatics) and other bodies
-// through one grid over the shapes on bodies (BodyShapeSweep): the world's tree, which holds every kerb and
+// through one grid over the shapes on bodies (BodyShapeGrid): the world's tree, which holds every kerb and
 // wall of a town, is searched only when a shape's neighbourhood is gathered again, and around static
 // colliders placed since the last pass.
 internal sealed partial class ContactTracker
@@ -20,7 +20,7 @@ internal sealed partial class ContactTracker
     private readonly Dictionary<PairKey, ContactPair> triggerPairs = new();
     private readonly List<ContactPair> triggerList = new();
     private readonly List<IDynamicTreeProxy> queryScratch = new();
-    private readonly BodyShapeSweep bodyShapes = new();
+    private readonly BodyShapeGrid bodyShapes = new();
 
     internal void CollectTriggers()
     {

@@ -38,6 +38,12 @@ internal sealed partial class PhysicsRegistry
     {
         StaticsVersionAtLastPass = StaticsVersion;
         staticChanges.Clear();
+        ForgetMovedStatics();
+    }
+
+    /// <summary>Empties <see cref="movedStatics"/>; a collider's flag is set exactly while it is in the list.</summary>
+    private void ForgetMovedStatics()
+    {
         for (int i = 0; i < movedStatics.Count; i++) movedStatics[i].awaitsTriggerPass = false;
         movedStatics.Clear();
     }

@@ -40,8 +40,7 @@ internal sealed partial class PhysicsRegistry(PhysicsWorld world, Jitter2.World 
         foreach (var c in colliders) { Unwatch(c); c.movePending = false; }
         movedTransforms.Clear();
         // Also those unregistered since they were placed: a collider kept across a scene load waits afresh in its next world.
-        foreach (var c in movedStatics) c.awaitsTriggerPass = false;
-        movedStatics.Clear();
+        ForgetMovedStatics();
         foreach (var c in colliders)
         {
             c.world = null; c.owner = null; c.staticBody = null; c.shapes = null; c.slot = 0;

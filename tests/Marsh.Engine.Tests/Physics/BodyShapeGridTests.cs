@@ -4,19 +4,19 @@ using Marsh.Engine.Physics;
 namespace Marsh.Engine.Tests.Physics;
 
 /// <summary>The trigger pass's pair search on bodies against the plain test of every pair with every other.</summary>
-public sealed class BodyShapeSweepTests
+public sealed class BodyShapeGridTests
 {
-    private static BodyShapeSweep.Entry Shape(float x, float z, float halfX, float halfZ, object owner, bool trigger, bool moved, float y = 0) => new()
+    private static BodyShapeGrid.Entry Shape(float x, float z, float halfX, float halfZ, object owner, bool trigger, bool moved, float y = 0) => new()
     {
         Box = new JBoundingBox(new JVector(x - halfX, y - 1, z - halfZ), new JVector(x + halfX, y + 1, z + halfZ)),
         Owner = owner, Trigger = trigger, Moved = moved,
     };
 
     /// <summary>Random cars along a north–south street, an east–west one and a square, and a few odd shapes.</summary>
-    private static List<BodyShapeSweep.Entry> Town(int seed)
+    private static List<BodyShapeGrid.Entry> Town(int seed)
     {
         var random = new Random(seed);
-        var shapes = new List<BodyShapeSweep.Entry>();
+        var shapes = new List<BodyShapeGrid.Entry>();
         void Car(float x, float z, bool alongZ)
         {
             var owner = new object();
@@ -42,7 +42,7 @@ public sealed class BodyShapeSweepTests
         return shapes;
     }
 
-    private static List<(int Looker, int Partner)> Expected(List<BodyShapeSweep.Entry> shapes)
+    private static List<(int Looker, int Partner)> Expected(List<BodyShapeGrid.Entry> shapes)
     {
         var pairs = new List<(int, int)>();
         for (int i = 0; i < shapes.Count; i++)
@@ -55,12 +55,12 @@ public sealed class BodyShapeSweepTests
         return pairs.OrderBy(p => p.Item1).ThenBy(p => p.Item2).ToList();
     }
 
-    private static List<(int Looker, int Partner)> Found(BodyShapeSweep sweep)
+    private static List<(int Looker, int Partner)> Found(BodyShapeGrid grid)
     {
-        sweep.FindPairs();
+        grid.FindPairs();
         var pairs = new List<(int, int)>();
-        for (int i = 0; i < sweep.Count; i++)
-            while (sweep.NextPartner(i, out int partner)) pairs.Add((i, partner));
+        for (int i = 0; i < grid.Count; i++)
+            while (grid.NextPartner(i, out int partner)) pairs.Add((i, partner));
         return pairs;
     }
 
@@ -71,15 +71,15 @@ public sealed class BodyShapeSweepTests
     public void FindsEveryPairThePlainTestFinds_EachOnce_WithTheEarlierMovedShapeLooking(int seed)
     {
         var shapes = Town(seed);
-        var sweep = new BodyShapeSweep();
-        // Twice through one sweep: the second step reuses the first one's grid.
+        var grid = new BodyShapeGrid();
+        // Twice through one grid: the second step reuses the first one's tables.
         for (int step = 0; step < 2; step++)
         {
-            sweep.Clear();
-            foreach (var s in shapes) sweep.Add(s);
+            grid.Clear();
+            foreach (var s in shapes) grid.Add(s);
             var expected = Expected(shapes);
             Assert.True(expected.Count > 100, "the fixture should pair plenty of shapes");
-            Assert.Equal(expected, Found(sweep));
+            Assert.Equal(expected, Found(grid));
             shapes.RemoveRange(0, 40);
         }
     }

@@ -14,7 +14,7 @@ namespace Marsh.Engine.Physics;
 /// near neighbours however the streets run. Each pair goes to the shape that looks around first (the
 /// earlier moved one in the bodies' order), as a search from every moved shape would find it.
 /// </summary>
-internal sealed class BodyShapeSweep
+internal sealed class BodyShapeGrid
 {
     internal struct Entry
     {
@@ -45,7 +45,7 @@ internal sealed class BodyShapeSweep
     private int[] slots = new int[128];
     private readonly List<int> everywhere = new();
 
-    /// <summary>Pairs found by the last sweep, as looker index (high half) and partner index, sorted.</summary>
+    /// <summary>Pairs found by the last search, as looker index (high half) and partner index, sorted.</summary>
     private readonly List<long> pairs = new();
     private int nextPair;
 
