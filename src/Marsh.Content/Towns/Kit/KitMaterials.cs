@@ -25,6 +25,9 @@ public static class KitMaterials
     /// <summary>The light of a street lamp's glass.</summary>
     public static readonly Color LampGlow = new(1f, 0.84f, 0.56f);
 
+    /// <summary>The tint of the town's painted ironwork: lamp posts, railings, bins' frames, masts and gantries.</summary>
+    public static readonly Color DarkMetal = Color.FromHex("#2f3540");
+
     private static readonly Lazy<Material> plaster = Textured("Kit Plaster", KitTextures.Plaster);
     private static readonly Lazy<Material> townWindows = Textured("Kit Town Windows", KitTextures.TownWindow);
     private static readonly Lazy<Material> officeGlass = Textured("Kit Office Glass", KitTextures.OfficeGlass, gloss: 0.6f);

@@ -19,7 +19,6 @@ public static class Landmarks
     private static readonly Color TankBlue = Color.FromHex("#9fc4d8");
     private static readonly Color HallGreen = Color.FromHex("#3f6a55");
     private static readonly Color ChimneyBrick = Color.FromHex("#a4503a");
-    private static readonly Color Dark = Color.FromHex("#2f3540");
 
     private static readonly Lazy<Mesh> crownStone = new(() => Shapes.Sphere(0.5f, 8, 6));
     private static readonly Lazy<Mesh> spire = new(() => Shapes.Cone(0.5f * MathF.Sqrt(2f), 1f, 4, bottom: 0f, capped: true));
@@ -95,13 +94,13 @@ public static class Landmarks
         // Belfry openings on every face.
         for (int face = 0; face < 4; face++)
             using (g.At(new Vector3(0, 0, towerZ), face * 90f))
-                g.Box(KitMaterials.Paint, new Vector3(0, towerHeight - 2.2f, tower * 0.5f), new Vector3(1.6f, 2.6f, 0.1f), Dark);
+                g.Box(KitMaterials.Paint, new Vector3(0, towerHeight - 2.2f, tower * 0.5f), new Vector3(1.6f, 2.6f, 0.1f), KitMaterials.DarkMetal);
         // The clock over the door.
         g.Add(KitMaterials.Paint, Shapes.UnitCylinder, Matrix4x4.CreateScale(2.2f, 0.1f, 2.2f) * Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, towerHeight - 6f, towerZ + tower * 0.5f + 0.06f), new Color(0.96f, 0.95f, 0.9f));
         g.Box(stone, new Vector3(0, towerHeight + 0.3f, towerZ), new Vector3(tower + 0.5f, 0.6f, tower + 0.5f), ChurchStone * 0.9f);
         g.Add(KitMaterials.Paint, spire.Value, Matrix4x4.CreateScale(tower, 13f, tower) * Matrix4x4.CreateRotationY(MathF.PI / 4) * Matrix4x4.CreateTranslation(0, towerHeight + 0.6f, towerZ), Copper);
-        g.Box(KitMaterials.Metal, new Vector3(0, towerHeight + 14.4f, towerZ), new Vector3(0.12f, 1.8f, 0.12f), Dark);
-        g.Box(KitMaterials.Metal, new Vector3(0, towerHeight + 14.6f, towerZ), new Vector3(0.9f, 0.12f, 0.12f), Dark);
+        g.Box(KitMaterials.Metal, new Vector3(0, towerHeight + 14.4f, towerZ), new Vector3(0.12f, 1.8f, 0.12f), KitMaterials.DarkMetal);
+        g.Box(KitMaterials.Metal, new Vector3(0, towerHeight + 14.6f, towerZ), new Vector3(0.9f, 0.12f, 0.12f), KitMaterials.DarkMetal);
         g.Box(KitMaterials.Door, new Vector3(0, 1.6f, 14f + 0.03f), new Vector3(1.8f, 3.2f, 0.06f), Color.FromHex("#6a4a2a"));
     }
 
@@ -111,18 +110,18 @@ public static class Landmarks
         foreach (float x in new[] { -spread, spread })
             foreach (float z in new[] { -spread, spread })
             {
-                g.Box(KitMaterials.Metal, new Vector3(x, legTop * 0.5f, z), new Vector3(0.45f, legTop, 0.45f), Dark);
+                g.Box(KitMaterials.Metal, new Vector3(x, legTop * 0.5f, z), new Vector3(0.45f, legTop, 0.45f), KitMaterials.DarkMetal);
                 g.Collider(root, "Leg", new Vector3(x, legTop * 0.5f, z), new Vector3(0.45f, legTop, 0.45f));
             }
         foreach (float y in new[] { 5f, 10f })
         {
-            g.Box(KitMaterials.Metal, new Vector3(0, y, spread), new Vector3(spread * 2, 0.2f, 0.2f), Dark);
-            g.Box(KitMaterials.Metal, new Vector3(0, y, -spread), new Vector3(spread * 2, 0.2f, 0.2f), Dark);
-            g.Box(KitMaterials.Metal, new Vector3(spread, y, 0), new Vector3(0.2f, 0.2f, spread * 2), Dark);
-            g.Box(KitMaterials.Metal, new Vector3(-spread, y, 0), new Vector3(0.2f, 0.2f, spread * 2), Dark);
+            g.Box(KitMaterials.Metal, new Vector3(0, y, spread), new Vector3(spread * 2, 0.2f, 0.2f), KitMaterials.DarkMetal);
+            g.Box(KitMaterials.Metal, new Vector3(0, y, -spread), new Vector3(spread * 2, 0.2f, 0.2f), KitMaterials.DarkMetal);
+            g.Box(KitMaterials.Metal, new Vector3(spread, y, 0), new Vector3(0.2f, 0.2f, spread * 2), KitMaterials.DarkMetal);
+            g.Box(KitMaterials.Metal, new Vector3(-spread, y, 0), new Vector3(0.2f, 0.2f, spread * 2), KitMaterials.DarkMetal);
         }
         g.Solid(KitMaterials.Metal, Shapes.Cylinder(0.5f, 1f, 16, bottom: -0.5f), new Vector3(0, legTop + 2.8f, 0), new Vector3(8.4f, 5.6f, 8.4f), TankBlue);
-        g.Solid(KitMaterials.Metal, Shapes.Cylinder(0.5f, 1f, 16, bottom: -0.5f), new Vector3(0, legTop + 0.2f, 0), new Vector3(8.8f, 0.4f, 8.8f), Dark);
+        g.Solid(KitMaterials.Metal, Shapes.Cylinder(0.5f, 1f, 16, bottom: -0.5f), new Vector3(0, legTop + 0.2f, 0), new Vector3(8.8f, 0.4f, 8.8f), KitMaterials.DarkMetal);
         g.Add(KitMaterials.Metal, Shapes.Cone(0.5f, 1f, 16, bottom: 0f, capped: false), Matrix4x4.CreateScale(9f, 2.6f, 9f) * Matrix4x4.CreateTranslation(0, legTop + 5.6f, 0), CraneRed);
     }
 
@@ -137,7 +136,7 @@ public static class Landmarks
                 g.Box(KitMaterials.Metal, new Vector3(x, legHeight * 0.5f, z), new Vector3(0.8f, legHeight, 0.8f), CraneYellow);
                 g.Collider(root, "Crane Leg", new Vector3(x, legHeight * 0.5f, z), new Vector3(0.8f, legHeight, 0.8f));
             }
-            g.Box(KitMaterials.Metal, new Vector3(x, 0.5f, 0), new Vector3(1.2f, 1f, hz * 2 + 1.6f), Dark);
+            g.Box(KitMaterials.Metal, new Vector3(x, 0.5f, 0), new Vector3(1.2f, 1f, hz * 2 + 1.6f), KitMaterials.DarkMetal);
             g.Box(KitMaterials.Metal, new Vector3(x, legHeight * 0.55f, 0), new Vector3(0.5f, 0.5f, hz * 2), CraneYellow);
         }
         g.Box(KitMaterials.Metal, new Vector3(0, legHeight + 0.6f, 0), new Vector3(hx * 2 + 0.8f, 1.2f, hz * 2 + 0.8f), CraneYellow);
@@ -147,9 +146,9 @@ public static class Landmarks
         g.Box(KitMaterials.Metal, new Vector3(0, legHeight + 6f, -1f), new Vector3(0.6f, 8f, 0.6f), CraneRed);
         // Stays from the mast's top to both ends of the boom.
         var mastTop = new Vector3(0, legHeight + 9.8f, -1f);
-        Strut(g, mastTop, new Vector3(0, legHeight + 2.3f, -7f), 0.12f, Dark);
-        Strut(g, mastTop, new Vector3(0, legHeight + 2.3f, 22f), 0.12f, Dark);
-        g.Box(KitMaterials.Metal, new Vector3(0, legHeight - 3f, 16f), new Vector3(0.08f, 8f, 0.08f), Dark);
+        Strut(g, mastTop, new Vector3(0, legHeight + 2.3f, -7f), 0.12f, KitMaterials.DarkMetal);
+        Strut(g, mastTop, new Vector3(0, legHeight + 2.3f, 22f), 0.12f, KitMaterials.DarkMetal);
+        g.Box(KitMaterials.Metal, new Vector3(0, legHeight - 3f, 16f), new Vector3(0.08f, 8f, 0.08f), KitMaterials.DarkMetal);
         g.Box(KitMaterials.Metal, new Vector3(0, legHeight - 7.2f, 16f), new Vector3(1.6f, 0.5f, 1.2f), CraneYellow * 0.9f);
     }
 
@@ -204,7 +203,7 @@ public static class Landmarks
         g.Collider(root, "Chimney", new Vector3(0, height * 0.5f, 0), new Vector3(4.4f, height, 4.4f));
         g.Solid(KitMaterials.Brick, Shapes.Cylinder(0.5f, 1f, 12, bottom: 0f), new Vector3(0, 4f, 0), new Vector3(3.2f, height - 4f, 3.2f), ChimneyBrick);
         foreach (float y in new[] { 14f, 24f })
-            g.Solid(KitMaterials.Paint, Shapes.Cylinder(0.5f, 1f, 12, bottom: 0f), new Vector3(0, y, 0), new Vector3(3.35f, 0.6f, 3.35f), Dark);
+            g.Solid(KitMaterials.Paint, Shapes.Cylinder(0.5f, 1f, 12, bottom: 0f), new Vector3(0, y, 0), new Vector3(3.35f, 0.6f, 3.35f), KitMaterials.DarkMetal);
         g.Solid(KitMaterials.Paint, Shapes.Cylinder(0.5f, 1f, 12, bottom: 0f), new Vector3(0, height - 3f, 0), new Vector3(3.4f, 1.5f, 3.4f), Color.FromHex("#f4f1ea"));
         g.Solid(KitMaterials.Paint, Shapes.Cylinder(0.5f, 1f, 12, bottom: 0f), new Vector3(0, height - 1.5f, 0), new Vector3(3.5f, 1.5f, 3.5f), CraneRed);
     }
@@ -220,7 +219,7 @@ public static class Landmarks
             float r = 4.2f - i * 0.35f;
             g.Solid(KitMaterials.Paint, band, new Vector3(0, 1.2f + i * height / 4, 0), new Vector3(r, height / 4, r), i % 2 == 0 ? Color.FromHex("#f4f1ea") : CraneRed);
         }
-        g.Solid(KitMaterials.Metal, band, new Vector3(0, height + 1.2f, 0), new Vector3(4.4f, 0.3f, 4.4f), Dark);
+        g.Solid(KitMaterials.Metal, band, new Vector3(0, height + 1.2f, 0), new Vector3(4.4f, 0.3f, 4.4f), KitMaterials.DarkMetal);
         g.Solid(KitMaterials.LampGlass(time != TimeOfDay.Day), band, new Vector3(0, height + 1.5f, 0), new Vector3(2.2f, 2.2f, 2.2f), Color.White);
         g.Add(KitMaterials.Paint, Shapes.Cone(0.5f, 1f, 12, bottom: 0f, capped: true), Matrix4x4.CreateScale(2.8f, 1.6f, 2.8f) * Matrix4x4.CreateTranslation(0, height + 3.7f, 0), CraneRed);
         g.Collider(root, "Lighthouse", new Vector3(0, (height + 1.2f) * 0.5f, 0), new Vector3(4.4f, height + 1.2f, 4.4f));
@@ -267,7 +266,7 @@ public static class Landmarks
         g.Solid(KitMaterials.Plaster, tower, new Vector3(0, 8f, 0), new Vector3(4.8f, 3.5f, 4.8f), white * 0.96f);
         g.Add(KitMaterials.RoofTiles, Shapes.Cone(0.5f, 1f, 8, bottom: 0f, capped: true), Matrix4x4.CreateScale(5.6f, 3f, 5.6f) * Matrix4x4.CreateTranslation(0, 11.5f, 0), Slate);
         var hub = new Vector3(0, 11.8f, 3.1f);
-        g.Box(KitMaterials.Metal, hub, new Vector3(0.6f, 0.6f, 0.8f), Dark);
+        g.Box(KitMaterials.Metal, hub, new Vector3(0.6f, 0.6f, 0.8f), KitMaterials.DarkMetal);
         for (int i = 0; i < 4; i++)
         {
             float a = MathF.PI / 4 + i * MathF.PI / 2;

@@ -23,7 +23,6 @@ public static class StreetProps
     public const float LampReach = 1.5f;
 
     private static readonly Color Wood = Color.FromHex("#a8743e");
-    private static readonly Color DarkMetal = Color.FromHex("#2f3540");
     private static readonly Color BinGreen = Color.FromHex("#2f6a4a");
     private static readonly Color Bark = Color.FromHex("#7a5230");
     private static readonly Color Tyre = Color.FromHex("#23252a");
@@ -89,14 +88,14 @@ public static class StreetProps
         g.Box(paint, new Vector3(0, 0.45f, 0.02f), new Vector3(1.8f, 0.07f, 0.46f), Wood);
         g.Box(paint, new Vector3(0, 0.78f, -0.2f), new Vector3(1.8f, 0.4f, 0.06f), Wood);
         foreach (float x in new[] { -0.75f, 0.75f })
-            g.Box(KitMaterials.Metal, new Vector3(x, 0.3f, -0.05f), new Vector3(0.07f, 0.6f, 0.5f), DarkMetal);
+            g.Box(KitMaterials.Metal, new Vector3(x, 0.3f, -0.05f), new Vector3(0.07f, 0.6f, 0.5f), KitMaterials.DarkMetal);
         g.Collider(root, "Bench", new Vector3(0, 0.5f, -0.05f), new Vector3(1.8f, 1f, 0.55f));
     }
 
     private static void Bin(KitGeometry g, Entity root)
     {
         g.Solid(KitMaterials.Metal, Shapes.UnitCylinder, new Vector3(0, 0.45f, 0), new Vector3(0.55f, 0.9f, 0.55f), BinGreen);
-        g.Solid(KitMaterials.Metal, Shapes.UnitCylinder, new Vector3(0, 0.93f, 0), new Vector3(0.6f, 0.06f, 0.6f), DarkMetal);
+        g.Solid(KitMaterials.Metal, Shapes.UnitCylinder, new Vector3(0, 0.93f, 0), new Vector3(0.6f, 0.06f, 0.6f), KitMaterials.DarkMetal);
         g.Collider(root, "Bin", new Vector3(0, 0.48f, 0), new Vector3(0.6f, 0.96f, 0.6f));
     }
 
@@ -107,10 +106,10 @@ public static class StreetProps
     private static void LampPost(KitGeometry g, Entity root, TimeOfDay time, int variety)
     {
         bool lit = time == TimeOfDay.Night || (time == TimeOfDay.Dusk && IsEarlyLamp(variety));
-        g.Box(KitMaterials.Metal, new Vector3(0, 0.3f, 0), new Vector3(0.34f, 0.6f, 0.34f), DarkMetal);
-        g.Solid(KitMaterials.Metal, Shapes.UnitCylinder, new Vector3(0, 2.8f, 0), new Vector3(0.14f, 5.4f, 0.14f), DarkMetal);
-        g.Box(KitMaterials.Metal, new Vector3(0, 5.45f, LampReach * 0.5f), new Vector3(0.1f, 0.1f, LampReach), DarkMetal);
-        g.Box(KitMaterials.Metal, new Vector3(0, 5.45f, LampReach), new Vector3(0.5f, 0.14f, 0.7f), DarkMetal);
+        g.Box(KitMaterials.Metal, new Vector3(0, 0.3f, 0), new Vector3(0.34f, 0.6f, 0.34f), KitMaterials.DarkMetal);
+        g.Solid(KitMaterials.Metal, Shapes.UnitCylinder, new Vector3(0, 2.8f, 0), new Vector3(0.14f, 5.4f, 0.14f), KitMaterials.DarkMetal);
+        g.Box(KitMaterials.Metal, new Vector3(0, 5.45f, LampReach * 0.5f), new Vector3(0.1f, 0.1f, LampReach), KitMaterials.DarkMetal);
+        g.Box(KitMaterials.Metal, new Vector3(0, 5.45f, LampReach), new Vector3(0.5f, 0.14f, 0.7f), KitMaterials.DarkMetal);
         g.Box(KitMaterials.LampGlass(lit), new Vector3(0, 5.3f, LampReach), new Vector3(0.4f, 0.18f, 0.6f), Color.White);
         g.Collider(root, "Lamp Post", new Vector3(0, 2.7f, 0), new Vector3(0.34f, 5.4f, 0.34f));
         if (!lit) return;
@@ -178,7 +177,7 @@ public static class StreetProps
             g.Box(paint, new Vector3(-0.85f + i * 0.85f, 1.02f, 0.15f), new Vector3(0.7f, 0.22f, 0.55f), goods[(variety + i) % goods.Length]);
         foreach (float x in new[] { -1.25f, 1.25f })
             foreach (float z in new[] { -0.5f, 0.5f })
-                g.Box(KitMaterials.Metal, new Vector3(x, 1.2f, z), new Vector3(0.07f, 2.4f, 0.07f), DarkMetal);
+                g.Box(KitMaterials.Metal, new Vector3(x, 1.2f, z), new Vector3(0.07f, 2.4f, 0.07f), KitMaterials.DarkMetal);
         Awning(g, KitMaterials.Awning(variety), new Vector3(-1.4f, 2.55f, -0.7f), new Vector3(1.4f, 2.55f, -0.7f), depth: 1.6f, drop: 0.5f);
         g.Collider(root, "Market Stall", new Vector3(0, 0.6f, 0), new Vector3(2.7f, 1.2f, 1.2f));
     }
@@ -212,7 +211,7 @@ public static class StreetProps
         for (int i = 0; i < posts; i++)
         {
             float x = -length * 0.5f + length * i / (posts - 1);
-            g.Box(KitMaterials.Metal, new Vector3(x, 0.9f, 0), new Vector3(0.1f, 1.8f, 0.1f), DarkMetal);
+            g.Box(KitMaterials.Metal, new Vector3(x, 0.9f, 0), new Vector3(0.1f, 1.8f, 0.1f), KitMaterials.DarkMetal);
         }
         g.Box(KitMaterials.Corrugated, new Vector3(0, 0.85f, 0), new Vector3(length, 1.5f, 0.04f), FencePaint, repeat: new Vector2(1f, 1.5f));
         g.Collider(root, "Fence", new Vector3(0, 0.9f, 0), new Vector3(length, 1.8f, 0.2f));

@@ -31,7 +31,6 @@ public static class WaterKit
     private static readonly Color QuayStone = Color.FromHex("#b8b0a2");
     private static readonly Color Coping = Color.FromHex("#d8d2c6");
     private static readonly Color DeckAsphalt = Color.FromHex("#44484f");
-    private static readonly Color Railing = Color.FromHex("#2f3540");
 
     /// <summary>
     /// A pond filling the rectangle <paramref name="size"/> (across x, along z) about <paramref name="centre"/>
@@ -132,9 +131,9 @@ public static class WaterKit
             float x = side * (hw + 0.25f);
             g.Box(KitMaterials.Stone, new Vector3(x, DeckStep + 0.1f, 0), new Vector3(0.5f, deck + 0.4f, length), Coping);
             for (float z = -span * 0.5f; z <= span * 0.5f + 0.01f; z += span / MathF.Max(1, MathF.Round(span / 2.5f)))
-                g.Box(KitMaterials.Metal, new Vector3(x, DeckStep + 0.85f, z), new Vector3(0.1f, 1.1f, 0.1f), Railing);
-            g.Box(KitMaterials.Metal, new Vector3(x, DeckStep + 1.4f, 0), new Vector3(0.14f, 0.1f, span), Railing);
-            g.Box(KitMaterials.Metal, new Vector3(x, DeckStep + 0.85f, 0), new Vector3(0.06f, 0.06f, span), Railing);
+                g.Box(KitMaterials.Metal, new Vector3(x, DeckStep + 0.85f, z), new Vector3(0.1f, 1.1f, 0.1f), KitMaterials.DarkMetal);
+            g.Box(KitMaterials.Metal, new Vector3(x, DeckStep + 1.4f, 0), new Vector3(0.14f, 0.1f, span), KitMaterials.DarkMetal);
+            g.Box(KitMaterials.Metal, new Vector3(x, DeckStep + 0.85f, 0), new Vector3(0.06f, 0.06f, span), KitMaterials.DarkMetal);
             g.Collider(root, "Bridge Railing", new Vector3(x, DeckStep + 0.7f, 0), new Vector3(0.5f, 1.4f, length));
         }
         // Piers under a long bridge, down into the water.
