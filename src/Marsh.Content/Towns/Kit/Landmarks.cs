@@ -19,6 +19,8 @@ public static class Landmarks
     private static readonly Color TankBlue = Color.FromHex("#9fc4d8");
     private static readonly Color HallGreen = Color.FromHex("#3f6a55");
     private static readonly Color ChimneyBrick = Color.FromHex("#a4503a");
+    private static readonly Color WhitePaint = Color.FromHex("#f4f1ea");
+    private static readonly Color DarkWood = Color.FromHex("#6a4a2a");
 
     private static readonly Lazy<Mesh> crownStone = new(() => Shapes.Sphere(0.5f, 8, 6));
     private static readonly Lazy<Mesh> spire = new(() => Shapes.Cone(0.5f * MathF.Sqrt(2f), 1f, 4, bottom: 0f, capped: true));
@@ -101,7 +103,7 @@ public static class Landmarks
         g.Add(KitMaterials.Paint, spire.Value, Matrix4x4.CreateScale(tower, 13f, tower) * Matrix4x4.CreateRotationY(MathF.PI / 4) * Matrix4x4.CreateTranslation(0, towerHeight + 0.6f, towerZ), Copper);
         g.Box(KitMaterials.Metal, new Vector3(0, towerHeight + 14.4f, towerZ), new Vector3(0.12f, 1.8f, 0.12f), KitMaterials.DarkMetal);
         g.Box(KitMaterials.Metal, new Vector3(0, towerHeight + 14.6f, towerZ), new Vector3(0.9f, 0.12f, 0.12f), KitMaterials.DarkMetal);
-        g.Box(KitMaterials.Door, new Vector3(0, 1.6f, 14f + 0.03f), new Vector3(1.8f, 3.2f, 0.06f), Color.FromHex("#6a4a2a"));
+        g.Box(KitMaterials.Door, new Vector3(0, 1.6f, 14f + 0.03f), new Vector3(1.8f, 3.2f, 0.06f), DarkWood);
     }
 
     private static void WaterTower(KitGeometry g, Entity root)
@@ -140,7 +142,7 @@ public static class Landmarks
             g.Box(KitMaterials.Metal, new Vector3(x, legHeight * 0.55f, 0), new Vector3(0.5f, 0.5f, hz * 2), CraneYellow);
         }
         g.Box(KitMaterials.Metal, new Vector3(0, legHeight + 0.6f, 0), new Vector3(hx * 2 + 0.8f, 1.2f, hz * 2 + 0.8f), CraneYellow);
-        g.Box(KitMaterials.Paint, new Vector3(0, legHeight + 2.6f, -1f), new Vector3(6f, 2.8f, 5f), Color.FromHex("#f4f1ea"));
+        g.Box(KitMaterials.Paint, new Vector3(0, legHeight + 2.6f, -1f), new Vector3(6f, 2.8f, 5f), WhitePaint);
         g.Box(KitMaterials.Glass, new Vector3(2.5f, legHeight + 2.8f, 1.52f), new Vector3(1.2f, 1f, 0.05f), Color.White);
         g.Box(KitMaterials.Metal, new Vector3(0, legHeight + 1.6f, 9f), new Vector3(1.6f, 1.4f, 28f), CraneRed);
         g.Box(KitMaterials.Metal, new Vector3(0, legHeight + 6f, -1f), new Vector3(0.6f, 8f, 0.6f), CraneRed);
@@ -204,7 +206,7 @@ public static class Landmarks
         g.Solid(KitMaterials.Brick, Shapes.Cylinder(0.5f, 1f, 12, bottom: 0f), new Vector3(0, 4f, 0), new Vector3(3.2f, height - 4f, 3.2f), ChimneyBrick);
         foreach (float y in new[] { 14f, 24f })
             g.Solid(KitMaterials.Paint, Shapes.Cylinder(0.5f, 1f, 12, bottom: 0f), new Vector3(0, y, 0), new Vector3(3.35f, 0.6f, 3.35f), KitMaterials.DarkMetal);
-        g.Solid(KitMaterials.Paint, Shapes.Cylinder(0.5f, 1f, 12, bottom: 0f), new Vector3(0, height - 3f, 0), new Vector3(3.4f, 1.5f, 3.4f), Color.FromHex("#f4f1ea"));
+        g.Solid(KitMaterials.Paint, Shapes.Cylinder(0.5f, 1f, 12, bottom: 0f), new Vector3(0, height - 3f, 0), new Vector3(3.4f, 1.5f, 3.4f), WhitePaint);
         g.Solid(KitMaterials.Paint, Shapes.Cylinder(0.5f, 1f, 12, bottom: 0f), new Vector3(0, height - 1.5f, 0), new Vector3(3.5f, 1.5f, 3.5f), CraneRed);
     }
 
@@ -217,7 +219,7 @@ public static class Landmarks
         for (int i = 0; i < 4; i++)
         {
             float r = 4.2f - i * 0.35f;
-            g.Solid(KitMaterials.Paint, band, new Vector3(0, 1.2f + i * height / 4, 0), new Vector3(r, height / 4, r), i % 2 == 0 ? Color.FromHex("#f4f1ea") : CraneRed);
+            g.Solid(KitMaterials.Paint, band, new Vector3(0, 1.2f + i * height / 4, 0), new Vector3(r, height / 4, r), i % 2 == 0 ? WhitePaint : CraneRed);
         }
         g.Solid(KitMaterials.Metal, band, new Vector3(0, height + 1.2f, 0), new Vector3(4.4f, 0.3f, 4.4f), KitMaterials.DarkMetal);
         g.Solid(KitMaterials.LampGlass(time != TimeOfDay.Day), band, new Vector3(0, height + 1.5f, 0), new Vector3(2.2f, 2.2f, 2.2f), Color.White);
@@ -259,11 +261,10 @@ public static class Landmarks
     /// <summary>A white tower mill: a tapering tower, a cap, four lattice sails across its front and a door.</summary>
     private static void Windmill(KitGeometry g, Entity root, TimeOfDay time)
     {
-        var white = Color.FromHex("#f4f1ea");
         var tower = Shapes.Cylinder(0.5f, 1f, 8, bottom: 0f);
-        g.Solid(KitMaterials.Plaster, tower, Vector3.Zero, new Vector3(6.4f, 4f, 6.4f), white);
-        g.Solid(KitMaterials.Plaster, tower, new Vector3(0, 4f, 0), new Vector3(5.6f, 4f, 5.6f), white * 0.98f);
-        g.Solid(KitMaterials.Plaster, tower, new Vector3(0, 8f, 0), new Vector3(4.8f, 3.5f, 4.8f), white * 0.96f);
+        g.Solid(KitMaterials.Plaster, tower, Vector3.Zero, new Vector3(6.4f, 4f, 6.4f), WhitePaint);
+        g.Solid(KitMaterials.Plaster, tower, new Vector3(0, 4f, 0), new Vector3(5.6f, 4f, 5.6f), WhitePaint * 0.98f);
+        g.Solid(KitMaterials.Plaster, tower, new Vector3(0, 8f, 0), new Vector3(4.8f, 3.5f, 4.8f), WhitePaint * 0.96f);
         g.Add(KitMaterials.RoofTiles, Shapes.Cone(0.5f, 1f, 8, bottom: 0f, capped: true), Matrix4x4.CreateScale(5.6f, 3f, 5.6f) * Matrix4x4.CreateTranslation(0, 11.5f, 0), Slate);
         var hub = new Vector3(0, 11.8f, 3.1f);
         g.Box(KitMaterials.Metal, hub, new Vector3(0.6f, 0.6f, 0.8f), KitMaterials.DarkMetal);
@@ -273,12 +274,12 @@ public static class Landmarks
             var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
             var side = new Vector3(-dir.Y, dir.X, 0);
             var tip = hub + dir * 7.5f;
-            Strut(g, hub + new Vector3(0, 0, 0.3f), tip + new Vector3(0, 0, 0.3f), 0.22f, Color.FromHex("#6a4a2a"));
+            Strut(g, hub + new Vector3(0, 0, 0.3f), tip + new Vector3(0, 0, 0.3f), 0.22f, DarkWood);
             // The sail's cloth: a long panel to one side of its stock.
             var near = hub + dir * 1.6f + new Vector3(0, 0, 0.35f);
             var far = tip + new Vector3(0, 0, 0.35f);
-            g.Quad(KitMaterials.Paint, near, far, far + side * 1.3f, near + side * 1.3f, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, Vector3.UnitZ, white);
-            g.Quad(KitMaterials.Paint, near, far, far + side * 1.3f, near + side * 1.3f, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, -Vector3.UnitZ, white * 0.85f);
+            g.Quad(KitMaterials.Paint, near, far, far + side * 1.3f, near + side * 1.3f, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, Vector3.UnitZ, WhitePaint);
+            g.Quad(KitMaterials.Paint, near, far, far + side * 1.3f, near + side * 1.3f, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, -Vector3.UnitZ, WhitePaint * 0.85f);
         }
         g.Box(KitMaterials.Door, new Vector3(0, 1.2f, 3.2f), new Vector3(1.3f, 2.4f, 0.1f), Color.FromHex("#3f6f8f"));
         var window = time == TimeOfDay.Day ? KitMaterials.Glass : KitMaterials.LitWindow;
