@@ -31,6 +31,7 @@ public static class Benchmarks
         ["stage"] = new(StageBenchmark.Run),
         ["start"] = new(StartBenchmark.Run),
         ["scale"] = new(ScaleBenchmark.Run),
+        ["scale-work"] = new(ScaleWorkBenchmark.Run),
         ["townkit"] = new(TownKitBenchmark.Run, NeedsDisplay: true),
         ["sound"] = new(SoundBenchmark.Run),
     };

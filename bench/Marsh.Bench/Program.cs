@@ -4,7 +4,7 @@ using Marsh.Engine.Raylib;
 // Benchmarks print one line per figure: "<name>: project=<value> baseline=<value> ratio=<value>",
 // with the baseline measured in the same process, so the ratio means something on any machine.
 // With no name every benchmark runs; one that needs a window, where none can open, prints one line saying so.
-if (StartBenchmark.IsBareRun(args, out int bareExit)) return bareExit;
+if (StartBenchmark.IsBareRun(args, out int bareExit) || ScaleWorkBenchmark.IsFramesRun(args, out bareExit)) return bareExit;
 var all = Benchmarks.All;
 if (args.Contains("--help"))
 {

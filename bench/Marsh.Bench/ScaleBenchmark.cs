@@ -29,7 +29,7 @@ public static class ScaleBenchmark
     /// The test town stretched as far as a description may reach (3 km each way): a ring of about 1,760 × 780 m,
     /// some 24 m of lane a car at 500.
     /// </summary>
-    private static readonly TownDescription Plan = TownCatalogue.Get("TrafficTest").Stretched(8.8f, 6.5f);
+    internal static readonly TownDescription Plan = TownCatalogue.Get("TrafficTest").Stretched(8.8f, 6.5f);
 
     public static IEnumerable<Figure> Run()
     {
