@@ -85,7 +85,11 @@ public static class ScaleWorkBenchmark
         process.WaitForExit();
         var total = Regex.Match(report, @"I\s+refs:\s+([\d,]+)");
         if (process.ExitCode != 0 || !total.Success)
-            throw new InvalidOperationException($"the counted run of {cars} cars ({world}, {frames} frames) failed (exit {process.ExitCode}): {report.Trim()[^Math.Min(report.Trim().Length, 2000)..]}");
+        {
+            // Valgrind's own lines come last: the end of the report says what went wrong.
+            string tail = report.Trim();
+            throw new InvalidOperationException($"the counted run of {cars} cars ({world}, {frames} frames) failed (exit {process.ExitCode}): {tail[Math.Max(0, tail.Length - 2000)..]}");
+        }
         return long.Parse(total.Groups[1].Value.Replace(",", ""), CultureInfo.InvariantCulture);
     }
 
